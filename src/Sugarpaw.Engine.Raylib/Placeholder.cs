@@ -1,0 +1,1 @@
+namespace Sugarpaw.Engine.Raylib; internal static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Sugarpaw.Engine; internal static class Placeholder {}
