@@ -1,1 +1,0 @@
-namespace Sugarpaw.Engine; internal static class Placeholder {}

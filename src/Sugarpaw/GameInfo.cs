@@ -1,0 +1,1 @@
+namespace Sugarpaw; internal static class GameInfo { public const string Name = "Sugarpaw"; }

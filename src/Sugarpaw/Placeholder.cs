@@ -1,1 +1,0 @@
-namespace Sugarpaw; internal static class Placeholder {}
