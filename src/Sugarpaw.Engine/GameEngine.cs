@@ -1,0 +1,122 @@
+using Sugarpaw.Engine.Audio;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Input;
+using Sugarpaw.Engine.Physics;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Resources;
+using Sugarpaw.Engine.Routines;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Text;
+using Sugarpaw.Engine.Timing;
+using Sugarpaw.Engine.Tweens;
+using Sugarpaw.Engine.Ui;
+
+namespace Sugarpaw.Engine;
+
+/// <summary>
+/// The engine: one scene, its clock, and the services its components use. A host (the desktop window
+/// or the headless host) calls <see cref="Step"/> once per frame with the frame's real duration.
+/// </summary>
+public sealed class GameEngine
+{
+    private static GameEngine? current;
+    private readonly RenderBuilder renderBuilder;
+
+    public GameEngine(IClock clock, string? contentRoot = null)
+    {
+        Clock = clock;
+        Time = new GameTime();
+        Scene = new Scene(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld();
+        Events = new EventSystem(this);
+        Sprites = new SpriteLibrary(contentRoot ?? Content.ContentRoot.Path);
+        renderBuilder = new RenderBuilder(this);
+        current = this;
+    }
+
+    /// <summary>The engine most recently created; the game's singletons reach services through it.</summary>
+    public static GameEngine Current => current ?? throw new InvalidOperationException("No engine has been created.");
+
+    public static bool HasCurrent => current != null;
+
+    public IClock Clock { get; }
+    public GameTime Time { get; }
+    public Scene Scene { get; }
+    public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public EventSystem Events { get; }
+    public InputState Input { get; } = new();
+    public SpriteLibrary Sprites { get; }
+    public TemplateRegistry Templates { get; } = new();
+    public IAudioBackend Audio { get; set; } = new NullAudioBackend();
+    public ILocalizer Localizer { get; set; } = new PassThroughLocalizer();
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+    public Storage.IKeyValueStore? Store { get; set; }
+
+    /// <summary>The main camera, once the game has made one.</summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>When set, each frame ends by building this list for the backend to draw.</summary>
+    public RenderList? RenderList { get; set; }
+
+    /// <summary>Keys pressed this frame, after the host has kept the ones it handles itself.</summary>
+    public event Action<Key>? KeyPressed;
+
+    /// <summary>
+    /// One frame, always in this order:
+    /// 1. time advances by the frame's duration (scaled by the time scale);
+    /// 2. input: the pointer is dispatched to the user interface or the floor, then key presses are raised;
+    /// 3. start calls of components that became active since the last frame;
+    /// 4. update calls;
+    /// 5. routines resume (delayed calls included), in the order they were started;
+    /// 6. tweens advance, in creation order, completion callbacks included;
+    /// 7. physics bodies move and report overlaps;
+    /// 8. late-update calls;
+    /// 9. destructions that are due are carried out;
+    /// 10. the frame's drawing is built, when a renderer is attached.
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        Time.Advance(Math.Max(0f, deltaSeconds));
+        Guard("input", () =>
+        {
+            Events.Process(Input);
+            foreach (var key in Input.KeysPressed.ToArray()) KeyPressed?.Invoke(key);
+        });
+        Input.ClearFrameEvents();
+        Guard("start", Scene.RunStarts);
+        Guard("update", Scene.RunUpdates);
+        Routines.StepAll();
+        Tweens.AdvanceAll();
+        Guard("physics", () => Physics.Step(Time.DeltaTime));
+        Guard("late update", Scene.RunLateUpdates);
+        Scene.FlushDestroys();
+        if (RenderList != null) Guard("draw", () => renderBuilder.Build(RenderList));
+        Time.EndFrame();
+    }
+
+    /// <summary>Tells every active component that the application was paused or resumed.</summary>
+    public void NotifyPause(bool paused) => Guard("pause", () => Scene.Broadcast(c => c.OnApplicationPause(paused)));
+
+    /// <summary>Tells every active component that the window gained or lost the focus.</summary>
+    public void NotifyFocus(bool focused) => Guard("focus", () => Scene.Broadcast(c => c.OnApplicationFocus(focused)));
+
+    /// <summary>Screen canvases in drawing order (back to front).</summary>
+    internal List<Canvas> ScreenCanvases() => renderBuilder.ScreenCanvases();
+
+    // One faulty component must not stop the frame loop: the error is logged and the frame goes on.
+    private static void Guard(string phase, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Frame {phase} failed: {e}");
+        }
+    }
+}

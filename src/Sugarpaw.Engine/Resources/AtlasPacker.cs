@@ -1,0 +1,75 @@
+using Sugarpaw.Engine.Rendering;
+
+namespace Sugarpaw.Engine.Resources;
+
+/// <summary>
+/// Packs pictures into shared atlas pages with a shelf packer, so that a frame of sprites draws from a
+/// few textures and the backend can batch them. Big pictures get a page of their own.
+/// </summary>
+internal sealed class AtlasPacker
+{
+    public const int PageSize = 2048;
+    private const int Padding = 2;
+    private const int OwnPageAbove = 1024;
+
+    private readonly List<Page> pages = [];
+
+    public IReadOnlyList<Texture> Pages => pages.Select(p => p.Texture).ToList();
+
+    public (Texture Texture, PixelRect Rect) Add(int width, int height, byte[] rgba)
+    {
+        if (width > OwnPageAbove || height > OwnPageAbove)
+            return (new Texture(width, height, rgba), new PixelRect(0, 0, width, height));
+
+        foreach (var page in pages)
+            if (page.TryPlace(width, height, out var x, out var y))
+                return Place(page, x, y, width, height, rgba);
+
+        var fresh = new Page(new Texture(PageSize, PageSize));
+        pages.Add(fresh);
+        if (!fresh.TryPlace(width, height, out var fx, out var fy))
+            throw new InvalidOperationException("A picture does not fit an empty atlas page.");
+        return Place(fresh, fx, fy, width, height, rgba);
+    }
+
+    private static (Texture, PixelRect) Place(Page page, int x, int y, int w, int h, byte[] rgba)
+    {
+        page.Texture.Blit(x, y, w, h, rgba);
+        return (page.Texture, new PixelRect(x, y, w, h));
+    }
+
+    private sealed class Page(Texture texture)
+    {
+        private readonly List<(int Y, int Height, int X)> shelves = [];
+        private int nextShelfY;
+
+        public Texture Texture { get; } = texture;
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            var pw = w + Padding;
+            var ph = h + Padding;
+            for (var i = 0; i < shelves.Count; i++)
+            {
+                var s = shelves[i];
+                if (ph <= s.Height && s.X + pw <= PageSize && (ph * 4 >= s.Height * 3 || i == shelves.Count - 1))
+                {
+                    x = s.X;
+                    y = s.Y;
+                    shelves[i] = (s.Y, s.Height, s.X + pw);
+                    return true;
+                }
+            }
+            if (nextShelfY + ph <= PageSize && pw <= PageSize)
+            {
+                shelves.Add((nextShelfY, ph, pw));
+                x = 0;
+                y = nextShelfY;
+                nextShelfY += ph;
+                return true;
+            }
+            x = y = 0;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using System.Text.Json;
+using StbImageSharp;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Rendering;
+
+namespace Sugarpaw.Engine.Resources;
+
+/// <summary>
+/// Sprites by resource path: "Sprite/X/Y" is the file content/Sprite/X/Y.png, and "all sprites under
+/// Sprite/X" are content/Sprite/X/*.png in natural name order. Pictures are loaded on first request and
+/// packed into atlas pages; pivots, pixels per unit and nine-slice borders come from
+/// content/Sprite/sprites.json.
+/// </summary>
+public sealed class SpriteLibrary
+{
+    private readonly string contentRoot;
+    private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IReadOnlyList<Sprite>> folderCache = new(StringComparer.Ordinal);
+    private readonly AtlasPacker packer = new();
+    private readonly Dictionary<string, SpriteMeta> meta = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+    private float defaultPpu = 120f;
+
+    public SpriteLibrary(string contentRoot)
+    {
+        this.contentRoot = contentRoot;
+        LoadMeta();
+    }
+
+    public float DefaultPixelsPerUnit => defaultPpu;
+
+    /// <summary>Every texture made so far (atlas pages and large pictures).</summary>
+    public IReadOnlyList<Texture> Pages => packer.Pages;
+
+    /// <summary>Registers a sprite made in code (tests, generated shapes) under a path.</summary>
+    public void Register(Sprite sprite)
+    {
+        lock (gate) cache[sprite.Path] = sprite;
+    }
+
+    /// <summary>Makes a sprite from raw RGBA pixels and registers it under a path.</summary>
+    public Sprite Create(string path, int width, int height, byte[] rgba, Vector2? pivot = null, float? ppu = null, Vector4 border = default)
+    {
+        lock (gate)
+        {
+            var (tex, rect) = packer.Add(width, height, rgba);
+            var sprite = new Sprite(path, tex, rect, pivot ?? new Vector2(0.5f, 0.5f), ppu ?? defaultPpu, border);
+            cache[path] = sprite;
+            return sprite;
+        }
+    }
+
+    /// <summary>The sprite at a resource path, or null when there is no such picture.</summary>
+    public Sprite? Get(string path)
+    {
+        var key = Normalise(path);
+        lock (gate)
+        {
+            if (cache.TryGetValue(key, out var hit)) return hit;
+            var sprite = LoadFile(key, Path.Combine(contentRoot, key + ".png"));
+            cache[key] = sprite;
+            return sprite;
+        }
+    }
+
+    public bool Exists(string path)
+    {
+        var key = Normalise(path);
+        lock (gate)
+            if (cache.TryGetValue(key, out var hit)) return hit != null;
+        return File.Exists(Path.Combine(contentRoot, key + ".png"));
+    }
+
+    /// <summary>All sprites under a path (a folder of pictures, or the one picture of that name).</summary>
+    public IReadOnlyList<Sprite> GetAll(string path)
+    {
+        var key = Normalise(path).TrimEnd('/');
+        lock (gate)
+        {
+            if (folderCache.TryGetValue(key, out var hit)) return hit;
+        }
+        var dir = Path.Combine(contentRoot, key);
+        var result = new List<Sprite>();
+        if (Directory.Exists(dir))
+        {
+            var files = Directory.GetFiles(dir, "*.png")
+                .Select(f => Path.GetFileNameWithoutExtension(f))
+                .OrderBy(n => n, NaturalComparer.Instance);
+            foreach (var name in files)
+                if (Get(key + "/" + name) is { } s) result.Add(s);
+        }
+        else if (Get(key) is { } single)
+        {
+            result.Add(single);
+        }
+        lock (gate) folderCache[key] = result;
+        return result;
+    }
+
+    /// <summary>Loads every picture under a folder now (during loading) so play never waits on the disk.</summary>
+    public int Preload(string folder)
+    {
+        var dir = Path.Combine(contentRoot, Normalise(folder));
+        if (!Directory.Exists(dir)) return 0;
+        var files = Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories);
+        // Decoding is the slow part and needs no lock; packing is quick and serial.
+        var decoded = new (string Key, ImageResult? Image)[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            var rel = Path.GetRelativePath(contentRoot, files[i]).Replace('\\', '/');
+            var key = rel[..^4];
+            decoded[i] = (key, Decode(files[i]));
+        });
+        var count = 0;
+        lock (gate)
+        {
+            foreach (var (key, image) in decoded)
+            {
+                if (cache.ContainsKey(key) || image == null) continue;
+                cache[key] = Pack(key, image);
+                count++;
+            }
+        }
+        return count;
+    }
+
+    private static string Normalise(string path)
+    {
+        var p = path.Replace('\\', '/');
+        if (p.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) p = p[..^4];
+        return p;
+    }
+
+    private Sprite? LoadFile(string key, string file)
+    {
+        if (!File.Exists(file)) return null;
+        var image = Decode(file);
+        return image == null ? null : Pack(key, image);
+    }
+
+    private static ImageResult? Decode(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            BleedEdges(image.Data, image.Width, image.Height);
+            return image;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Picture '{file}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private Sprite Pack(string key, ImageResult image)
+    {
+        var (tex, rect) = packer.Add(image.Width, image.Height, image.Data);
+        var m = meta.GetValueOrDefault(MetaKey(key));
+        return new Sprite(key, tex, rect, m?.Pivot ?? new Vector2(0.5f, 0.5f), m?.Ppu ?? defaultPpu, m?.Border ?? default);
+    }
+
+    private static string MetaKey(string key) => key.StartsWith("Sprite/", StringComparison.Ordinal) ? key[7..] : key;
+
+    /// <summary>
+    /// Copies the colour of visible pixels into their fully transparent neighbours, so that smooth scaling
+    /// does not pull dark fringes into the edges of a picture.
+    /// </summary>
+    internal static void BleedEdges(byte[] rgba, int w, int h)
+    {
+        var src = (byte[])rgba.Clone();
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                if (src[i + 3] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                    var j = (ny * w + nx) * 4;
+                    if (src[j + 3] == 0) continue;
+                    r += src[j]; g += src[j + 1]; b += src[j + 2]; n++;
+                }
+                if (n == 0) continue;
+                rgba[i] = (byte)(r / n);
+                rgba[i + 1] = (byte)(g / n);
+                rgba[i + 2] = (byte)(b / n);
+            }
+        }
+    }
+
+    private void LoadMeta()
+    {
+        var file = Path.Combine(contentRoot, "Sprite", "sprites.json");
+        if (!File.Exists(file)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (doc.RootElement.TryGetProperty("ppu", out var ppu)) defaultPpu = ppu.GetSingle();
+            if (!doc.RootElement.TryGetProperty("sprites", out var sprites)) return;
+            foreach (var p in sprites.EnumerateObject())
+            {
+                var m = new SpriteMeta();
+                if (p.Value.TryGetProperty("pivot", out var pv))
+                    m.Pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
+                if (p.Value.TryGetProperty("ppu", out var pp)) m.Ppu = pp.GetSingle();
+                if (p.Value.TryGetProperty("border", out var b))
+                    m.Border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+                meta["Sprite/" + p.Name] = m;
+                meta[p.Name] = m;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"content/Sprite/sprites.json could not be read: {e.Message}");
+        }
+    }
+
+    private sealed class SpriteMeta
+    {
+        public Vector2? Pivot;
+        public float? Ppu;
+        public Vector4? Border;
+    }
+}
+
+/// <summary>Orders "2" before "10": runs of digits compare by value.</summary>
+public sealed class NaturalComparer : IComparer<string>
+{
+    public static readonly NaturalComparer Instance = new();
+
+    public int Compare(string? a, string? b)
+    {
+        if (a == null || b == null) return string.CompareOrdinal(a, b);
+        int i = 0, j = 0;
+        while (i < a.Length && j < b.Length)
+        {
+            if (char.IsDigit(a[i]) && char.IsDigit(b[j]))
+            {
+                int si = i, sj = j;
+                while (i < a.Length && char.IsDigit(a[i])) i++;
+                while (j < b.Length && char.IsDigit(b[j])) j++;
+                var na = a[si..i].TrimStart('0');
+                var nb = b[sj..j].TrimStart('0');
+                if (na.Length != nb.Length) return na.Length.CompareTo(nb.Length);
+                var c = string.CompareOrdinal(na, nb);
+                if (c != 0) return c;
+            }
+            else
+            {
+                if (a[i] != b[j]) return a[i].CompareTo(b[j]);
+                i++;
+                j++;
+            }
+        }
+        return (a.Length - i).CompareTo(b.Length - j);
+    }
+}

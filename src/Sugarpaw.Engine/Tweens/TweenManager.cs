@@ -1,0 +1,89 @@
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Scenes;
+
+namespace Sugarpaw.Engine.Tweens;
+
+/// <summary>Advances every running tween once per frame, in creation order.</summary>
+public sealed class TweenManager
+{
+    private readonly GameEngine engine;
+    private readonly List<Tween> running = [];
+    private readonly List<Tween> added = [];
+    private bool advancing;
+
+    internal TweenManager(GameEngine engine) => this.engine = engine;
+
+    public int Count => running.Count + added.Count;
+
+    internal double Now(bool unscaled) => unscaled ? engine.Time.UnscaledTime : engine.Time.Time;
+
+    /// <summary>Creates a tween; <paramref name="capture"/> reads start values when it begins.</summary>
+    public Tween Create(object? target, float duration, Action? capture, Action<float> apply)
+    {
+        var tween = new Tween(this, target, duration, capture, apply);
+        if (advancing) added.Add(tween);
+        else running.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Animates a number from one value to another.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> setter, object? target = null) =>
+        Create(target, duration, null, t => setter(from + (to - from) * t));
+
+    /// <summary>Stops every tween of a target (a node, or a component that tweens were made for).</summary>
+    public int KillTarget(object target, bool complete = false)
+    {
+        var killed = 0;
+        foreach (var list in new[] { running, added })
+            foreach (var t in list.ToArray())
+                if (t.IsActive && (ReferenceEquals(t.Target, target) || (t.Target is Component c && c.Node == target)))
+                {
+                    t.Kill(complete);
+                    killed++;
+                }
+        return killed;
+    }
+
+    public void KillAll()
+    {
+        foreach (var t in running) t.Kill();
+        foreach (var t in added) t.Kill();
+    }
+
+    internal bool IsTargetGone(object? target) => target switch
+    {
+        Node n => n.IsDestroyed,
+        Component c => c.Node == null || c.Node.IsDestroyed,
+        _ => false,
+    };
+
+    internal void AdvanceAll()
+    {
+        advancing = true;
+        try
+        {
+            for (var i = 0; i < running.Count; i++)
+            {
+                try
+                {
+                    running[i].Advance();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Tween callback failed: {e}");
+                    running[i].Kill();
+                }
+            }
+        }
+        finally
+        {
+            advancing = false;
+        }
+        running.RemoveAll(t => !t.IsActive);
+        if (added.Count > 0)
+        {
+            running.AddRange(added);
+            added.Clear();
+        }
+    }
+}
