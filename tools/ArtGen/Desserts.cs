@@ -1,0 +1,2 @@
+namespace ArtGen;
+static class Desserts { public static void Build() { } }

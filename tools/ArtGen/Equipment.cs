@@ -1,0 +1,2 @@
+namespace ArtGen;
+static class Equipment { public static void Build() { } }

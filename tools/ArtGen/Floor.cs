@@ -1,0 +1,3 @@
+using SkiaSharp;
+namespace ArtGen;
+static class Floor { public static void Build() { } public static void Overlay(SKCanvas c, string path, SKRect dst) { } }

@@ -1,0 +1,2 @@
+namespace ArtGen;
+static class Items { public static void Build() { } }

@@ -1,0 +1,2 @@
+namespace ArtGen;
+static class Orchard { public static void Build() { } }
