@@ -1,0 +1,149 @@
+using System.Numerics;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Input;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Tweens;
+using Sugarpaw.Engine.Ui;
+
+namespace Sugarpaw.Desktop.Demo;
+
+/// <summary>
+/// The engine's show-case until the shop boots: animals strolling across the floor on tweened paths,
+/// and a panel with a button and a line of Chinese and one of English text.
+/// </summary>
+internal static class DemoScene
+{
+    public static void Build(GameEngine engine)
+    {
+        var root = engine.Scene.Root;
+        var cameraNode = root.CreateChild("Main Camera");
+        engine.Camera = cameraNode.AddComponent<Camera>();
+        engine.Camera.Background = Color.FromHex("#f6e7d2");
+
+        var floor = root.CreateChild("Floor");
+        var tiles = MakeTile(engine);
+        for (var y = -8; y <= 8; y++)
+        for (var x = -5; x <= 5; x++)
+        {
+            var t = floor.CreateChild($"tile{x}_{y}");
+            t.LocalPosition = new Vector3(x, y, 0);
+            var sr = t.AddComponent<SpriteRenderer>();
+            sr.Sprite = tiles;
+            sr.SortingOrder = -1000;
+            sr.Size = new Vector2(1.02f, 1.02f);
+            sr.Color = (x + y) % 2 == 0 ? Color.White : Color.FromHex("#f3dcc4");
+        }
+
+        var animals = root.CreateChild("Animals");
+        var kinds = new[] { 1, 3, 5, 9, 14, 26, 33, 39 };
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var frames = engine.Sprites.GetAll("Sprite/Customer/" + kinds[i]);
+            var a = animals.CreateChild("Customer" + kinds[i]);
+            a.LocalPosition = new Vector3(-4 + i % 4 * 2.6f, -5 + i / 4 * 5f, 0);
+            var sr = a.AddComponent<SpriteRenderer>();
+            var walker = a.AddComponent<DemoWalker>();
+            walker.Frames = frames;
+            walker.Seed = i;
+        }
+
+        var canvasNode = root.CreateChild("Canvas");
+        canvasNode.AddComponent<Canvas>();
+        var panel = canvasNode.CreateChild("Panel");
+        var img = panel.AddComponent<Image>();
+        img.Color = Color.FromHex("#fffaf2e8");
+        panel.Rect!.Anchor = new Vector2(0.5f, 0.82f);
+        panel.Rect.SizeDelta = new Vector2(860, 420);
+
+        var title = panel.CreateChild("Title");
+        var zh = title.AddComponent<Label>();
+        zh.Text = "欢迎光临甜品小店！";
+        zh.FontSize = 64;
+        zh.Color = Color.FromHex("#7a4a2a");
+        title.Rect!.Anchor = new Vector2(0.5f, 0.78f);
+        title.Rect.SizeDelta = new Vector2(800, 90);
+
+        var line = panel.CreateChild("Subtitle");
+        var en = line.AddComponent<Label>();
+        en.Text = "Welcome to Sugarpaw, the sweetest shop in town!";
+        en.FontSize = 40;
+        en.Color = Color.FromHex("#8c6446");
+        line.Rect!.Anchor = new Vector2(0.5f, 0.55f);
+        line.Rect.SizeDelta = new Vector2(800, 110);
+
+        var button = panel.CreateChild("Button");
+        var bimg = button.AddComponent<Image>();
+        bimg.Color = Color.FromHex("#6cc46a");
+        button.Rect!.Anchor = new Vector2(0.5f, 0.2f);
+        button.Rect.SizeDelta = new Vector2(380, 110);
+        var label = button.CreateChild("Label");
+        var bl = label.AddComponent<Label>();
+        bl.Text = "Tap me";
+        bl.FontSize = 46;
+        label.Rect!.Stretch();
+        var counter = button.AddComponent<DemoButton>();
+        counter.Label = bl;
+        counter.Animals = animals;
+    }
+
+    private static Sprite MakeTile(GameEngine engine)
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        Array.Fill(px, (byte)255);
+        return engine.Sprites.Create("Demo/tile", n, n, px, ppu: n);
+    }
+}
+
+/// <summary>Walks a floor sprite back and forth on a tweened path, flipping its frames as it goes.</summary>
+internal sealed class DemoWalker : Component
+{
+    public IReadOnlyList<Sprite> Frames { get; set; } = [];
+    public int Seed { get; set; }
+    private SpriteRenderer? renderer;
+
+    protected override void Start()
+    {
+        renderer = Node.GetComponent<SpriteRenderer>();
+        Walk();
+    }
+
+    private void Walk()
+    {
+        var start = Node.Position;
+        var rng = new Random(Seed * 31 + (int)Time.FrameCount);
+        var target = new Vector3(rng.Next(-4, 5), rng.Next(-7, 5), 0);
+        if (renderer != null) renderer.FlipX = target.X < start.X;
+        Node.PathTo([new Vector3((start.X + target.X) / 2, start.Y, 0), target], 2.5f + Seed % 3)
+            .SetEase(Ease.InOutSine)
+            .OnComplete(Walk);
+    }
+
+    protected override void Update()
+    {
+        if (renderer == null || Frames.Count == 0) return;
+        renderer.Sprite = Frames[(int)(Time.TimeSinceSceneLoad * 4 + Seed) % Frames.Count];
+        renderer.SortingOrder = (int)(200 - 10 * Node.Position.Y);
+    }
+}
+
+/// <summary>Counts taps and makes every animal hop.</summary>
+internal sealed class DemoButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public Label? Label { get; set; }
+    public Node? Animals { get; set; }
+    private int taps;
+
+    public void OnPointerDown(PointerEventData e) => Node.ScaleTo(0.9f, 0.2f);
+    public void OnPointerUp(PointerEventData e) => Node.ScaleTo(1f, 0.2f);
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        taps++;
+        if (Label != null) Label.Text = $"Tapped {taps}×";
+        if (Animals == null) return;
+        foreach (var a in Animals.Children)
+            a.ScaleTo(new Vector3(1.25f, 1.25f, 1), 0.15f).SetLoops(2, LoopType.Yoyo);
+    }
+}

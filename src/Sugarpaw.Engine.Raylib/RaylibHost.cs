@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Rendering;
+using EngineKey = Sugarpaw.Engine.Input.Key;
+
+namespace Sugarpaw.Engine.Raylib;
+
+public sealed class HostOptions
+{
+    public string Title { get; init; } = "Sugarpaw";
+    public string? WindowStateFile { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
+    public int FocusedFps { get; init; } = 60;
+    public int UnfocusedFps { get; init; } = 10;
+}
+
+/// <summary>
+/// The desktop window: opens it, feeds the engine real frames and the pointer mapped into the virtual
+/// canvas, draws the engine's frame letterboxed to 9:16, and paces itself with sleeps (60 frames per
+/// second with the focus, a low rate without, never a busy loop). F11 or Alt+Enter switch borderless
+/// fullscreen; those keys never reach the game. The game keeps running while the window is minimised.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly HostOptions options;
+    private readonly RaylibRenderer renderer = new();
+    private readonly RenderList renderList = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private bool focused = true;
+    private bool minimised;
+    private WindowState state;
+    private bool quitRequested;
+
+    public RaylibHost(GameEngine engine, HostOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+        state = options.WindowStateFile != null ? WindowState.Load(options.WindowStateFile) : new WindowState(WindowState.DefaultWidth, WindowState.DefaultHeight);
+        if (options.WindowSize is { } size) state = state with { Width = size.Width, Height = size.Height, Fullscreen = false };
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(state.Width, state.Height, options.Title);
+        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        if (state.X != int.MinValue && PositionVisible(state.X, state.Y))
+            Raylib_cs.Raylib.SetWindowPosition(state.X, state.Y);
+        if (state.Fullscreen) ToggleFullscreen();
+        engine.RenderList = renderList;
+    }
+
+    public RaylibRenderer Renderer => renderer;
+    public Letterbox Box { get; private set; }
+
+    /// <summary>Called after each frame has been drawn (the automation host hooks in here).</summary>
+    public event Action? AfterFrame;
+
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Runs frames until the window is closed or a quit is requested.</summary>
+    public void Run()
+    {
+        var last = clock.Elapsed.TotalSeconds;
+        while (!quitRequested && !Raylib_cs.Raylib.WindowShouldClose())
+        {
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Min(frameStart - last, 0.25);
+            last = frameStart;
+            RunFrame(dt);
+            Pace(frameStart);
+        }
+    }
+
+    /// <summary>Runs one frame of the given duration: input, the engine's step, the drawing.</summary>
+    public void RunFrame(float dt)
+    {
+        TrackWindow();
+        Box = Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        ReadInput();
+        engine.Step(dt);
+        engine.Audio.Update();
+        Raylib_cs.Raylib.BeginDrawing();
+        renderer.Draw(renderList, engine, Box);
+        Raylib_cs.Raylib.EndDrawing();
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>Injects a pointer position (canvas units) that holds until the real mouse moves.</summary>
+    public Vector2? ScriptedPointer { get; set; }
+
+    private Vector2 lastMouse;
+
+    private void ReadInput()
+    {
+        var input = engine.Input;
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        if (mouse != lastMouse) ScriptedPointer = null;
+        lastMouse = mouse;
+        if (ScriptedPointer is { } scripted)
+        {
+            input.PointerPosition = scripted;
+        }
+        else
+        {
+            input.PointerPosition = Box.WindowToCanvas(mouse);
+            if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PointerPressed = true; input.PointerHeld = true; }
+            if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.PointerReleased = true; input.PointerHeld = false; }
+            input.Wheel += Raylib_cs.Raylib.GetMouseWheelMove();
+        }
+        input.Alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        input.Shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+        input.Control = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
+
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            var isEnter = key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+            if (key == KeyboardKey.F11 || (isEnter && input.Alt))
+            {
+                ToggleFullscreen();
+                continue; // the Enter of Alt+Enter is swallowed
+            }
+            var mapped = Map(key);
+            if (mapped != EngineKey.None) input.KeysPressed.Add(mapped);
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        state = state with { Fullscreen = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
+    }
+
+    private void TrackWindow()
+    {
+        var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.NotifyFocus(focused);
+        }
+        var nowMinimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            engine.NotifyPause(minimised);
+        }
+        if (!state.Fullscreen && !minimised)
+        {
+            var pos = Raylib_cs.Raylib.GetWindowPosition();
+            state = state with
+            {
+                Width = Raylib_cs.Raylib.GetScreenWidth(),
+                Height = Raylib_cs.Raylib.GetScreenHeight(),
+                X = (int)pos.X,
+                Y = (int)pos.Y,
+            };
+        }
+    }
+
+    private static bool PositionVisible(int x, int y)
+    {
+        var monitors = Raylib_cs.Raylib.GetMonitorCount();
+        for (var i = 0; i < monitors; i++)
+        {
+            var p = Raylib_cs.Raylib.GetMonitorPosition(i);
+            var w = Raylib_cs.Raylib.GetMonitorWidth(i);
+            var h = Raylib_cs.Raylib.GetMonitorHeight(i);
+            if (x >= p.X - 50 && y >= p.Y - 10 && x < p.X + w - 50 && y < p.Y + h - 50) return true;
+        }
+        return monitors == 0;
+    }
+
+    private void Pace(double frameStart)
+    {
+        var fps = focused && !minimised ? options.FocusedFps : options.UnfocusedFps;
+        var target = frameStart + 1.0 / Math.Max(1, fps);
+        var remaining = target - clock.Elapsed.TotalSeconds;
+        // Sleep in whole milliseconds; a frame that comes a fraction late is better than a spinning core.
+        if (remaining > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(remaining));
+    }
+
+    /// <summary>Saves the window's current picture as a PNG.</summary>
+    public void Screenshot(string file)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null) Directory.CreateDirectory(dir);
+        if (!Raylib_cs.Raylib.ExportImage(image, file)) Log.Error($"Screenshot '{file}' could not be written.");
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    private static EngineKey Map(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => EngineKey.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => EngineKey.Enter,
+        KeyboardKey.Space => EngineKey.Space,
+        KeyboardKey.Backspace => EngineKey.Backspace,
+        KeyboardKey.Tab => EngineKey.Tab,
+        KeyboardKey.Left => EngineKey.Left,
+        KeyboardKey.Right => EngineKey.Right,
+        KeyboardKey.Up => EngineKey.Up,
+        KeyboardKey.Down => EngineKey.Down,
+        KeyboardKey.PageUp => EngineKey.PageUp,
+        KeyboardKey.PageDown => EngineKey.PageDown,
+        KeyboardKey.Home => EngineKey.Home,
+        KeyboardKey.End => EngineKey.End,
+        KeyboardKey.Grave => EngineKey.Grave,
+        KeyboardKey.Minus => EngineKey.Minus,
+        KeyboardKey.Equal => EngineKey.Equal,
+        >= KeyboardKey.F1 and <= KeyboardKey.F12 => EngineKey.F1 + (key - KeyboardKey.F1),
+        >= KeyboardKey.A and <= KeyboardKey.Z => EngineKey.A + (key - KeyboardKey.A),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => EngineKey.D0 + (key - KeyboardKey.Zero),
+        _ => EngineKey.None,
+    };
+
+    public void Dispose()
+    {
+        if (options.WindowStateFile != null) state.Save(options.WindowStateFile);
+        renderer.Unload();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}
