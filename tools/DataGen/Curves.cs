@@ -1,0 +1,36 @@
+namespace Sugarpaw.DataGen;
+
+/// <summary>
+/// The economy in a few curves, all functions of a "stage": a step of progress, 0 at the first minute and
+/// 30 for the last levels. Every number of the tables is derived from these.
+/// </summary>
+internal static class Curves
+{
+    public const int LastStage = 30;
+
+    /// <summary>Stars a player owns when stage s opens.</summary>
+    public static int Stars(double s) => s <= 0 ? 0 : Nice(5 * Math.Pow(s, 2.2), s < 3 ? 1 : 5);
+
+    /// <summary>Selling price of a dessert of stage s.</summary>
+    public static int DessertPrice(double s) => Sig(10 * Math.Pow(1.22, s), 2);
+
+    /// <summary>Money price of an item (equipment level, dessert unlock, worker level) of stage s.</summary>
+    public static int ItemPrice(double s) => Sig(150 * Math.Pow(1.36, s), 2);
+
+    /// <summary>Stars granted once by buying an item of stage s.</summary>
+    public static int StarGrant(double s) => Math.Max(2, (int)Math.Round(0.22 * (Stars(s + 1) - Stars(s))));
+
+    /// <summary>Offline income per minute added by an equipment level of stage s.</summary>
+    public static int OfflinePerMinute(double s) => Math.Max(1, (int)Math.Round(0.12 * DessertPrice(s)));
+
+    /// <summary>Rounds to a multiple of step.</summary>
+    public static int Nice(double v, int step) => (int)(Math.Round(v / step) * step);
+
+    /// <summary>Rounds to the given number of significant digits.</summary>
+    public static int Sig(double v, int digits)
+    {
+        if (v < 1) return 1;
+        var magnitude = Math.Pow(10, Math.Floor(Math.Log10(v)) - digits + 1);
+        return (int)(Math.Round(v / magnitude) * magnitude);
+    }
+}

@@ -1,0 +1,8 @@
+using Sugarpaw.Data.Excel;
+
+namespace Sugarpaw.DataGen;
+
+internal static class Pacing
+{
+    public static void Print(GameAsset asset) { }
+}
