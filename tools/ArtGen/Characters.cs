@@ -275,14 +275,17 @@ static class Characters
             {
                 var neck = RRect(p.Hx - 8, p.Hy, 26, p.By - p.Hy, 12);
                 Blob(c, neck, Hex("#fbfaf5"));
+            },
+            AfterHead = (c, p) =>
+            {
+                Parts.Scarf(c, p, Hex("#6fa8e8"));
                 // the broom, held across the body
-                float bx = p.Bx - 30, by = p.By + 40, tx = p.Bx + 40, ty = p.By - 56 + (p.Frame == 1 ? 4 : 0);
+                float bx = p.Bx - 44, by = p.By + 38, tx = p.Bx + 30, ty = p.By - 50 + (p.Frame == 1 ? 4 : 0);
                 Line(c, Outline(Wood), 8, bx, by, tx, ty);
                 Line(c, Wood, 5, bx, by, tx, ty);
-                var bristle = Smooth(bx - 22, by + 6, bx - 4, by - 10, bx + 8, by + 2, bx + 2, by + 14, bx - 20, by + 18);
+                var bristle = Smooth(bx - 22, by + 8, bx - 6, by - 10, bx + 8, by + 2, bx + 2, by + 16, bx - 20, by + 20);
                 Blob(c, bristle, Hex("#f2c75c"));
             },
-            AfterHead = (c, p) => Parts.Scarf(c, p, Hex("#6fa8e8")),
         },
         5 => new Animal
         {

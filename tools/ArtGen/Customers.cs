@@ -65,7 +65,7 @@ static class Customers
             Name = "penguin", Fur = Hex("#4b5b80"), Ear = Ear.None, Snout = Snout.Beak, BeakCol = Hex("#ffb347"), Arms = Arms.Flipper, Legs = Legs.Bird, Tail = Tail.None,
             Belly = Hex("#fbfbf6"), MergeHeadBody = true, LegLen = 8, BodyW = 70, BodyH = 62,
             HeadPattern = (c, p) => Patch(c, p.Head, Smooth(p.Fx - p.Hw * 0.4f, p.Fy - p.Hh * 0.15f, p.Fx, p.Fy - p.Hh * 0.3f, p.Fx + p.Hw * 0.38f, p.Fy - p.Hh * 0.15f, p.Fx + p.Hw * 0.3f, p.Fy + p.Hh * 0.5f, p.Fx - p.Hw * 0.35f, p.Fy + p.Hh * 0.5f), Hex("#fbfbf6")),
-            AfterHead = (c, p) => Parts.Scarf(c, p, Hex("#ff6f7d")),
+            AfterHead = (c, p) => Parts.Bow(c, p.Hx + p.Hw * 0.3f, p.Hy - p.Hh * 0.4f, Hex("#ff6f7d"), 0.8f),
         },
         11 => new Animal
         {
