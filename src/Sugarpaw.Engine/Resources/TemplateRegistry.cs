@@ -29,10 +29,13 @@ public sealed class TemplateRegistry
             Log.Error($"No template is registered at '{path}'.");
             return null;
         }
-        var root = new Node(name ?? path[(path.LastIndexOf('/') + 1)..]);
-        // Build detached, then attach: start calls come once the whole tree exists.
+        // Build under an inactive holder, then attach: enable calls come once the whole tree exists, and
+        // start calls at the next frame, as for any new node.
+        var holder = new Node("template");
+        holder.SetActive(false);
+        var root = holder.CreateChild(name ?? path[(path.LastIndexOf('/') + 1)..]);
         build(root);
-        if (parent != null) root.SetParent(parent);
+        root.SetParent(parent);
         return root;
     }
 }

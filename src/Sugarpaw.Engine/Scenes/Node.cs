@@ -194,9 +194,11 @@ public sealed partial class Node
         return child;
     }
 
+    /// <summary>Creates a child; under a user-interface node it gets a rectangle of its own.</summary>
     public Node CreateChild(string name)
     {
         var child = new Node(name);
+        if (Rect != null) child.AddComponent<RectTransform>();
         child.SetParent(this);
         return child;
     }

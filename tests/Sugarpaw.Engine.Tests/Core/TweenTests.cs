@@ -1,0 +1,95 @@
+using System.Numerics;
+using Sugarpaw.Engine.Tweens;
+
+namespace Sugarpaw.Engine.Tests.Core;
+
+public class TweenTests
+{
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(1 / 7f)]
+    [InlineData(0.25f)]
+    public void A_move_lands_on_the_same_values_whatever_the_frame_size(float frame)
+    {
+        var f = new EngineFixture();
+        var n = f.Root.CreateChild("n");
+        n.MoveTo(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        var steps = (int)Math.Round(0.5 / frame);
+        for (var i = 0; i < steps; i++) f.Host.Frame(frame);
+        var t = (float)f.Engine.Time.Time;
+        Assert.Equal(10 * Math.Min(t, 1f), n.Position.X, 3);
+        f.Host.Run(1);
+        Assert.Equal(10, n.Position.X, 4);
+    }
+
+    [Fact]
+    public void Completions_fire_once_in_creation_order_and_killed_tweens_stay_silent()
+    {
+        var f = new EngineFixture();
+        var a = f.Root.CreateChild("a");
+        var b = f.Root.CreateChild("b");
+        var order = new List<string>();
+        var steps = 0;
+        a.ScaleTo(2, 0.5f).OnComplete(() => order.Add("a"));
+        b.ScaleTo(2, 0.5f).OnComplete(() => order.Add("b")).OnUpdate(() => steps++);
+        var killed = f.Root.CreateChild("k");
+        killed.MoveTo(Vector3.One, 0.5f).OnComplete(() => order.Add("killed"));
+        f.Host.Frame();
+        killed.KillTweens();
+        f.Host.Run(1);
+        Assert.Equal(["a", "b"], order);
+        Assert.InRange(steps, 30, 31); // 0.5 s at 60 frames per second, the final step included
+    }
+
+    [Fact]
+    public void Destroying_the_target_kills_its_tweens()
+    {
+        var f = new EngineFixture();
+        var n = f.Root.CreateChild("n");
+        var completed = false;
+        n.MoveTo(Vector3.One, 1f).OnComplete(() => completed = true);
+        f.Host.Run(0.3);
+        n.Destroy();
+        f.Host.Run(1);
+        Assert.False(completed);
+        Assert.Equal(0, f.Engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void A_path_is_walked_at_even_speed_through_every_point()
+    {
+        var f = new EngineFixture();
+        var n = f.Root.CreateChild("n");
+        n.PathTo([new Vector3(3, 0, 0), new Vector3(3, 1, 0)], 4f).SetEase(Ease.Linear);
+        f.Host.Run(3.0);
+        Assert.Equal(new Vector2(3, 0), new Vector2(MathF.Round(n.Position.X, 2), MathF.Round(n.Position.Y, 2)));
+        f.Host.Run(1.1);
+        Assert.Equal(new Vector2(3, 1), new Vector2(MathF.Round(n.Position.X, 3), MathF.Round(n.Position.Y, 3)));
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.InOutSine)]
+    [InlineData(Ease.InQuad)]
+    [InlineData(Ease.InOutExpo)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.OutBounce)]
+    [InlineData(Ease.InOutElastic)]
+    public void Every_ease_starts_at_zero_and_ends_at_one(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
+    }
+
+    [Fact]
+    public void Yoyo_loops_return_to_the_start()
+    {
+        var f = new EngineFixture();
+        var n = f.Root.CreateChild("n");
+        n.ScaleTo(2, 0.25f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        f.Host.Run(0.25);
+        Assert.Equal(2, n.LocalScale.X, 2);
+        f.Host.Run(0.3);
+        Assert.Equal(1, n.LocalScale.X, 3);
+    }
+}
