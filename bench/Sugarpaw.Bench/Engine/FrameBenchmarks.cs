@@ -51,7 +51,7 @@ public class FrameBenchmarks
     {
         private float phase;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             phase += Time.DeltaTime;
             if (phase > 1f) phase -= 1f;
