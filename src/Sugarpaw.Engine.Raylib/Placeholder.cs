@@ -1,1 +1,0 @@
-namespace Sugarpaw.Engine.Raylib; internal static class Placeholder {}
