@@ -21,19 +21,31 @@ internal static class DemoScene
         engine.Camera = cameraNode.AddComponent<Camera>();
         engine.Camera.Background = Color.FromHex("#f6e7d2");
 
+        // Three pages side by side, as the shop has them; the arrow keys slide the camera between them.
         var floor = root.CreateChild("Floor");
         var tiles = MakeTile(engine);
+        (float X, string A, string B)[] pages = [(-11, "#e3f0d0", "#d3e6bc"), (0, "#fff6ea", "#f3dcc4"), (11, "#e6eef6", "#d4e0ec")];
+        foreach (var (px, a, b) in pages)
         for (var y = -8; y <= 8; y++)
         for (var x = -5; x <= 5; x++)
         {
-            var t = floor.CreateChild($"tile{x}_{y}");
-            t.LocalPosition = new Vector3(x, y, 0);
+            var t = floor.CreateChild($"tile{px + x}_{y}");
+            t.LocalPosition = new Vector3(px + x, y, 0);
             var sr = t.AddComponent<SpriteRenderer>();
             sr.Sprite = tiles;
             sr.SortingOrder = -1000;
             sr.Size = new Vector2(1.02f, 1.02f);
-            sr.Color = (x + y) % 2 == 0 ? Color.White : Color.FromHex("#f3dcc4");
+            sr.Color = Color.FromHex((x + y) % 2 == 0 ? a : b);
         }
+        var page = 0;
+        engine.KeyPressed += key =>
+        {
+            var next = key switch { Key.Left => Math.Max(-1, page - 1), Key.Right => Math.Min(1, page + 1), _ => page };
+            if (next == page) return;
+            page = next;
+            cameraNode.KillTweens();
+            cameraNode.MoveTo(new Vector3(page * 11, 0, 0), 0.45f).SetEase(Ease.InOutSine);
+        };
 
         var animals = root.CreateChild("Animals");
         var kinds = new[] { 1, 3, 5, 9, 14, 26, 33, 39 };
