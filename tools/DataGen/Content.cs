@@ -23,16 +23,16 @@ internal static class Content
         [8] = [0, 3, 9, 16, 23], [9] = [4, 7, 13, 20, 27],
         [10] = [3, 6, 12, 19, 26], [11] = [8, 11, 17, 24, 29],
         [12] = [10, 14, 19, 25, 29], [13] = [13, 16, 21, 27, 30],
-        [14] = [2, 7, 13, 20, 27],
+        [14] = [1, 7, 13, 20, 27],
         [15] = [3, 10, 17, 24],
-        [16] = [2, 9, 16, 23],
+        [16] = [1, 9, 16, 23],
         [17] = [15, 18, 24],
         [18] = [15], [19] = [16], [20] = [18], [21] = [21],
         [22] = [16, 20, 25],
         [23] = [15, 19, 25],
         [24] = [4, 9, 15, 21, 27],
         [25] = [6, 14, 22],
-        [26] = [2, 8, 15, 22],
+        [26] = [1, 8, 15, 22],
         [27] = [4, 11, 18, 26],
         [28] = [6, 13, 20, 27],
         [29] = [10, 19, 28],
@@ -44,7 +44,7 @@ internal static class Content
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, int> WorkerHireStages = new() { [1] = 6, [2] = 5, [3] = 7, [4] = 10, [5] = 12 };
+    public static readonly Dictionary<int, int> WorkerHireStages = new() { [1] = 7, [2] = 6, [3] = 8, [4] = 11, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
@@ -73,8 +73,8 @@ internal static class Content
 
     private static GlobalData Global() => new()
     {
-        dessert = new() { basePerfectRate = 10, minCookingTime = 1, perfectMutiple = 2, perfectStar = 1 },
-        equipment = new() { maxOfflineHour = 8, maxOfflineMoney = CashBarCaps().Sum() },
+        dessert = new() { basePerfectRate = 15, minCookingTime = 1, perfectMutiple = 2, perfectStar = 1 },
+        equipment = new() { maxOfflineHour = 6, maxOfflineMoney = CashBarCaps().Sum() },
         customer = new() { eatTime = 5, favoriteDessertRate = 30 },
         task = new() { maxTakeawapTask = 3, maxDailyTask = 5 },
         orchard = new() { requireStar = Stars(OrchardStage), price = ItemPrice(OrchardStage) },
@@ -205,7 +205,7 @@ internal static class Content
         foreach (var stage in EquipmentStages[24])
         {
             var perMinute = OfflineIncomeAt(stage);
-            var wanted = Sig(8 * 60 * perMinute / 2.0, 2);
+            var wanted = Sig(6 * 60 * perMinute / 2.0, 2);
             var cap = Math.Max(Sig(Math.Max(1, wanted - total), 2), 100);
             caps.Add(cap);
             total += cap;
@@ -295,7 +295,7 @@ internal static class Content
     // ---- Tasks ------------------------------------------------------------------------------------------
 
     public const int OrderTaskFirst = 2001;
-    public const int OrderTaskCount = 12;
+    public const int OrderTaskCount = 3;
 
     private static IEnumerable<TaskAsset> Tasks()
     {

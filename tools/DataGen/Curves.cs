@@ -18,10 +18,10 @@ internal static class Curves
     public static int ItemPrice(double s) => Sig(150 * Math.Pow(1.36, s), 2);
 
     /// <summary>Stars granted once by buying an item of stage s.</summary>
-    public static int StarGrant(double s) => Math.Max(2, (int)Math.Round(0.22 * (Stars(s + 1) - Stars(s))));
+    public static int StarGrant(double s) => Math.Max(3, (int)Math.Round(0.25 * (Stars(s + 1) - Stars(s))));
 
     /// <summary>Offline income per minute added by an equipment level of stage s.</summary>
-    public static int OfflinePerMinute(double s) => Math.Max(1, (int)Math.Round(0.12 * DessertPrice(s)));
+    public static int OfflinePerMinute(double s) => Math.Max(1, (int)Math.Round(0.04 * DessertPrice(s)));
 
     /// <summary>Rounds to a multiple of step.</summary>
     public static int Nice(double v, int step) => (int)(Math.Round(v / step) * step);
