@@ -6,7 +6,18 @@ namespace Sugarpaw.Engine.Physics;
 /// <summary>A shape on the floor: for taps on floor objects and for the small physics.</summary>
 public abstract class Collider2D : Component
 {
+    private static int nextId;
+
+    /// <summary>Stable number for pairing overlaps.</summary>
+    internal readonly int Id = Interlocked.Increment(ref nextId);
+
     public Vector2 Offset { get; set; }
+
+    /// <summary>How much sliding along this surface is held back (0 = ice); two surfaces combine as the geometric mean.</summary>
+    public float Friction { get; set; } = 0.4f;
+
+    /// <summary>Share of the speed kept when bouncing off (0 = no bounce, 1 = full); two surfaces take the larger.</summary>
+    public float Bounciness { get; set; }
 
     /// <summary>Triggers report overlaps but do not push bodies apart.</summary>
     public bool IsTrigger { get; set; }

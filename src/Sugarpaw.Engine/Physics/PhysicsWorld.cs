@@ -36,11 +36,4 @@ public sealed partial class PhysicsWorld
     }
 
     internal void RemoveBody(Rigidbody2D body) => bodies.Remove(body);
-
-    internal void Step(float dt)
-    {
-        if (dt <= 0 || bodies.Count == 0) return;
-        foreach (var body in bodies.ToArray())
-            if (body.IsActiveAndEnabled) body.Integrate(dt, Gravity);
-    }
 }
