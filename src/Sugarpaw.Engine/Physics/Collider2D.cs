@@ -19,6 +19,9 @@ public abstract class Collider2D : Component
     /// <summary>Share of the speed kept when bouncing off (0 = no bounce, 1 = full); two surfaces take the larger.</summary>
     public float Bounciness { get; set; }
 
+    /// <summary>Collision layer, 0 … 31; which layers meet is set on <see cref="PhysicsWorld"/>.</summary>
+    public int Layer { get; set; }
+
     /// <summary>Triggers report overlaps but do not push bodies apart.</summary>
     public bool IsTrigger { get; set; }
 

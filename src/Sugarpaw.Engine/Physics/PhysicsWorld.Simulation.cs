@@ -32,6 +32,24 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, (Collider2D A, Collider2D B)> lastOverlaps = [];
     private readonly List<(TriggerEvent Kind, Collider2D A, Collider2D B)> events = [];
     private double accumulator;
+    private readonly uint[] layerMasks = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
+
+    /// <summary>Whether colliders of two layers push each other and report overlaps (all do at first).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (collide)
+        {
+            layerMasks[a & 31] |= 1u << (b & 31);
+            layerMasks[b & 31] |= 1u << (a & 31);
+        }
+        else
+        {
+            layerMasks[a & 31] &= ~(1u << (b & 31));
+            layerMasks[b & 31] &= ~(1u << (a & 31));
+        }
+    }
+
+    public bool LayersCollide(int a, int b) => (layerMasks[a & 31] & (1u << (b & 31))) != 0;
 
     /// <summary>Most fixed steps per frame; time beyond that is dropped so a stalled frame does not snowball.</summary>
     public int MaxStepsPerFrame { get; set; } = 30;
@@ -91,8 +109,11 @@ public sealed partial class PhysicsWorld
     internal static Rigidbody2D? AttachedBody(Collider2D c)
     {
         for (var n = c.Node; n != null; n = n.Parent)
-            foreach (var comp in n.Components)
-                if (comp is Rigidbody2D { IsActiveAndEnabled: true } body) return body;
+        {
+            var components = n.Components; // indexed: this runs for every collider every step
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody2D { IsActiveAndEnabled: true } body) return body;
+        }
         return null;
     }
 
@@ -105,7 +126,7 @@ public sealed partial class PhysicsWorld
             for (var j = 0; j < entries.Count; j++)
             {
                 var b = entries[j];
-                if (j == i || b.Collider.IsTrigger || b.Body == a.Body) continue;
+                if (j == i || b.Collider.IsTrigger || b.Body == a.Body || !LayersCollide(a.Collider.Layer, b.Collider.Layer)) continue;
                 var otherDynamic = b.Body is { BodyType: BodyType.Dynamic };
                 if (otherDynamic && j < i) continue; // that pair was handled from the other side
                 var sa = WorldShape.Of(a.Collider);
@@ -164,6 +185,7 @@ public sealed partial class PhysicsWorld
                 var b = entries[j];
                 if (j == i || b.Body == a.Body) continue;
                 if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) continue;
+                if (!LayersCollide(a.Collider.Layer, b.Collider.Layer)) continue;
                 if (b.Body != null && j < i) continue; // both carried by bodies: counted once
                 if (!Contacts.Test(WorldShape.Of(a.Collider), WorldShape.Of(b.Collider), out _, out _)) continue;
                 var (lo, hi) = a.Collider.Id < b.Collider.Id ? (a.Collider, b.Collider) : (b.Collider, a.Collider);

@@ -106,6 +106,18 @@ public sealed class PhysicsStepTests
         Assert.Equal(0.75f, high.Node.Position.Y, 2);
     }
 
+    [Fact]
+    public void LayersSetApartPassThroughEachOther()
+    {
+        Desk().GetComponent<BoxCollider2D>()!.Layer = 3;
+        var coin = Body("Coin", new Vector2(0, 1), circle: true);
+        coin.Node.GetComponent<CircleCollider2D>()!.Layer = 5;
+        host.Engine.Physics.SetLayerCollision(3, 5, false);
+        Run(1, 1f / 60);
+
+        Assert.True(coin.Node.Position.Y < -2f);
+    }
+
     private sealed class Counter : Component, ITriggerHandler
     {
         public int Enters, Stays, Exits;
