@@ -1,0 +1,370 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+using Sugarpaw.Engine.Diagnostics;
+
+namespace Sugarpaw.Engine.Storage;
+
+/// <summary>
+/// The player's saved state: a key/value store in one SQLite file. Every write is committed before the
+/// call returns (see <see cref="StoreFile"/> for what that survives). Reads are served from memory: the
+/// store is the file's only writer, so its copy is always the file's content.
+/// </summary>
+/// <remarks>
+/// Meant for the main thread, but every call takes the store's lock, so code on other threads (ads,
+/// reporting) may use it too. Calls after <see cref="Dispose"/> throw <see cref="ObjectDisposedException"/>.
+/// </remarks>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    private readonly object gate = new();
+    private readonly ValueTable table;
+    // Null when changes cannot be saved (the file is read-only, locked or unusable): the store then runs
+    // from memory so that the game can go on, and the open report says so.
+    private readonly StoreFile? file;
+    private bool disposed;
+    private bool warnedUnsaved;
+
+    private SqliteKeyValueStore(string path, ValueTable table, StoreFile? file)
+    {
+        Path = path;
+        this.table = table;
+        this.file = file;
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>, creating it and its folder if missing. A file that is
+    /// not a database, fails its integrity check or cannot be opened is moved aside, never deleted (with
+    /// its -wal, -shm and -journal files) to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>, and a new store
+    /// is started in its place. A file that can be read but not written, or that another program holds,
+    /// is left where it is. Never throws for a bad file: <paramref name="report"/> says what happened.
+    /// </summary>
+    /// <param name="clock">Local time, for the name of a moved-aside file.</param>
+    public static SqliteKeyValueStore Open(string path, Func<DateTime> clock, out StoreOpenReport report) =>
+        Open(path, clock, StoreSync.Normal, out report);
+
+    internal static SqliteKeyValueStore Open(string path, Func<DateTime> clock, StoreSync sync, out StoreOpenReport report)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        ArgumentNullException.ThrowIfNull(clock);
+        var full = System.IO.Path.GetFullPath(path);
+
+        var folder = System.IO.Path.GetDirectoryName(full);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return MemoryOnly(full, StoreOpenStatus.Unusable, null, $"the folder could not be created: {e.Message}", out report);
+        }
+
+        // Look before writing: a file is checked and read through a read-only connection first.
+        ValueTable? found = null;
+        if (Directory.Exists(full) || (File.Exists(full) && new FileInfo(full).Length > 0))
+        {
+            try
+            {
+                found = StoreFile.Read(full, out var skipped);
+                if (skipped > 0) Log.Warn($"Store: {full} has {skipped} entries of an unknown kind; they are ignored.");
+            }
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                var failure = Classify(e);
+                if (failure == Failure.Locked) return MemoryOnly(full, StoreOpenStatus.Locked, null, Describe(e), out report);
+                if (failure == Failure.Other) return MemoryOnly(full, StoreOpenStatus.Unusable, null, Describe(e), out report);
+                return StartOverBesideUnreadable(full, clock, sync, Describe(e), out report);
+            }
+        }
+
+        StoreFile file;
+        bool created;
+        try
+        {
+            file = StoreFile.OpenForWriting(full, sync, out created);
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            if (Classify(e) == Failure.Locked) return MemoryOnly(full, StoreOpenStatus.Locked, null, Describe(e), out report);
+            if (found is null) return MemoryOnly(full, StoreOpenStatus.Unusable, null, Describe(e), out report);
+            // Readable but not writable (read-only file or folder, full disk): play on from what was read.
+            report = new StoreOpenReport
+            {
+                Status = StoreOpenStatus.ReadOnly,
+                Path = full,
+                Problem = Describe(e),
+                PlayerMessage = StoreOpenReport.ReadOnlyMessage,
+            };
+            Log.Error($"Store: {full} was read ({found.Count} keys) but cannot be written ({report.Problem}); changes will not be saved.");
+            return new SqliteKeyValueStore(full, found, null);
+        }
+
+        report = new StoreOpenReport { Status = created ? StoreOpenStatus.Fresh : StoreOpenStatus.Opened, Path = full };
+        found ??= new ValueTable();
+        Log.Info($"Store: {(created ? "created" : "opened")} {full} ({found.Count} keys).");
+        return new SqliteKeyValueStore(full, found, file);
+    }
+
+    // The file is kept for whoever wants to look at it, and a new store is started beside it.
+    private static SqliteKeyValueStore StartOverBesideUnreadable(string full, Func<DateTime> clock, StoreSync sync,
+        string problem, out StoreOpenReport report)
+    {
+        if (!TryMoveAside(full, clock, out var keptAs, out var moveProblem))
+            return MemoryOnly(full, StoreOpenStatus.Unusable, keptAs, $"{problem}; it could not be moved aside: {moveProblem}", out report);
+        Log.Error($"Store: {full} could not be read ({problem}); it was kept as {keptAs} and a new store was started.");
+
+        StoreFile file;
+        try
+        {
+            file = StoreFile.OpenForWriting(full, sync, out _);
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            return MemoryOnly(full, StoreOpenStatus.Unusable, keptAs, $"{problem}; a new store failed too: {Describe(e)}", out report);
+        }
+
+        report = new StoreOpenReport
+        {
+            Status = StoreOpenStatus.MovedAside,
+            Path = full,
+            KeptAs = keptAs,
+            Problem = problem,
+            PlayerMessage = StoreOpenReport.MovedAsideMessage(keptAs!),
+        };
+        return new SqliteKeyValueStore(full, new ValueTable(), file);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return table.GetInt(key, defaultValue);
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return table.GetFloat(key, defaultValue);
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return table.GetString(key, defaultValue);
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, StoredValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, StoredValue.Of(value));
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return table.Contains(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (CanSave())
+            {
+                try
+                {
+                    file!.Delete(key);
+                }
+                catch (SqliteException e)
+                {
+                    WriteFailed(key, e);
+                }
+            }
+            table.Remove(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (CanSave())
+            {
+                try
+                {
+                    file!.DeleteAll();
+                }
+                catch (SqliteException e)
+                {
+                    WriteFailed("(every key)", e);
+                }
+            }
+            table.Clear();
+        }
+    }
+
+    public IReadOnlyCollection<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                ObjectDisposedException.ThrowIf(disposed, this);
+                return table.KeySnapshot();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            file?.Dispose();
+        }
+    }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (CanSave())
+            {
+                try
+                {
+                    file!.Put(key, value);
+                }
+                catch (SqliteException e)
+                {
+                    WriteFailed(key, e);
+                }
+            }
+            table.Set(key, value);
+        }
+    }
+
+    private bool CanSave()
+    {
+        if (file is not null) return true;
+        if (!warnedUnsaved)
+        {
+            warnedUnsaved = true;
+            Log.Error($"Store: {Path} cannot be written; changes are kept in memory only until the game closes.");
+        }
+        return false;
+    }
+
+    // A failed write (disk full, disk error) is logged and the game goes on with the value in memory:
+    // stopping the game would lose more than the one write.
+    private void WriteFailed(string key, SqliteException e) =>
+        Log.Error($"Store: could not save \"{key}\" to {Path}: {e.Message}");
+
+    private enum Failure
+    {
+        Locked,
+        Unreadable,
+        Other,
+    }
+
+    private static SqliteKeyValueStore MemoryOnly(string full, StoreOpenStatus status, string? keptAs, string problem,
+        out StoreOpenReport report)
+    {
+        report = new StoreOpenReport
+        {
+            Status = status,
+            Path = full,
+            KeptAs = keptAs,
+            Problem = problem,
+            PlayerMessage = status == StoreOpenStatus.Locked
+                ? StoreOpenReport.LockedMessage
+                : StoreOpenReport.UnusableMessage(keptAs),
+        };
+        Log.Error($"Store: {full} cannot be used ({problem}); changes will be kept in memory only.");
+        return new SqliteKeyValueStore(full, new ValueTable(), null);
+    }
+
+    /// <summary>
+    /// Renames the file and its companions to <c>&lt;name&gt;.corrupt-&lt;stamp&gt;</c> (plus -2, -3 … if taken),
+    /// keeping their suffixes so that SQLite can still open the set.
+    /// </summary>
+    private static bool TryMoveAside(string full, Func<DateTime> clock, out string? keptAs, out string problem)
+    {
+        string[] companions = ["-wal", "-shm", "-journal"];
+        var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{full}.corrupt-{stamp}";
+        for (var n = 2; Taken(target) || companions.Any(c => Taken(target + c)); n++)
+            target = $"{full}.corrupt-{stamp}-{n}";
+
+        keptAs = null;
+        try
+        {
+            if (Directory.Exists(full)) Directory.Move(full, target);
+            else if (File.Exists(full)) File.Move(full, target);
+            keptAs = target;
+            // A log or journal left beside the new store would be replayed into it.
+            foreach (var companion in companions)
+            {
+                if (File.Exists(full + companion)) File.Move(full + companion, target + companion);
+            }
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+
+        static bool Taken(string path) => File.Exists(path) || Directory.Exists(path);
+    }
+
+    private static bool IsFileProblem(Exception e) =>
+        e is SqliteException or UnreadableStoreException or IOException or UnauthorizedAccessException;
+
+    private static Failure Classify(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: raw.SQLITE_BUSY or raw.SQLITE_LOCKED } => Failure.Locked,
+        SqliteException
+        {
+            SqliteErrorCode: raw.SQLITE_ERROR or raw.SQLITE_IOERR or raw.SQLITE_CORRUPT or raw.SQLITE_CANTOPEN
+                or raw.SQLITE_NOTADB or raw.SQLITE_FORMAT or raw.SQLITE_MISMATCH or raw.SQLITE_EMPTY or raw.SQLITE_SCHEMA
+                or raw.SQLITE_RANGE
+        } => Failure.Unreadable,
+        // A full disk, a read-only folder, no memory and the like say nothing about the file: leave it be.
+        SqliteException => Failure.Other,
+        _ => Failure.Unreadable,
+    };
+
+    private static string Describe(Exception e) => e switch
+    {
+        SqliteException s => $"{s.Message} (SQLite error {s.SqliteExtendedErrorCode})",
+        _ => e.Message,
+    };
+}
