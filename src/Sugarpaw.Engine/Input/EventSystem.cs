@@ -85,6 +85,9 @@ public sealed class EventSystem
             if (Vector2.Distance(pos, data.PressPosition) < DragThreshold || dragHandler == null) return;
             data.Dragging = true;
             if (dragHandler is IBeginDragHandler begin) begin.OnBeginDrag(data);
+            // After a drag only the dragged element itself may still count the release as its click
+            // (a slider inside a clickable card must not click the card).
+            if (!ReferenceEquals(dragHandler, clickHandler)) eligibleForClick = false;
             if (!ReferenceEquals(dragHandler, pressHandler) && !ReferenceEquals(dragHandler, clickHandler))
             {
                 // The press turned into a scroll: the pressed element lets go and will not be clicked.
