@@ -1,0 +1,138 @@
+using System.Runtime.CompilerServices;
+using Sugarpaw.Engine.Scenes;
+
+namespace Sugarpaw.Engine.Ui;
+
+/// <summary>
+/// Runs layouts. A rebuild starts at the top of a connected layout tree (the highest node reached by
+/// going up through parents that carry a layout group or size fitter) and goes down it twice, once for
+/// widths and once for heights: on each node the size fitter sizes the node, then its layout group
+/// sizes and places the children. Layout normally happens by itself in the late update; call
+/// <see cref="ForceRebuild"/> when positions are needed at once (right after building a list).
+/// </summary>
+public static class LayoutRebuilder
+{
+    /// <summary>Lays out the layout tree that this node belongs to, now.</summary>
+    public static void ForceRebuild(Node node) => Rebuild(LayoutRoot(node));
+
+    internal static Node LayoutRoot(Node node)
+    {
+        var root = node;
+        for (var p = node.Parent; p != null && HasController(p); p = p.Parent) root = p;
+        return root;
+    }
+
+    private static bool HasController(Node node)
+    {
+        foreach (var c in node.Components)
+            if (c is LayoutController { Enabled: true }) return true;
+        return false;
+    }
+
+    internal static void Rebuild(Node root)
+    {
+        if (root.Rect == null) return;
+        Apply(root, 0);
+        Apply(root, 1);
+        RefreshFingerprints(root);
+    }
+
+    private static void Apply(Node node, int axis)
+    {
+        if (!node.ActiveSelf) return;
+        foreach (var c in node.Components)
+            if (c is ContentSizeFitter { Enabled: true } fitter) fitter.Fit(axis);
+        foreach (var c in node.Components)
+            if (c is LayoutGroup { Enabled: true } group) { group.Arrange(axis); break; }
+        foreach (var child in node.Children) Apply(child, axis);
+    }
+
+    private static void RefreshFingerprints(Node node)
+    {
+        if (!node.ActiveSelf) return;
+        foreach (var c in node.Components)
+            if (c is LayoutController { Enabled: true, ChecksNode: true } controller) controller.fingerprint = Fingerprint(node);
+        foreach (var child in node.Children) RefreshFingerprints(child);
+    }
+
+    /// <summary>
+    /// What the node's layout depends on, folded into one number: its size, its children (which, in what
+    /// order, active or not), their rectangles and layout settings, and the texts whose size matters.
+    /// </summary>
+    internal static int Fingerprint(Node node)
+    {
+        var h = new HashCode();
+        h.Add(node.Rect?.Size ?? default);
+        var readsTexts = false;
+        foreach (var c in node.Components)
+        {
+            if (c is LinearLayoutGroup { Enabled: true } g) readsTexts |= g.ControlChildWidth || g.ControlChildHeight;
+            if (c is ContentSizeFitter { Enabled: true }) AddText(ref h, node);
+            if (c is GridLayoutGroup { Enabled: true } grid) { h.Add(grid.CellSize); h.Add(grid.Spacing); }
+        }
+        h.Add(node.ChildCount);
+        foreach (var child in node.Children)
+        {
+            h.Add(RuntimeHelpers.GetHashCode(child));
+            h.Add(child.ActiveSelf);
+            if (child.Rect is { } r)
+            {
+                h.Add(r.SizeDelta);
+                h.Add(r.AnchorMin);
+                h.Add(r.AnchorMax);
+                h.Add(r.Pivot);
+            }
+            if (child.GetComponent<LayoutElement>() is { } e)
+            {
+                h.Add(e.Enabled);
+                h.Add(e.IgnoreLayout);
+                h.Add(e.PreferredWidth);
+                h.Add(e.PreferredHeight);
+                h.Add(e.FlexibleWidth);
+                h.Add(e.FlexibleHeight);
+            }
+            if (readsTexts) AddText(ref h, child);
+        }
+        var value = h.ToHashCode();
+        return value == 0 ? 1 : value; // 0 means "never laid out"
+    }
+
+    private static void AddText(ref HashCode h, Node node)
+    {
+        if (node.GetComponent<Label>() is not { Enabled: true } label) return;
+        h.Add(label.Text);
+        h.Add(label.FontSize);
+    }
+
+    /// <summary>The length a group gives a child along an axis: its preferred one when the group controls it or the child fits itself, else its own.</summary>
+    internal static float LayoutLength(RectTransform child, int axis, bool controlled)
+    {
+        if (controlled || child.Node.GetComponent<ContentSizeFitter>() is { Enabled: true } f && f.Fits(axis))
+            return Preferred(child.Node, axis);
+        return LayoutGroup.Axis(child.Size, axis);
+    }
+
+    internal static float Flexible(RectTransform child, int axis) =>
+        child.Node.GetComponent<LayoutElement>() is { Enabled: true } e ? MathF.Max(0, e.Flexible(axis)) : 0;
+
+    /// <summary>The size a node asks of its parent's layout along an axis.</summary>
+    public static float Preferred(Node node, int axis)
+    {
+        if (node.GetComponent<LayoutElement>() is { Enabled: true } e && e.Preferred(axis) >= 0) return e.Preferred(axis);
+        return OwnPreferred(node, axis);
+    }
+
+    /// <summary>The size a node's own contents want: its layout group's, else its text's, else its current size.</summary>
+    internal static float OwnPreferred(Node node, int axis)
+    {
+        foreach (var c in node.Components)
+            if (c is LayoutGroup { Enabled: true } group) return group.Preferred(axis);
+        var rect = node.Rect!;
+        if (node.GetComponent<Label>() is { Enabled: true } label)
+        {
+            if (axis == 0) return label.PreferredSize().X;
+            return label.PreferredSize(label.Wrap ? rect.Width : float.PositiveInfinity).Y;
+        }
+        return LayoutGroup.Axis(rect.Size, axis);
+    }
+}
