@@ -40,7 +40,7 @@ internal static class Guide
                     nextIndex = i == count - 1 ? 0 : index + 1,
                     dialogText = $"Dialog{index}",
                     roleDir = index % 2 == 1 ? LocationType.Left : LocationType.Right,
-                    roleSprite = "Sprite/Guide/host",
+                    roleSprite = "Sprite/Worker/2/1",
                 });
             }
             return first;
