@@ -223,7 +223,8 @@ public sealed class FontLocator
     {
         var style = StyleScore(face.Style);
         if (!string.IsNullOrWhiteSpace(preferred) && face.HasFamily(preferred)) return 100_000 + style;
-        if (KnownFamilies.TryGetValue(code, out var known))
+        // A language we have no list for is written in Latin letters as far as we know.
+        if (KnownFamilies.TryGetValue(code, out var known) || KnownFamilies.TryGetValue("en", out known))
         {
             for (var i = 0; i < known.Length; i++)
                 if (face.HasFamily(known[i])) return (known.Length - i) * 100 + style;
