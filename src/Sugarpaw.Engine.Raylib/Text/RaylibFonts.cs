@@ -193,7 +193,11 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
         }
         else
         {
-            stack.AddFallbacks();
+            stack.EnsureAny();
+            if (stack.IsEmpty)
+                Log.Warn($"Texts in {request.LanguageCode} are drawn with Raylib's built-in Latin font.");
+            else
+                Log.Warn($"Texts in {request.LanguageCode} are drawn with {stack.Primary.Choice.Family}, the font of another language.");
         }
         stacks[handle.Id] = stack;
         return stack;
@@ -245,12 +249,15 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
         Raylib_cs.Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, -rotation, sizePx, sizePx / 10f + spacingPx, tint);
     }
 
-    /// <summary>A language's face, then (once a character is missing) the other languages' faces.</summary>
+    /// <summary>
+    /// A language's face, then, one at a time as characters turn out to be missing, the other languages'
+    /// faces: a Chinese face usually covers everything, so the rest are never read.
+    /// </summary>
     private sealed class FontStack(RaylibFonts owner, string languageCode, LoadedFace? primary)
     {
         private readonly List<LoadedFace> faces = primary != null ? [primary] : [];
         private readonly Dictionary<int, int> faceOfCodepoint = [];
-        private bool fallbacksAdded;
+        private Queue<string>? otherLanguages;
 
         public bool IsEmpty => faces.Count == 0;
         public LoadedFace Primary => faces[0];
@@ -261,29 +268,36 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
         {
             if (faceOfCodepoint.TryGetValue(cp, out var known)) return known >= 0 ? faces[known] : null;
             var found = Search(cp);
-            if (found < 0 && !fallbacksAdded)
-            {
-                AddFallbacks();
-                found = Search(cp);
-            }
+            while (found < 0 && AddNextFallback())
+                if (faces[^1].Has(cp)) found = faces.Count - 1;
             faceOfCodepoint[cp] = found;
             return found >= 0 ? faces[found] : null;
         }
 
-        public void AddFallbacks()
+        /// <summary>Adds fallback faces until there is one to measure with, or none are left.</summary>
+        public void EnsureAny()
         {
-            if (fallbacksAdded) return;
-            fallbacksAdded = true;
-            foreach (var language in owner.localization.Languages)
+            while (faces.Count == 0 && AddNextFallback()) { }
+        }
+
+        private bool AddNextFallback()
+        {
+            otherLanguages ??= new Queue<string>(owner.localization.Languages
+                .Select(l => l.Code)
+                .Where(c => !string.Equals(c, languageCode, StringComparison.OrdinalIgnoreCase)));
+            while (otherLanguages.Count > 0)
             {
-                if (string.Equals(language.Code, languageCode, StringComparison.OrdinalIgnoreCase)) continue;
-                var family = owner.localization.TextIn(language.Code, LocalizationManager.TextFontTerm);
-                var face = owner.FaceForLanguage(language.Code, string.IsNullOrWhiteSpace(family) ? null : family);
-                if (face != null && !faces.Contains(face)) faces.Add(face);
+                var code = otherLanguages.Dequeue();
+                var family = owner.localization.TextIn(code, LocalizationManager.TextFontTerm);
+                var face = owner.FaceForLanguage(code, string.IsNullOrWhiteSpace(family) ? null : family);
+                if (face == null || faces.Contains(face)) continue;
+                faces.Add(face);
+                // Characters once found in no face may be in the newcomer.
+                foreach (var missing in faceOfCodepoint.Where(p => p.Value < 0).Select(p => p.Key).ToList())
+                    faceOfCodepoint.Remove(missing);
+                return true;
             }
-            // Characters once found in no face may be in a newcomer.
-            foreach (var cp in faceOfCodepoint.Where(p => p.Value < 0).Select(p => p.Key).ToList())
-                faceOfCodepoint.Remove(cp);
+            return false;
         }
 
         private int Search(int cp)

@@ -14,8 +14,8 @@ public sealed record FontChoice(string Path, int FaceIndex, string Family, strin
 /// <summary>
 /// Finds a system font for each language: through fontconfig where it is installed, otherwise by
 /// scanning the usual font folders for well-known families. The language's preferred family (its
-/// "AFont" term) comes first. When nothing fits, the answer is null and the backend draws with its
-/// built-in Latin font; a single line in the log says which it was.
+/// "AFont" term) comes first. When nothing fits, the answer is null and the backend falls back to
+/// another language's font or its own built-in Latin font; one line in the log says which file was chosen.
 /// </summary>
 public sealed class FontLocator
 {
@@ -91,7 +91,7 @@ public sealed class FontLocator
 
     /// <summary>
     /// The font for a language code ("zh-CN", "zh-TW", "ja", "ko", "en" or another), preferring the
-    /// family named; null when none was found and the built-in Latin font has to do. Answers are kept.
+    /// family named; null when none was found and a Latin fallback has to do. Answers are kept.
     /// </summary>
     public FontChoice? Locate(string languageCode, string? preferredFamily = null)
     {
@@ -117,7 +117,7 @@ public sealed class FontLocator
         if (choice != null)
             Log.Info($"Font for {languageCode}: {choice.Path} face {choice.FaceIndex} ({choice.Family} {choice.Style}), found through {how}.");
         else
-            Log.Warn($"Font for {languageCode}: no system font found; the built-in Latin font is used.");
+            Log.Warn($"Font for {languageCode}: no system font found; falling back to a Latin font.");
         return choice;
     }
 

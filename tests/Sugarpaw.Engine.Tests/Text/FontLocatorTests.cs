@@ -18,7 +18,7 @@ public class FontLocatorTests
         var code = "xx-" + Guid.NewGuid().ToString("N")[..6];
         var locator = new FontLocator([EmptyFolder(), "/no/such/folder"], (_, _) => null);
         Assert.Null(locator.Locate(code, "Noto Sans CJK SC"));
-        Assert.Single(Log.RecentLines(), l => l.Message.Contains($"Font for {code}: no system font found; the built-in Latin font is used", StringComparison.Ordinal));
+        Assert.Single(Log.RecentLines(), l => l.Message.Contains($"Font for {code}: no system font found; falling back to a Latin font", StringComparison.Ordinal));
     }
 
     private const string FcList =
