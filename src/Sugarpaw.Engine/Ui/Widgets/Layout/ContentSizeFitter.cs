@@ -4,8 +4,8 @@ public enum FitMode { Unconstrained, PreferredSize }
 
 /// <summary>
 /// Sizes its own rectangle to its preferred size along the chosen axes: that of its layout group (a
-/// scroll view's content grows with its items) or of its text. The pivot stays put, so a content
-/// pivoted at its top grows downwards.
+/// scroll view's content grows with its items), of its text, or of its sprite. The pivot stays put,
+/// so a content pivoted at its top grows downwards.
 /// </summary>
 public sealed class ContentSizeFitter : LayoutController
 {
@@ -23,8 +23,8 @@ public sealed class ContentSizeFitter : LayoutController
         var rect = Node.Rect!;
         var size = rect.Size;
         var preferred = LayoutRebuilder.OwnPreferred(Node, axis);
-        if (LayoutGroup.Axis(size, axis) == preferred) return;
-        LayoutGroup.SetAxis(ref size, axis, preferred);
+        if (preferred == null || LayoutGroup.Axis(size, axis) == preferred) return;
+        LayoutGroup.SetAxis(ref size, axis, preferred.Value);
         rect.Size = size;
     }
 }

@@ -19,7 +19,7 @@ public abstract class LayoutGroup : LayoutController
     /// <summary>Where the children sit when they take less room than the group has.</summary>
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
-    /// <summary>The size the group wants along an axis for its current children.</summary>
+    /// <summary>The size the group wants along an axis for its current children, padding included.</summary>
     internal abstract float Preferred(int axis);
 
     /// <summary>Sets the children's sizes (where controlled) and positions along an axis.</summary>

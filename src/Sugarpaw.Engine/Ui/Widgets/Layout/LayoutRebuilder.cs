@@ -107,32 +107,44 @@ public static class LayoutRebuilder
     /// <summary>The length a group gives a child along an axis: its preferred one when the group controls it or the child fits itself, else its own.</summary>
     internal static float LayoutLength(RectTransform child, int axis, bool controlled)
     {
-        if (controlled || child.Node.GetComponent<ContentSizeFitter>() is { Enabled: true } f && f.Fits(axis))
-            return Preferred(child.Node, axis);
-        return LayoutGroup.Axis(child.Size, axis);
+        if (controlled) return Preferred(child.Node, axis);
+        var current = LayoutGroup.Axis(child.Size, axis);
+        // A child that fits itself will have its preferred size by the time it is drawn.
+        if (child.Node.GetComponent<ContentSizeFitter>() is { Enabled: true } f && f.Fits(axis))
+            return OwnPreferred(child.Node, axis) ?? current;
+        return current;
     }
 
     internal static float Flexible(RectTransform child, int axis) =>
         child.Node.GetComponent<LayoutElement>() is { Enabled: true } e ? MathF.Max(0, e.Flexible(axis)) : 0;
 
-    /// <summary>The size a node asks of its parent's layout along an axis.</summary>
+    /// <summary>
+    /// The size a node asks of its parent's layout along an axis: its layout element's, else what its
+    /// contents want, else nothing (a plain rectangle under a group that sizes it gets only spare room).
+    /// </summary>
     public static float Preferred(Node node, int axis)
     {
         if (node.GetComponent<LayoutElement>() is { Enabled: true } e && e.Preferred(axis) >= 0) return e.Preferred(axis);
-        return OwnPreferred(node, axis);
+        return OwnPreferred(node, axis) ?? 0f;
     }
 
-    /// <summary>The size a node's own contents want: its layout group's, else its text's, else its current size.</summary>
-    internal static float OwnPreferred(Node node, int axis)
+    /// <summary>What a node's own contents want: its layout group's size, its text's, or its sprite's; null when it has none.</summary>
+    internal static float? OwnPreferred(Node node, int axis)
     {
         foreach (var c in node.Components)
             if (c is LayoutGroup { Enabled: true } group) return group.Preferred(axis);
-        var rect = node.Rect!;
-        if (node.GetComponent<Label>() is { Enabled: true } label)
+        foreach (var c in node.Components)
         {
-            if (axis == 0) return label.PreferredSize().X;
-            return label.PreferredSize(label.Wrap ? rect.Width : float.PositiveInfinity).Y;
+            switch (c)
+            {
+                case Label { Enabled: true } label when axis == 0:
+                    return label.PreferredSize().X;
+                case Label { Enabled: true } label:
+                    return label.PreferredSize(label.Wrap ? node.Rect!.Width : float.PositiveInfinity).Y;
+                case Image { Enabled: true, Sprite: { } sprite }:
+                    return LayoutGroup.Axis(sprite.PixelSize, axis);
+            }
         }
-        return LayoutGroup.Axis(rect.Size, axis);
+        return null;
     }
 }
