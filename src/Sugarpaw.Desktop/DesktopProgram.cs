@@ -4,6 +4,8 @@ using Sugarpaw.Engine;
 using Sugarpaw.Engine.Content;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Hosting;
+using Sugarpaw.Engine.Localization;
+using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Raylib;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
@@ -40,12 +42,17 @@ internal static class DesktopProgram
 
         if (settings.Headless) return RunHeadless(settings, store);
 
-        var engine = new GameEngine(clock) { Store = store };
+        var localization = OpenLocalization(settings, store);
+        var engine = new GameEngine(clock) { Store = store, Localizer = localization };
         using var host = new RaylibHost(engine, new HostOptions
         {
             WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
             WindowSize = settings.Window,
         });
+        // The fonts need the window's graphics context, and must go before it closes.
+        using var fonts = new RaylibFonts(localization);
+        engine.TextMeasurer = fonts;
+        host.Renderer.TextDrawer = fonts;
         using var audio = RaylibAudio.TryOpen(ContentRoot.Path);
         if (audio != null) engine.Audio = audio;
 
@@ -84,10 +91,21 @@ internal static class DesktopProgram
     {
         var host = new HeadlessHost();
         host.Engine.Store = store;
+        host.Engine.Localizer = OpenLocalization(settings, store);
         DemoScene.Build(host.Engine);
         host.Run(settings.Number("QuitAfter") ?? 1.0);
         Log.Info($"Headless run finished after {host.Engine.Time.FrameCount} frames.");
         return 0;
+    }
+
+    /// <summary>The languages from content/Language; --lang overrides the saved and the system's choice.</summary>
+    private static LocalizationManager OpenLocalization(Settings settings, IKeyValueStore store)
+    {
+        var localization = LocalizationManager.FromFolder(store: store);
+        if (settings.Language is { Length: > 0 } code && !localization.SetLanguage(code))
+            Log.Warn($"--lang {code}: no such language; the choices are {string.Join(", ", localization.Languages.Select(l => l.Code))}.");
+        Log.Info($"Language: {localization.CurrentLanguage.Code}");
+        return localization;
     }
 
     private sealed class ConsoleErrorSink : ILogSink
