@@ -6,8 +6,8 @@ public enum RenderCommandKind : byte { Quad, Text, PushClip, PopClip }
 
 /// <summary>
 /// One drawing step. A quad maps the texture's source rectangle onto four corners (bottom-left,
-/// bottom-right, top-right, top-left) given in the pass's space; a text is a run of characters with its
-/// baseline-left origin, size and rotation; clips are axis-aligned rectangles in the pass's space.
+/// bottom-right, top-right, top-left) given in the pass's space; a text is a run of characters placed by the
+/// top-left corner of its line box (P0), with its size and rotation (turning about P0); clips are axis-aligned rectangles in the pass's space.
 /// </summary>
 public struct RenderCommand
 {
