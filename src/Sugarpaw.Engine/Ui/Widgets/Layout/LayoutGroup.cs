@@ -29,8 +29,9 @@ public abstract class LayoutGroup : LayoutController
     protected List<RectTransform> LaidOutChildren()
     {
         children.Clear();
-        foreach (var child in Node.Children)
+        for (var i = 0; i < Node.ChildCount; i++)
         {
+            var child = Node.GetChild(i);
             if (!child.ActiveSelf || child.Rect == null) continue;
             if (child.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true }) continue;
             children.Add(child.Rect);

@@ -4,9 +4,9 @@ using Sugarpaw.Engine.Scenes;
 namespace Sugarpaw.Engine.Ui;
 
 /// <summary>
-/// Runs layouts. A rebuild starts at the top of a connected layout tree (the highest node reached by
-/// going up through parents that carry a layout group or size fitter) and goes down it twice, once for
-/// widths and once for heights: on each node the size fitter sizes the node, then its layout group
+/// Runs layouts. A rebuild starts at the highest node whose layout a change can reach (see
+/// <see cref="LayoutRoot"/>: a price text in one row of a long list lays out that row, not the list)
+/// and goes down from there twice, once for widths and once for heights: on each node the size fitter sizes the node, then its layout group
 /// sizes and places the children. Layout normally happens by itself in the late update; call
 /// <see cref="ForceRebuild"/> when positions are needed at once (right after building a list).
 /// </summary>
@@ -15,17 +15,29 @@ public static class LayoutRebuilder
     /// <summary>Lays out the layout tree that this node belongs to, now.</summary>
     public static void ForceRebuild(Node node) => Rebuild(LayoutRoot(node));
 
+    /// <summary>
+    /// The highest node whose layout can change with this one's: going up as long as the parent lays
+    /// out its children by what they want (it controls their size) or this node sizes itself.
+    /// </summary>
     internal static Node LayoutRoot(Node node)
     {
         var root = node;
-        for (var p = node.Parent; p != null && HasController(p); p = p.Parent) root = p;
+        for (var p = node.Parent; p != null && DependsOnChild(p, root); p = p.Parent) root = p;
         return root;
+    }
+
+    private static bool DependsOnChild(Node parent, Node child)
+    {
+        if (!HasController(parent)) return false;
+        if (child.GetComponent<ContentSizeFitter>() is { Enabled: true }) return true;
+        return parent.GetComponent<LinearLayoutGroup>() is { Enabled: true } g && (g.ControlChildWidth || g.ControlChildHeight);
     }
 
     private static bool HasController(Node node)
     {
-        foreach (var c in node.Components)
-            if (c is LayoutController { Enabled: true }) return true;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutController { Enabled: true }) return true;
         return false;
     }
 
@@ -37,22 +49,25 @@ public static class LayoutRebuilder
         RefreshFingerprints(root);
     }
 
+    // Lists are walked by index: the tree's read-only views would allocate an enumerator per node.
     private static void Apply(Node node, int axis)
     {
         if (!node.ActiveSelf) return;
-        foreach (var c in node.Components)
-            if (c is ContentSizeFitter { Enabled: true } fitter) fitter.Fit(axis);
-        foreach (var c in node.Components)
-            if (c is LayoutGroup { Enabled: true } group) { group.Arrange(axis); break; }
-        foreach (var child in node.Children) Apply(child, axis);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter { Enabled: true } fitter) fitter.Fit(axis);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { Enabled: true } group) { group.Arrange(axis); break; }
+        for (var i = 0; i < node.ChildCount; i++) Apply(node.GetChild(i), axis);
     }
 
     private static void RefreshFingerprints(Node node)
     {
         if (!node.ActiveSelf) return;
-        foreach (var c in node.Components)
-            if (c is LayoutController { Enabled: true, ChecksNode: true } controller) controller.fingerprint = Fingerprint(node);
-        foreach (var child in node.Children) RefreshFingerprints(child);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutController { Enabled: true, ChecksNode: true } controller) controller.fingerprint = Fingerprint(node);
+        for (var i = 0; i < node.ChildCount; i++) RefreshFingerprints(node.GetChild(i));
     }
 
     /// <summary>
@@ -64,15 +79,18 @@ public static class LayoutRebuilder
         var h = new HashCode();
         h.Add(node.Rect?.Size ?? default);
         var readsTexts = false;
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is LinearLayoutGroup { Enabled: true } g) readsTexts |= g.ControlChildWidth || g.ControlChildHeight;
             if (c is ContentSizeFitter { Enabled: true }) AddText(ref h, node);
             if (c is GridLayoutGroup { Enabled: true } grid) { h.Add(grid.CellSize); h.Add(grid.Spacing); }
         }
         h.Add(node.ChildCount);
-        foreach (var child in node.Children)
+        for (var i = 0; i < node.ChildCount; i++)
         {
+            var child = node.GetChild(i);
             h.Add(RuntimeHelpers.GetHashCode(child));
             h.Add(child.ActiveSelf);
             if (child.Rect is { } r)
@@ -131,11 +149,12 @@ public static class LayoutRebuilder
     /// <summary>What a node's own contents want: its layout group's size, its text's, or its sprite's; null when it has none.</summary>
     internal static float? OwnPreferred(Node node, int axis)
     {
-        foreach (var c in node.Components)
-            if (c is LayoutGroup { Enabled: true } group) return group.Preferred(axis);
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { Enabled: true } group) return group.Preferred(axis);
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Label { Enabled: true } label when axis == 0:
                     return label.PreferredSize().X;
