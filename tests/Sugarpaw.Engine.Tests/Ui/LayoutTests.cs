@@ -196,4 +196,29 @@ public sealed class LayoutTests
         ui.Settle();
         Assert.Equal(new Vector2(110, 50), label.Rect.Size);
     }
+
+    [Fact]
+    public void A_longer_text_in_one_row_of_a_list_pushes_only_its_own_neighbours_along()
+    {
+        var ui = new UiHarness();
+        var list = ui.Canvas.ScrollView("List", Place.Center(800, 600), spacing: 10);
+        var rows = new List<Node>();
+        for (var i = 0; i < 3; i++)
+        {
+            var row = list.Content!.Node.Panel("Row" + i, Place.Top(800, 100));
+            row.AddComponent(new HorizontalLayoutGroup { ControlChildWidth = true, Spacing = 10 });
+            row.Text("Price", Place.Left(10, 100), "12", size: 40);
+            row.Image("Coin", Place.Left(60, 60)).Node.AddComponent(new LayoutElement { PreferredWidth = 60 });
+            rows.Add(row);
+        }
+        ui.Settle();
+        Assert.Equal(54f, InGroup(rows[1].Find("Coin")!).X, 2); // 44 + 10
+
+        rows[1].Find("Price")!.GetComponent<Label>()!.Text = "12345";
+        ui.Settle();
+
+        Assert.Equal(120f, InGroup(rows[1].Find("Coin")!).X, 2); // 110 + 10
+        Assert.Equal(54f, InGroup(rows[0].Find("Coin")!).X, 2);
+        Assert.Equal("0,0;0,110;0,220", Positions(list.Content!.Node));
+    }
 }

@@ -20,6 +20,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private Vector3 restScale = Vector3.One;
     private bool pressed;
     private bool? shownInteractable;
+    private Color? baseColor;
 
     /// <summary>The element's own switch; groups above can still turn it off.</summary>
     public bool Interactable { get; set; } = true;
@@ -60,8 +61,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             return true;
         }
     }
-
-    private Color? baseColor;
 
     /// <summary>
     /// The graphic's own colour under the tint: taken from the graphic the first time the tint is
