@@ -60,43 +60,27 @@ internal static class DemoScene
             walker.Seed = i;
         }
 
-        var canvasNode = root.CreateChild("Canvas");
-        canvasNode.AddComponent<Canvas>();
-        var panel = canvasNode.CreateChild("Panel");
-        var img = panel.AddComponent<Image>();
-        img.Color = Color.FromHex("#fffaf2e8");
-        panel.Rect!.Anchor = new Vector2(0.5f, 0.82f);
-        panel.Rect.SizeDelta = new Vector2(860, 420);
-
-        var title = panel.CreateChild("Title");
-        var zh = title.AddComponent<Label>();
-        zh.Text = "欢迎光临甜品小店！";
-        zh.FontSize = 64;
-        zh.Color = Color.FromHex("#7a4a2a");
-        title.Rect!.Anchor = new Vector2(0.5f, 0.78f);
-        title.Rect.SizeDelta = new Vector2(800, 90);
-
-        var line = panel.CreateChild("Subtitle");
-        var en = line.AddComponent<Label>();
-        en.Text = "Welcome to Sugarpaw, the sweetest shop in town!";
-        en.FontSize = 40;
-        en.Color = Color.FromHex("#8c6446");
-        line.Rect!.Anchor = new Vector2(0.5f, 0.55f);
-        line.Rect.SizeDelta = new Vector2(800, 110);
-
-        var button = panel.CreateChild("Button");
-        var bimg = button.AddComponent<Image>();
-        bimg.Color = Color.FromHex("#6cc46a");
-        button.Rect!.Anchor = new Vector2(0.5f, 0.2f);
-        button.Rect.SizeDelta = new Vector2(380, 110);
-        var label = button.CreateChild("Label");
-        var bl = label.AddComponent<Label>();
-        bl.Text = "Tap me";
-        bl.FontSize = 46;
-        label.Rect!.Stretch();
-        var counter = button.AddComponent<DemoButton>();
-        counter.Label = bl;
-        counter.Animals = animals;
+        var canvas = root.Canvas("Canvas").Node;
+        var panel = canvas.Image("Panel", Place.At(new Vector2(0.5f, 0.8f), 880, 560), "Sprite/UI/panel", type: ImageType.Sliced).Node;
+        panel.Text("Title", Place.Top(800, 90, y: -60), "欢迎光临甜品小店！", 64, Color.FromHex("#7a4a2a"));
+        panel.Text("Subtitle", Place.Top(800, 110, y: -160), "Welcome to Sugarpaw, the sweetest shop in town!", 40, Color.FromHex("#8c6446"));
+        var animalsNode = animals;
+        Label? caption = null;
+        var taps = 0;
+        var button = panel.Button("Button", Place.At(new Vector2(0.5f, 0), 380, 120, y: 80), "Sprite/UI/btn_green",
+            text: "Tap me", textSize: 46, textColor: Color.White, onClick: () =>
+            {
+                taps++;
+                if (caption != null) caption.Text = $"Tapped {taps}×";
+                foreach (var a in animalsNode.Children)
+                    a.ScaleTo(new Vector3(1.25f, 1.25f, 1), 0.15f).SetLoops(2, LoopType.Yoyo);
+            });
+        caption = button.Node.Find("Text")?.GetComponent<Label>();
+        button.Node.GetComponent<Image>()!.Type = ImageType.Sliced;
+        // Drag to slow the floor down or speed it up.
+        panel.Slider("Speed", Place.At(new Vector2(0.5f, 0), 600, 36, y: 235), "Sprite/UI/progress_back", "Sprite/UI/progress_fill",
+            handle: "Sprite/UI/checkbox_off", handleSize: new Vector2(56, 56), min: 0.25f, max: 2f, value: 1f,
+            onChanged: v => engine.Time.TimeScale = v);
     }
 
     private static Sprite MakeTile(GameEngine engine)
@@ -137,25 +121,5 @@ internal sealed class DemoWalker : Component
         if (renderer == null || Frames.Count == 0) return;
         renderer.Sprite = Frames[(int)(Time.TimeSinceSceneLoad * 4 + Seed) % Frames.Count];
         renderer.SortingOrder = (int)(200 - 10 * Node.Position.Y);
-    }
-}
-
-/// <summary>Counts taps and makes every animal hop.</summary>
-internal sealed class DemoButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
-{
-    public Label? Label { get; set; }
-    public Node? Animals { get; set; }
-    private int taps;
-
-    public void OnPointerDown(PointerEventData e) => Node.ScaleTo(0.9f, 0.2f);
-    public void OnPointerUp(PointerEventData e) => Node.ScaleTo(1f, 0.2f);
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        taps++;
-        if (Label != null) Label.Text = $"Tapped {taps}×";
-        if (Animals == null) return;
-        foreach (var a in Animals.Children)
-            a.ScaleTo(new Vector3(1.25f, 1.25f, 1), 0.15f).SetLoops(2, LoopType.Yoyo);
     }
 }
