@@ -24,6 +24,8 @@ public sealed class EventSystem
     private Node? pressHit;
     private object? pressHandler, clickHandler, dragHandler;
     private bool eligibleForClick;
+    private bool isFloorPress;
+    private bool releasedEarly;
     private Vector2 lastPosition;
 
     internal EventSystem(GameEngine engine) => this.engine = engine;
@@ -76,8 +78,6 @@ public sealed class EventSystem
         dragHandler = Find<IBeginDragHandler>(hit) ?? (object?)Find<IDragHandler>(hit);
     }
 
-    private bool isFloorPress;
-
     private void Move(Vector2 pos)
     {
         if (!data.Dragging)
@@ -93,14 +93,11 @@ public sealed class EventSystem
                 // The press turned into a scroll: the pressed element lets go and will not be clicked.
                 if (pressHit != null) Execute<IPointerUpHandler>(pressHit, h => h.OnPointerUp(data));
                 eligibleForClick = false;
-                pressHit = pressHit != null ? pressHit : null;
                 releasedEarly = true;
             }
         }
         if (dragHandler is IDragHandler drag) drag.OnDrag(data);
     }
-
-    private bool releasedEarly;
 
     private void Release(Vector2 pos)
     {

@@ -13,7 +13,7 @@ public enum TextAnchor
 
 /// <summary>
 /// A text element. It shows either a plain <see cref="Text"/> or a localisation <see cref="Term"/> with
-/// named parameters (refreshed when the language changes). Inline icon tags "&lt;sprite=N&gt;" draw the
+/// named parameters (translated again whenever it is drawn). Inline icon tags "&lt;sprite=N&gt;" draw the
 /// icon "Sprite/Icon/N" at the text's size. Lines wrap at the rectangle's width when
 /// <see cref="Wrap"/> is set, and shrink to fit when <see cref="BestFit"/> is set.
 /// </summary>
@@ -22,7 +22,6 @@ public sealed class Label : Graphic
     private string text = "";
     private string? term;
     private readonly Dictionary<string, string> parameters = new(StringComparer.Ordinal);
-    private Action? languageHandler;
 
     public string Text
     {
@@ -54,29 +53,16 @@ public sealed class Label : Graphic
 
     public RichTextLine[]? LastLayout { get; private set; }
 
-    /// <summary>Shows a localisation term; parameters set before or after fill "{[name]}" places.</summary>
-    public void SetTerm(string termKey)
-    {
-        term = termKey;
-        EnsureLanguageHook();
-    }
+    /// <summary>
+    /// Shows a localisation term; parameters set before or after fill "{[name]}" places. The term is
+    /// translated each time the text is drawn, so a change of language shows at once.
+    /// </summary>
+    public void SetTerm(string termKey) => term = termKey;
 
     public void SetParameter(string name, string value) => parameters[name] = value;
     public void ClearParameters() => parameters.Clear();
 
     private string Resolve() => Engine.Localizer.Translate(term!, parameters.Count > 0 ? parameters : null);
-
-    private void EnsureLanguageHook()
-    {
-        if (languageHandler != null || Node?.Scene == null) return;
-        languageHandler = () => { };
-        Engine.Localizer.LanguageChanged += languageHandler;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (languageHandler != null) Engine.Localizer.LanguageChanged -= languageHandler;
-    }
 
     internal override void Emit(UiEmitContext context, float alpha)
     {
