@@ -1,0 +1,30 @@
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Storage;
+
+namespace Sugarpaw.Platform;
+
+/// <summary>
+/// The game's way into the key/value store of the running engine. Saved state is never cached by the
+/// game: every read goes here, every write is committed at once.
+/// </summary>
+public static class Prefs
+{
+    /// <summary>The store in use; tests may set one of their own.</summary>
+    public static IKeyValueStore Store
+    {
+        get => overrideStore ?? GameEngine.Current.Store ?? throw new InvalidOperationException("No key/value store is open.");
+        set => overrideStore = value;
+    }
+
+    private static IKeyValueStore? overrideStore;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+}
