@@ -1,0 +1,33 @@
+using System.Text.Json;
+using Sugarpaw.Engine.Content;
+using Sugarpaw.Engine.Diagnostics;
+
+namespace Sugarpaw.Boot;
+
+/// <summary>The build's settings, read from the resource "BuildConfig" (content/Data/BuildConfig.json).</summary>
+public sealed class BuildConfig
+{
+    public string AppName { get; set; } = "Sugarpaw";
+    public string BundleIdentifier { get; set; } = "";
+    public int VersionCode { get; set; }
+    public string VersionName { get; set; } = "";
+
+    /// <summary>Default text of the remote parameters, used until the server has sent its own.</summary>
+    public string paramsConfig { get; set; } = "{}";
+
+    public static string DefaultPath => Path.Combine(ContentRoot.Path, "Data", "BuildConfig.json");
+
+    public static BuildConfig Load(string? path = null)
+    {
+        path ??= DefaultPath;
+        try
+        {
+            return JsonSerializer.Deserialize<BuildConfig>(File.ReadAllText(path)) ?? new BuildConfig();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"BuildConfig '{path}' could not be read ({e.Message}); using built-in defaults.");
+            return new BuildConfig();
+        }
+    }
+}
