@@ -16,6 +16,9 @@ public interface IKeyValueStore : IDisposable
     void SetString(string key, string value);
 
     bool HasKey(string key);
+
+    /// <summary>The stored value as it was written (a boxed int, float or string), or null when absent.</summary>
+    object? GetValue(string key);
     void DeleteKey(string key);
     void DeleteAll();
 

@@ -9,6 +9,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     private readonly object gate = new();
     private readonly ValueTable table = new();
 
+    public object? GetValue(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return table.GetValue(key);
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);

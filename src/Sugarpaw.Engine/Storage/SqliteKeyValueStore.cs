@@ -136,6 +136,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return new SqliteKeyValueStore(full, new ValueTable(), file);
     }
 
+    public object? GetValue(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            return table.GetValue(key);
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -35,6 +35,14 @@ internal sealed class ValueTable
     // A wrong-type read usually sits in code that runs every frame: say it once per key, not per frame.
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
 
+    public object? GetValue(string key) =>
+        !values.TryGetValue(key, out var v) ? null : v.Kind switch
+        {
+            ValueKind.Int => v.AsInt,
+            ValueKind.Float => v.AsFloat,
+            _ => v.AsString,
+        };
+
     public ValueTable(int capacity = 0)
     {
         values = new Dictionary<string, StoredValue>(capacity, StringComparer.Ordinal);

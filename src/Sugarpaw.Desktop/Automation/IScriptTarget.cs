@@ -1,0 +1,20 @@
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Timing;
+
+namespace Sugarpaw.Desktop.Automation;
+
+/// <summary>What a script drives: the engine on a manual clock, one frame at a time, drawn or not.</summary>
+public interface IScriptTarget
+{
+    GameEngine Engine { get; }
+    ManualClock Clock { get; }
+
+    /// <summary>Runs one frame of 1/60 s (drawn in the window when there is one).</summary>
+    void Frame();
+
+    /// <summary>Saves a picture of the window; false when there is no window.</summary>
+    bool Screenshot(string file);
+
+    /// <summary>The game's own report for the "state" command (money, star, panels, camera page, customers).</summary>
+    IReadOnlyDictionary<string, object?> State();
+}
