@@ -1,0 +1,21 @@
+using Sugarpaw.Engine.Resources;
+using Sugarpaw.Engine.Scenes;
+
+namespace Sugarpaw.Ui;
+
+/// <summary>
+/// The interface's templates by resource path. Each builder makes the named tree the game's code finds
+/// its children in. Paths someone has registered already (a test, a later panel) are left alone.
+/// </summary>
+public static class UiTemplates
+{
+    private static readonly (string Path, Action<Node> Build)[] All =
+    [
+    ];
+
+    public static void RegisterMissing(TemplateRegistry templates)
+    {
+        foreach (var (path, build) in All)
+            if (!templates.Exists(path)) templates.Register(path, build);
+    }
+}
