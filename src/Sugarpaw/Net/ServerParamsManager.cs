@@ -1,0 +1,79 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Sugarpaw.Boot;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Platform;
+
+namespace Sugarpaw.Net;
+
+/// <summary>
+/// The remote parameters: one JSON object, as the configuration service last sent it or, until it has,
+/// the build's default text. Read once when first asked for; a fetch made during this run is seen at the
+/// next start.
+/// </summary>
+public sealed class ServerParamsManager
+{
+    /// <summary>Saved key of the last parameter text the service sent.</summary>
+    public const string ConfigKey = "serverParamConfig";
+
+    private static ServerParamsManager? instance;
+    private static readonly object Gate = new();
+
+    /// <summary>
+    /// The default parameter text when nothing has been fetched. The game manager points this at its
+    /// build settings once it exists; until then the build settings are read here.
+    /// </summary>
+    public static Func<string> DefaultConfig { get; set; } = () => BuildConfig.Load().paramsConfig;
+
+    /// <summary>The parsed parameters, or null when the text was not a JSON object.</summary>
+    public JsonObject? dataObject;
+
+    private ServerParamsManager()
+    {
+        var text = Prefs.GetString(ConfigKey, DefaultConfig());
+        try
+        {
+            dataObject = JsonNode.Parse(text) as JsonObject;
+            if (dataObject == null) Log.Error("Remote parameters are not a JSON object; every parameter takes its default.");
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            Log.Error($"Remote parameters could not be read ({e.Message}); every parameter takes its default.");
+            dataObject = null;
+        }
+    }
+
+    public static ServerParamsManager GetInstance()
+    {
+        // Advert events may ask from another thread; one instance all the same.
+        lock (Gate) return instance ??= new ServerParamsManager();
+    }
+
+    /// <summary>Drops the parsed parameters so the next ask reads the saved text again (tests, a new store).</summary>
+    internal static void Reset()
+    {
+        lock (Gate) instance = null;
+    }
+
+    /// <summary>
+    /// The member as text: a string member is its value, any other member its compact JSON. Missing
+    /// parameters, a missing member or a null member give the default.
+    /// </summary>
+    public string getString(string key, string defaultValue)
+    {
+        try
+        {
+            var node = dataObject?[key];
+            if (node == null) return defaultValue;
+            return node is JsonValue value && value.TryGetValue<string>(out var s) ? s : node.ToJsonString();
+        }
+        catch (Exception e) when (e is InvalidOperationException or JsonException or ArgumentException)
+        {
+            Log.Error($"Remote parameter '{key}' could not be read ({e.Message}).");
+            return defaultValue;
+        }
+    }
+
+    /// <summary>Seconds to keep between two interstitials; the game asks for no spacing.</summary>
+    public int GetadInterval() => 0;
+}
