@@ -11,6 +11,12 @@ public static class UiTemplates
 {
     private static readonly (string Path, Action<Node> Build)[] All =
     [
+        (MainPanel.TemplatePath, MainPanel.Build),
+        (MenuPanel.TemplatePath, MenuPanel.Build),
+        (MenuPanel.DessertTemplatePath, MenuPanel.BuildDessertButton),
+        (Toast.TemplatePath, Toast.Build),
+        (RUtils.MoneyFlyPath, ItemFly.BuildMoney),
+        (RUtils.StarFlyPath, ItemFly.BuildStar),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)

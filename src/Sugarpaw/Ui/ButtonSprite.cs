@@ -1,0 +1,49 @@
+using Sugarpaw.Engine.Input;
+using Sugarpaw.Engine.Physics;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Scenes;
+
+namespace Sugarpaw.Ui;
+
+/// <summary>
+/// A floor object that acts as a button. The pressed look shows and goes whatever is open, but the
+/// click only fires while the main screen is the top panel.
+/// </summary>
+public sealed class ButtonSprite : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public enum BTN_TYPE { DEFAULT = 0, NORMAL = 1 }
+
+    public BTN_TYPE btnType = BTN_TYPE.DEFAULT;
+    public Sprite? defauleSprite;
+    public Sprite? clickedSprite;
+    public SpriteRenderer? render;
+
+    /// <summary>The floor object's handler.</summary>
+    public event Action? onClick;
+
+    private bool pressed;
+
+    protected override void Start()
+    {
+        onClick += OnClick;
+        render = Node.GetComponent<SpriteRenderer>();
+        defauleSprite = render?.Sprite;
+        if (Node.GetComponent<BoxCollider2D>() is { } box) box.IsTrigger = true;
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        pressed = true;
+        if (btnType == BTN_TYPE.NORMAL && render != null) render.Sprite = clickedSprite;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!pressed) return;
+        pressed = false;
+        if (btnType == BTN_TYPE.NORMAL && render != null) render.Sprite = defauleSprite;
+        if (UIPanelManager.Instance.IsMainPanelOnTop) onClick?.Invoke();
+    }
+
+    public void OnClick() => UiHooks.PlayButton3?.Invoke();
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Ui;
+
+namespace Sugarpaw.Ui;
+
+public sealed partial class MainPanel
+{
+    public const string TemplatePath = "Panel/MainPanel";
+    internal const string MoneyTextPath = "TopArea/Money/Text";
+    internal const string StarTextPath = "TopArea/Star/Text";
+    internal const string MoneyIconPath = "TopArea/Money/Image";
+    internal const string StarIconPath = "TopArea/Star/Image";
+
+    private const float Icon = UiLook.IconSize;
+
+    /// <summary>
+    /// The main screen: counters across the top, settings, album and gift down the right, page arrows at
+    /// the sides, and along the bottom the promotion corner (left) and the store buttons (right).
+    /// </summary>
+    internal static void Build(Node root)
+    {
+        UiParts.PanelRoot(root);
+        MainPanel? panel = null;
+        void Call(Action<MainPanel> a) { if (panel != null) a(panel); }
+
+        var top = root.Panel("TopArea", Place.TopBand(260));
+        var moneyBar = top.Image("Money", Place.TopLeft(340, 88, 64, -44), "Sprite/MainImage/money_bar", type: ImageType.Sliced, raycast: false).Node;
+        moneyBar.Image("Image", Place.Left(100, 100, -44), "Sprite/Currency/coin", raycast: false);
+        Counter(moneyBar);
+        var add = UiParts.Button(moneyBar, "Add", Place.Right(76, 78, 26), "Sprite/MainImage/add", () => Call(p => p.OnAddMoneyClick()));
+        UiParts.RedDot(add.Node);
+        var starBar = top.Image("Star", Place.TopLeft(250, 88, 484, -44), "Sprite/MainImage/money_bar", type: ImageType.Sliced, raycast: false).Node;
+        starBar.Image("Image", Place.Left(92, 88, -40), "Sprite/Currency/star", raycast: false);
+        Counter(starBar);
+        var plate = top.Image("PageName", Place.TopLeft(250, 72, 64, -150), "Sprite/MainImage/setkuang", type: ImageType.Sliced, raycast: false).Node;
+        plate.Text("Text", Place.Fill(16, 6, 16, 6), size: 34, color: UiLook.Ink, term: "UI_Store").BestFit = true;
+        UiParts.IconButton(top, "Setting", Place.TopRight(Icon, Icon, -36, -30), "Sprite/MainImage/settings", "UI_Settings",
+            () => Call(p => p.OnSettingClick()));
+
+        var right = root.Panel("RightArea", Place.RightBand(Icon + 72, 0, 0, 260));
+        var catalog = UiParts.IconButton(right, "Catalog", Place.Top(Icon, Icon, 0, -40), "Sprite/MainImage/catalog", "UI_Catalog",
+            () => Call(p => p.OnCatalogClick()));
+        Badge(catalog.Node);
+        UiParts.IconButton(right, "Recoup", Place.Top(Icon, Icon, 0, -230), "Sprite/MainImage/gift", "UI_Gift",
+            () => Call(p => p.OnRecoupClick()));
+        // The developer shortcut stays out of sight; automation can still press it by name.
+        UiParts.IconButton(right, "Test", Place.Top(Icon, Icon, 0, -420), "Sprite/MainImage/renwu", "UI_Test",
+            () => Call(p => p.OnTestClick())).Node.SetActive(false);
+
+        var mid = root.Panel("MidArea", Place.Fill(0, 560, 0, 520));
+        UiParts.Button(mid, "Left", Place.Left(85, 120, 14), "Sprite/MainImage/arrow_left", () => Call(p => p.OnLeftClick()));
+        UiParts.Button(mid, "Right", Place.Right(85, 120, -14), "Sprite/MainImage/arrow_right", () => Call(p => p.OnRightClick()));
+
+        root.Panel("BulletChatArea", Place.At(new Vector2(0.5f, 0.66f), 640, 360));
+
+        var bottom = root.Panel("BottomArea", Place.BottomBand(640));
+        var guide = bottom.Image("Guide", Place.BottomLeft(Icon, Icon, 40, 478), color: Color.Clear);
+        guide.Node.AddComponent(new ExButton { TargetGraphic = guide }).OnClick += () => Call(p => p.OnNewGuideClicked());
+        guide.Node.Image("Image", Place.Fill(), "Sprite/MainImage/tishi", raycast: false);
+        UiParts.Caption(guide.Node, "UI_Guide");
+        UiParts.GuideHand(guide.Node);
+
+        var task = UiParts.IconButton(bottom, "Task", Place.BottomLeft(Icon, Icon, 40, 296), "Sprite/MainImage/task", "UI_Tasks",
+            () => Call(p => p.OnTaskClick()));
+        var taskBadge = Badge(task.Node);
+        taskBadge.Text("Count", Place.At(new Vector2(1, 1), new Vector2(0.5f, 0.5f), 40, 40, -22, -22), size: 26, color: Color.White);
+        UiParts.GuideHand(task.Node);
+
+        var proganda = UiParts.IconButton(bottom, "Proganda", Place.BottomLeft(150, 150, 36, 44), "Sprite/MainImage/promotion", "UI_Promote",
+            () => Call(p => p.OnProgandaClicked()));
+        UiParts.GuideHand(proganda.Node);
+        var ads = UiParts.IconButton(bottom, "ProgandaAds", Place.BottomLeft(Icon, Icon, 214, 52), "Sprite/MainImage/ad", "UI_Promote_Ads",
+            () => Call(p => p.OnProgandaAdsClick()));
+        ads.Tint = SelectableColors.Default;
+        UiParts.GuideHand(ads.Node);
+        var bar = bottom.Slider("ProgandaBar", Place.BottomLeft(300, 36, 36, 210), "Sprite/UI/progress_back", "Sprite/UI/progress_fill",
+            interactable: false);
+        bar.Node.Find("Background")!.GetComponent<Image>()!.Type = ImageType.Sliced;
+        bar.Node.Find("Background")!.GetComponent<Image>()!.RaycastTarget = false;
+        var fill = bar.Node.Find("Fill")!.GetComponent<Image>()!;
+        fill.Type = ImageType.Sliced;
+        bar.Fill!.Node.Rect!.Stretch(4, 4, 4, 4);
+
+        UiParts.IconButton(bottom, "Worker", Place.BottomRight(Icon, Icon, -36, 52), "Sprite/MainImage/worker", "UI_Workers",
+            () => Call(p => p.OnWorkerClick()));
+        UiParts.IconButton(bottom, "Equipment", Place.BottomRight(Icon, Icon, -206, 52), "Sprite/MainImage/shop", "UI_Equipment",
+            () => Call(p => p.OnEquipmentClick()));
+        UiParts.IconButton(bottom, "Menu", Place.BottomRight(Icon, Icon, -376, 52), "Sprite/MainImage/menu", "UI_Menu",
+            () => Call(p => p.OnMenuClick()));
+
+        panel = root.AddComponent(new MainPanel());
+    }
+
+    private static void Counter(Node bar)
+    {
+        var text = bar.Text("Text", Place.Fill(64, 4, 30, 4), "0", 46, Color.White, TextAnchor.MiddleLeft);
+        text.Outline = UiLook.Outline;
+        text.BestFit = true;
+    }
+
+    /// <summary>The badge of a button: a holder the red-dot tree drives, with its hidden dot.</summary>
+    private static Node Badge(Node button)
+    {
+        var holder = button.Panel("RedPointItem", Place.Fill());
+        UiParts.RedDot(holder);
+        return holder;
+    }
+}

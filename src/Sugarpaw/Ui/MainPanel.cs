@@ -1,0 +1,367 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Sugarpaw.Data;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Input;
+using Sugarpaw.Engine.Routines;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Tweens;
+using Sugarpaw.Engine.Ui;
+using Sugarpaw.Save;
+
+namespace Sugarpaw.Ui;
+
+/// <summary>
+/// The heads-up display over the shop: money and stars, the three camera pages (orchard, store,
+/// kitchen), the promotion bar that brings a customer each time it fills, the badges and the buttons
+/// that open the other panels. It is the bottom of the panel stack for the whole run.
+/// </summary>
+public sealed partial class MainPanel : BasePanel
+{
+    public const int MinPage = -1;
+    public const int MaxPage = 1;
+
+    /// <summary>Points that fill the promotion bar, and points per tap (the promotion manager's numbers).</summary>
+    public const int propagandaSecond = 45;
+    public const int progandaClickNum = 3;
+
+    private static MainPanel? instance;
+
+    public Label? money;
+    public Label? star;
+
+    /// <summary>Badge holders of the catalog and task buttons ("RedPointItem"); the red-dot tree drives them.</summary>
+    public Node? catalogRedItem;
+    public Node? taskRedItem;
+
+    public Image? addMoneyRedDot;
+    public Label? taskRedText;
+
+    public int currentPage;
+    public float pageOffsetX = 11f;
+    public bool isTop;
+    public int progandaNum;
+    public float deltaTime;
+    public float guideUpdateTime;
+    public Slider? progressBar;
+    public bool progressStart;
+    public Node? newGuideBtn;
+    public float touchX;
+    public int touchState;
+
+    /// <summary>Swipe threshold: a tenth of the screen's width.</summary>
+    public float Slide_Distance;
+
+    private Label? pageName;
+    private Tween? cameraTween;
+
+    /// <summary>The main screen, found in the scene on first use.</summary>
+    public static MainPanel? Instance
+    {
+        get
+        {
+            if (instance is { Node.IsDestroyed: false }) return instance;
+            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<MainPanel>() : null;
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        Slide_Distance = Sugarpaw.Engine.Rendering.Camera.CanvasWidth / 10f;
+        money = Node.Find(MoneyTextPath)?.GetComponent<Label>();
+        star = Node.Find(StarTextPath)?.GetComponent<Label>();
+        addMoneyRedDot = Node.Find("TopArea/Money/Add/RedDot")?.GetComponent<Image>();
+        catalogRedItem = Node.Find("RightArea/Catalog/RedPointItem");
+        taskRedItem = Node.Find("BottomArea/Task/RedPointItem");
+        taskRedText = Node.Find("BottomArea/Task/RedPointItem/Count")?.GetComponent<Label>();
+        progressBar = Node.Find("BottomArea/ProgandaBar")?.GetComponent<Slider>();
+        newGuideBtn = Node.Find("BottomArea/Guide");
+        pageName = Node.Find("TopArea/PageName/Text")?.GetComponent<Label>();
+        CounterDisplay.SetMoney = SetMoney;
+        CounterDisplay.SetStar = SetStar;
+        Engine.KeyPressed += OnKey;
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.KeyPressed -= OnKey;
+        if (CounterDisplay.SetMoney == SetMoney) CounterDisplay.SetMoney = null;
+        if (CounterDisplay.SetStar == SetStar) CounterDisplay.SetStar = null;
+        if (instance == this) instance = null;
+    }
+
+    public override void OnInit()
+    {
+        base.OnInit();
+        currentPage = 0;
+        touchState = 0;
+        UpdatePage();
+        SetMoney(UiSave.Money);
+        SetStar(UiSave.Star);
+        progressBar?.Node.SetActive(!UiSave.FirstEnterGame);
+        if (taskRedItem != null) UiHooks.BadgeCreated?.Invoke("Task", taskRedItem);
+        if (catalogRedItem != null) UiHooks.BadgeCreated?.Invoke("Catalog", catalogRedItem);
+    }
+
+    public override void OnEnter(object?[] list)
+    {
+        base.OnEnter(list);
+        UiHooks.FirstEnterGuideCheck?.Invoke();
+        isTop = true;
+        if (UiSave.FirstEnterGame)
+        {
+            UiSave.IsGetRecoup = true;
+            return;
+        }
+        UiHooks.Propaganda?.Invoke();
+        if (!UiSave.IsGetRecoup) UIPanelManager.Instance.PushPanel(UIPanelType.RecoupPanel);
+    }
+
+    public override void OnPause()
+    {
+        base.OnPause();
+        isTop = false;
+    }
+
+    public override void OnResume()
+    {
+        base.OnResume();
+        isTop = true;
+        touchState = 0;
+    }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        isTop = false;
+    }
+
+    // ---- buttons ----
+
+    private static void Push(UIPanelType type) => UIPanelManager.Instance.PushPanel(type);
+
+    public void OnSettingClick() => Push(UIPanelType.SettingPanel);
+    public void OnCatalogClick() => Push(UIPanelType.CatalogPanel);
+    public void OnMenuClick() => Push(UIPanelType.MenuPanel);
+    public void OnEquipmentClick() => Push(UIPanelType.EquipmentPanel);
+    public void OnWorkerClick() => Push(UIPanelType.WorkerPanel);
+    public void OnAddMoneyClick() => Push(UIPanelType.AddMoneyPanel);
+    public void OnRecoupClick() => Push(UIPanelType.RecoupPanel);
+    public void OnTestClick() => Push(UIPanelType.TestPanel);
+
+    public void OnTaskClick()
+    {
+        Push(UIPanelType.TaskPanel);
+        Node.Find("BottomArea/Task/guideHand")?.Destroy();
+    }
+
+    public void OnProgandaAdsClick()
+    {
+        Node.Find("BottomArea/ProgandaAds/guideHand")?.Destroy();
+        Push(UIPanelType.AddCustomerPanel);
+    }
+
+    public void OnNewGuideClicked()
+    {
+        Node.Find("BottomArea/Guide/guideHand")?.SetActive(false);
+        UiHooks.ShowOpenGuide?.Invoke();
+        UiHooks.ResetGuideDeltaTime?.Invoke();
+    }
+
+    // ---- pages ----
+
+    public void OnLeftClick()
+    {
+        if (currentPage <= MinPage) return;
+        currentPage--;
+        UpdatePage();
+    }
+
+    public void OnRightClick()
+    {
+        if (currentPage >= MaxPage) return;
+        currentPage++;
+        UpdatePage();
+    }
+
+    /// <summary>Slides the camera to the current page in a second and shows the arrows and buttons it allows.</summary>
+    public void UpdatePage()
+    {
+        if (Engine.Camera?.Node is { } camera)
+        {
+            cameraTween?.Kill();
+            cameraTween = camera.MoveTo(new Vector3(pageOffsetX * currentPage, 0, -10), 1f);
+        }
+        Node.Find("MidArea/Left")?.SetActive(currentPage > MinPage);
+        Node.Find("MidArea/Right")?.SetActive(currentPage < MaxPage);
+        SetRightDownButton(currentPage != MinPage);
+        pageName?.SetTerm(currentPage switch { -1 => "UI_Orchard", 1 => "UI_Kitchen", _ => "UI_Store" });
+    }
+
+    /// <summary>The three store buttons, hidden on the orchard page.</summary>
+    public void SetRightDownButton(bool isActive)
+    {
+        Node.Find("BottomArea/Menu")?.SetActive(isActive);
+        Node.Find("BottomArea/Equipment")?.SetActive(isActive);
+        Node.Find("BottomArea/Worker")?.SetActive(isActive);
+    }
+
+    /// <summary>Turns to the page of an equipment just bought or chosen and sparkles over it.</summary>
+    public void UpdateEquipmentPage(int index, EquipmentData equipmentData)
+    {
+        currentPage = equipmentData.type switch
+        {
+            EquipmentType.Store => 0,
+            EquipmentType.Kitchen => 1,
+            EquipmentType.Orchard => -1,
+            _ => currentPage,
+        };
+        UpdatePage();
+        const string effect = "Effects/Maoyan";
+        if (UiHooks.GetEquipmentObjFromIndex?.Invoke(index) is not { } target || !Engine.Templates.Exists(effect)) return;
+        var sparkle = Engine.Templates.Instantiate(effect, target);
+        if (sparkle != null) sparkle.LocalPosition = new Vector3(0, 0.3f, 0);
+    }
+
+    // ---- counters ----
+
+    /// <summary>Counts the money shown up to the new value in seven steps, about 0.3 s.</summary>
+    public void SetMoney(int value)
+    {
+        var shown = int.TryParse(money?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
+        if (!Node.ActiveInHierarchy)
+        {
+            if (money != null) money.Text = value.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        StartRoutine(ISetMoney(shown, value));
+    }
+
+    /// <summary>
+    /// Shows start, then start plus a sixth of the way more on each of the next five steps (truncated),
+    /// waiting 0.05 s after each, and the end value last. A second count started meanwhile runs beside
+    /// this one, from whatever was showing.
+    /// </summary>
+    public IEnumerator ISetMoney(int start, int end)
+    {
+        for (var i = 0; i <= 5; i++)
+        {
+            ShowMoney(start + (int)((float)(end - start) / 6f * i));
+            yield return Wait.Seconds(0.05);
+        }
+        ShowMoney(end);
+    }
+
+    private void ShowMoney(int value)
+    {
+        if (money != null) money.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetStar(int value)
+    {
+        if (star != null) star.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- promotion ----
+
+    public void DisableProgandaAds() => SetProgandaAdsInteractable(false);
+    public void RestoreProgandaAds() => SetProgandaAdsInteractable(true);
+
+    private void SetProgandaAdsInteractable(bool on)
+    {
+        if (Node.Find("BottomArea/ProgandaAds")?.GetComponent<Button>() is { } b) b.Interactable = on;
+    }
+
+    /// <summary>The promotion button: three points on the bar, and a customer when it is full.</summary>
+    public void OnProgandaClicked()
+    {
+        Node.Find("BottomArea/Proganda/guideHand")?.Destroy();
+        progressBar?.Node.SetActive(true);
+        progressStart = true;
+        progandaNum += progandaClickNum;
+        ShowBar();
+        UiSave.CountPropaganda();
+        Prodaganda();
+    }
+
+    /// <summary>A full bar brings one customer and starts again from empty; points over the top are dropped.</summary>
+    public void Prodaganda()
+    {
+        if (progandaNum < propagandaSecond) return;
+        UiHooks.Propaganda?.Invoke();
+        progandaNum = 0;
+        ShowBar();
+    }
+
+    private void ShowBar() => progressBar?.SetValueWithoutNotify((float)progandaNum / propagandaSecond);
+
+    public void UpdateGuideStatus()
+    {
+        if (Node.Find("BottomArea/Guide/Image")?.GetComponent<Image>() is not { } image) return;
+        var done = UiHooks.IsCurrentGuideCompleted?.Invoke() == true;
+        image.Sprite = Engine.Sprites.Get(done ? "Sprite/MainImage/select" : "Sprite/MainImage/tishi");
+    }
+
+    // ---- per frame ----
+
+    protected override void Update()
+    {
+        var firstEntry = UiSave.FirstEnterGame;
+        if (isTop && !firstEntry) TrackSwipe();
+        guideUpdateTime += Time.DeltaTime;
+        while (guideUpdateTime >= 1f)
+        {
+            guideUpdateTime -= 1f;
+            UpdateGuideStatus();
+        }
+        if (firstEntry) return;
+        deltaTime += Time.DeltaTime;
+        while (deltaTime >= 1f)
+        {
+            deltaTime -= 1f;
+            progandaNum++;
+            ShowBar();
+            Prodaganda();
+            addMoneyRedDot?.Node.SetActive(UiSave.DailyFreeMoneyTimes >= 1);
+        }
+    }
+
+    // One swipe on the floor turns one page, however far the finger goes, until it lifts.
+    private void TrackSwipe()
+    {
+        var input = Engine.Input;
+        if (!input.PointerHeld)
+        {
+            touchState = 0;
+            return;
+        }
+        var x = input.PointerPosition.X;
+        switch (touchState)
+        {
+            case 0:
+                // Drags that start on a button or a list are theirs, not a page turn.
+                if (Engine.Events.LastPressTarget?.Rect != null) return;
+                touchX = x;
+                touchState = 1;
+                break;
+            case 1 when x - touchX > Slide_Distance:
+                touchState = 2;
+                OnLeftClick();
+                break;
+            case 1 when touchX - x > Slide_Distance:
+                touchState = 2;
+                OnRightClick();
+                break;
+        }
+    }
+
+    private void OnKey(Key key)
+    {
+        if (!isTop) return;
+        if (key == Key.Left) OnLeftClick();
+        else if (key == Key.Right) OnRightClick();
+    }
+}

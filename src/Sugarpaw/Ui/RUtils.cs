@@ -1,0 +1,74 @@
+using System.Numerics;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Tweens;
+using Sugarpaw.Engine.Ui;
+
+namespace Sugarpaw.Ui;
+
+/// <summary>The kinds of reward that fly to a counter.</summary>
+public enum ItemType { ItemMoney = 1, ItemStar = 2 }
+
+public static class RUtils
+{
+    public const string MoneyFlyPath = "UI/MoneyFly";
+    public const string StarFlyPath = "UI/StarFly";
+
+    /// <summary>
+    /// Flies a coin or a star from <paramref name="startPostion"/> (canvas units) to its counter on the
+    /// main screen in 0.8 s and credits <paramref name="number"/> when it lands, not before. The
+    /// <paramref name="parent"/> is not used: the icon always flies over the main screen.
+    /// </summary>
+    public static ItemFly? ItemFly(Node? parent, ItemType type, int number, Vector3 startPostion)
+    {
+        var main = MainPanel.Instance;
+        var holder = main?.Node.Find(MainPanel.MoneyIconPath);
+        var target = main?.Node.Find(type == ItemType.ItemStar ? MainPanel.StarIconPath : MainPanel.MoneyIconPath);
+        if (holder == null || target == null)
+        {
+            Log.Error($"RUtils.ItemFly: the main screen's counters are not there; {number} {type} not credited.");
+            return null;
+        }
+        var engine = GameEngine.Current;
+        UiTemplates.RegisterMissing(engine.Templates);
+        var node = engine.Templates.Instantiate(type == ItemType.ItemStar ? StarFlyPath : MoneyFlyPath, holder);
+        if (node?.GetComponent<ItemFly>() is not { } fly) return null;
+        fly.type = type;
+        node.Position = startPostion;
+        node.PathTo([target.Position], 0.8f).SetEase(Ease.InOutSine).OnComplete(() => fly.OnMoveComplete(number));
+        return fly;
+    }
+
+    /// <summary>The same from a point of the shop floor (world units).</summary>
+    public static ItemFly? ItemFlyFromFloor(ItemType type, int number, Vector3 worldPosition)
+    {
+        var camera = GameEngine.Current.Camera;
+        var start = camera?.WorldToScreen(worldPosition) ?? worldPosition;
+        return ItemFly(null, type, number, start);
+    }
+}
+
+/// <summary>A flying coin or star; it credits its amount when it reaches the counter, then goes.</summary>
+public sealed class ItemFly : Component
+{
+    public ItemType type;
+
+    public void OnMoveComplete(int number)
+    {
+        if (type == ItemType.ItemStar) UiSave.Star += number;
+        else UiSave.Money += number;
+        Node.Destroy();
+    }
+
+    internal static void BuildMoney(Node root) => Build(root, "Sprite/Currency/coin", 72, 72, ItemType.ItemMoney);
+    internal static void BuildStar(Node root) => Build(root, "Sprite/Currency/star", 64, 61, ItemType.ItemStar);
+
+    private static void Build(Node root, string sprite, float w, float h, ItemType type)
+    {
+        var rect = root.Rect ?? root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(w, h);
+        root.AddComponent(new Image { Sprite = GameEngine.Current.Sprites.Get(sprite), RaycastTarget = false });
+        root.AddComponent(new ItemFly { type = type });
+    }
+}
