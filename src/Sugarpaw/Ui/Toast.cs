@@ -41,7 +41,7 @@ public sealed class Toast : Component
         Place.Fill().ApplyTo(rect);
         var box = root.Image("Content", Place.At(new(0.5f, 0.72f), 860, 150), "Sprite/UI/toast", type: ImageType.Sliced, raycast: false);
         box.Color = new Engine.Rendering.Color(1, 1, 1, 0.94f);
-        var text = box.Node.Text("Text", Place.Fill(50, 20, 50, 20), size: 44, color: UiLook.Ink);
+        var text = box.Node.Text("Text", Place.Fill(50, 20, 50, 20), size: 44, color: Sugarpaw.Engine.Rendering.Color.White);
         text.BestFit = true;
         root.AddComponent(new Toast());
     }
