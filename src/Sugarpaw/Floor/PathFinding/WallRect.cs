@@ -1,0 +1,4 @@
+namespace Sugarpaw.Floor;
+
+/// <summary>An obstacle rectangle of the floor in world units, edges included.</summary>
+public readonly record struct WallRect(float xMin, float yMin, float xMax, float yMax);
