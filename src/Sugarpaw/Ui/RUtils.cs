@@ -1,3 +1,4 @@
+using Sugarpaw.Boot;
 using System.Numerics;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
@@ -6,9 +7,6 @@ using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;
 
 namespace Sugarpaw.Ui;
-
-/// <summary>The kinds of reward that fly to a counter.</summary>
-public enum ItemType { ItemMoney = 1, ItemStar = 2 }
 
 public static class RUtils
 {

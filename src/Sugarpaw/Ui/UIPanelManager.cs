@@ -202,6 +202,8 @@ public sealed class UIPanelManager
     private void OnKeyPressed(Key key)
     {
         if (key != Key.Escape) return;
+        // A full-screen advert takes Esc for itself; the panel beneath stays open.
+        if (Ads.House.HouseAdNetwork.IsShowing) return;
         if (GetTopPanel() is { } top && top.PanelType != UIPanelType.MainPanel) top.OnCloseClick();
     }
 }

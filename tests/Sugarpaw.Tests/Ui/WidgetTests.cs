@@ -1,3 +1,4 @@
+using Sugarpaw.Boot;
 using System.Numerics;
 using Sugarpaw.Engine.Physics;
 using Sugarpaw.Engine.Rendering;

@@ -1,0 +1,74 @@
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Data;
+using Sugarpaw.Save;
+
+namespace Sugarpaw.Boot;
+
+/// <summary>
+/// The one object that lives for the whole run: counts launches, owns the shop scene once it is built,
+/// counts online minutes and runs the day-change check every 1000th frame.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private static GameManager? instance;
+
+    /// <summary>Developer panels are accepted while true.</summary>
+    public static bool isDebug = true;
+
+    public Node? mainView;
+    public Node? toastGameObject;
+    public int frame;
+    public float onlineTime;
+    public int updateFrameNum = 1000;
+    public bool isLoadingEnd;
+    public BuildConfig buildConfig = new();
+
+    public static GameManager? Instance
+    {
+        get
+        {
+            if (instance is { Node.IsDestroyed: false }) return instance;
+            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<GameManager>() : null;
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        frame = 0;
+        CUtils.lunchNumber += 1;
+        if (CUtils.lunchNumber > 1) CUtils.IsNewUser = 0;
+        BootHooks.InitAdNetwork?.Invoke();
+        buildConfig = BuildConfig.Load();
+    }
+
+    protected override void Update()
+    {
+        if (frame % updateFrameNum == 0) DailyUpdate();
+        frame++;
+        onlineTime += Time.DeltaTime;
+        // At most one minute per frame, however long the frame was; the rest carries over.
+        if (onlineTime >= 60f)
+        {
+            PlayerData.CommonData.DailyOnlineTime += 1;
+            onlineTime -= 60f;
+        }
+    }
+
+    public void OnLoadingEnd()
+    {
+        isLoadingEnd = true;
+        BootHooks.ReportUserActive?.Invoke();
+        DailyUpdate();
+    }
+
+    /// <summary>The day-change check.</summary>
+    public void DailyUpdate() => DayChange.Run();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,63 @@
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Scenes;
+
+namespace Sugarpaw.Boot;
+
+/// <summary>
+/// The managers attached to the game manager's object when the shop scene is built, always in this
+/// order. Each subsystem registers its manager under its name when it exists; a name with nothing
+/// registered is skipped (its subsystem has not been built into the game yet).
+/// </summary>
+public static class Managers
+{
+    public static readonly string[] Order =
+    [
+        "StoreManager", "OrchardManager", "TaskManager", "AchievementManager", "PropagandaManager",
+        "CurrencyManager", "NewGuideManager", "DialogueManager", "FacebookManager", "FirebaseManager",
+        "InAppReviewManager",
+    ];
+
+    private static readonly Dictionary<string, Func<Node, Component>> Factories = new(StringComparer.Ordinal);
+
+    /// <summary>Registers the manager for one of the names of <see cref="Order"/>.</summary>
+    public static void Register(string name, Func<Node, Component> attach)
+    {
+        if (!Order.Contains(name)) throw new ArgumentException($"'{name}' is not one of the game's managers.", nameof(name));
+        Factories[name] = attach;
+    }
+
+    public static bool IsRegistered(string name) => Factories.ContainsKey(name);
+
+    /// <summary>Attaches every registered manager to the node, in the fixed order; each runs its creation step.</summary>
+    public static IReadOnlyList<string> AttachAll(Node gameManager)
+    {
+        var attached = new List<string>();
+        foreach (var name in Order)
+        {
+            if (!Factories.TryGetValue(name, out var attach)) continue;
+            attach(gameManager);
+            attached.Add(name);
+        }
+        Log.Info($"Managers attached: {(attached.Count == 0 ? "none" : string.Join(", ", attached))}.");
+        return attached;
+    }
+}
+
+/// <summary>
+/// Calls the loading sequence makes into subsystems that join the game later (statistics, red dots,
+/// the content updater). Each is empty until its subsystem fills it.
+/// </summary>
+public static class BootHooks
+{
+    /// <summary>Reports the device's language on a first launch.</summary>
+    public static Action<string>? ReportStartLanguage { get; set; }
+
+    /// <summary>Reports the user as active once loading has ended.</summary>
+    public static Action? ReportUserActive { get; set; }
+
+    /// <summary>Builds the red-dot tree after the panels exist.</summary>
+    public static Action? InitRedPoints { get; set; }
+
+    /// <summary>Initialises the ad network when the game manager is created.</summary>
+    public static Action? InitAdNetwork { get; set; }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using Sugarpaw.Data;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Localization;
+using Sugarpaw.Engine.Routines;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Floor;
+using Sugarpaw.Save;
+using Sugarpaw.Ui;
+
+namespace Sugarpaw.Boot;
+
+/// <summary>
+/// Listens to the content updater and then runs the loading routine: tables and saved state, at least
+/// two seconds of loading screen, the shop scene and its managers, the panels, the main screen.
+/// </summary>
+public sealed class UpdatePresenter : Component
+{
+    /// <summary>The least time the loading screen is shown.</summary>
+    public const double MinimumLoadingSeconds = 2.0;
+
+    public double startTime;
+    public LoadingPanel? panel;
+
+    /// <summary>Raised once the main screen is up (the desktop measures its start-up time with it).</summary>
+    public static event Action? LoadingFinished;
+
+    /// <summary>A failure that stopped the loading, shown on the loading screen; null while all is well.</summary>
+    public string? Failure { get; private set; }
+
+    public void Init(Node? messageBox, LoadingPanel loadingPanel)
+    {
+        if (GameEngine.Current.Localizer is LocalizationManager localization && localization.Languages.Count == 0)
+            localization.LoadFolder(Path.Combine(Sugarpaw.Engine.Content.ContentRoot.Path, "Language"));
+        if (CUtils.IsNewUser == 1 && GameEngine.Current.Localizer is LocalizationManager l)
+            BootHooks.ReportStartLanguage?.Invoke(l.DeviceLanguage());
+        // Loading began when the process did: the window and the early reads count towards the two seconds.
+        startTime = GameEngine.Current.Time.UnscaledTime - BootPreload.SecondsBeforeLoading();
+        panel = loadingPanel;
+        // The content updater joins with its own issue; with no content server the built-in content is current.
+        OnStart();
+        OnComplete();
+    }
+
+    public void OnStart()
+    {
+        panel?.SetProgress(0);
+        panel?.SetMessage("游戏开始");
+    }
+
+    public void OnCopy(float progress) => panel?.SetProgress(1 + progress);
+    public void OnUpdate(float progress) => panel?.SetProgress(2 + progress);
+    public void OnMessage(string msg) => panel?.SetMessage(msg);
+    public void OnVersion(string ver) { }
+
+    public void OnComplete()
+    {
+        panel?.SetProgress(3);
+        StartRoutine(LoadGameData());
+    }
+
+    private IEnumerator LoadGameData()
+    {
+        var steps = LoadData();
+        while (true)
+        {
+            bool moved;
+            try
+            {
+                moved = steps.MoveNext();
+            }
+            catch (Exception e)
+            {
+                // A malformed table stops the loading here; the screen stays and says what is wrong.
+                Failure = e.Message;
+                Log.Error($"Loading stopped: {e.Message}");
+                panel?.SetMessage(e.Message);
+                yield break;
+            }
+            if (!moved) break;
+            yield return steps.Current;
+        }
+        panel?.SetProgress(4);
+        yield return InitScenes();
+        panel?.SetProgress(5);
+        panel?.Node.GetComponentInParent<Engine.Ui.Canvas>()?.Node.DestroyImmediate();
+        GameManager.Instance?.OnLoadingEnd();
+        LoadingFinished?.Invoke();
+        Node.Destroy();
+    }
+
+    private IEnumerator LoadData()
+    {
+        AStarAlgorithm.Insatnce.Init();
+        yield return Wait.Until(() => BootPreload.AssetReady);
+        var asset = BootPreload.TakeAsset();
+        yield return GameData.ReadData(asset);
+        PlayerData.InitPlayerData();
+        Log.Info($"Tables and saved state loaded {(GameEngine.Current.Time.UnscaledTime - startTime) * 1000:F0} ms into loading.");
+        var elapsed = GameEngine.Current.Time.UnscaledTime - startTime;
+        if (elapsed < MinimumLoadingSeconds) yield return Wait.Realtime(MinimumLoadingSeconds - elapsed);
+        yield return Wait.Until(() => BootPreload.SpritesReady);
+    }
+
+    private IEnumerator InitScenes()
+    {
+        var engine = GameEngine.Current;
+        var began = engine.Clock.MonotonicSeconds;
+        var root = engine.Scene.Root;
+        StartScene.RegisterTemplates(engine);
+        engine.Templates.Instantiate("SoundManager", root);
+        var gameManager = GameManager.Instance!;
+        gameManager.mainView = engine.Templates.Instantiate(MainViewTemplate.Path, root);
+        Managers.AttachAll(gameManager.Node);
+        panel?.SetProgress(4.1f);
+        var panels = UIPanelManager.Instance.InitAllPanel();
+        while (panels.MoveNext())
+        {
+            if (panels.Current is float fraction) panel?.SetProgress(4.1f + 0.9f * fraction);
+            yield return null;
+        }
+        BootHooks.InitRedPoints?.Invoke();
+        Log.Info($"Shop scene and panels built in {(engine.Clock.MonotonicSeconds - began) * 1000:F0} ms.");
+        UIPanelManager.Instance.PopPanel();
+        UIPanelManager.Instance.PushPanel(UIPanelType.MainPanel);
+    }
+}

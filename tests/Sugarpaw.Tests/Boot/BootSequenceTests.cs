@@ -1,0 +1,112 @@
+using Sugarpaw.Boot;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Hosting;
+using Sugarpaw.Engine.Localization;
+using Sugarpaw.Engine.Storage;
+using Sugarpaw.Platform;
+using Sugarpaw.Data;
+using Sugarpaw.Save;
+using Sugarpaw.Tests.Data;
+using Sugarpaw.Ui;
+
+namespace Sugarpaw.Tests.Boot;
+
+/// <summary>The whole loading sequence on the headless host, from the start scene to the main screen.</summary>
+[Collection(PlayerDataCollection.Name)]
+public sealed class BootSequenceTests : IDisposable
+{
+    private readonly MemoryKeyValueStore store = new();
+    private readonly List<string> languageReports = [];
+
+    public BootSequenceTests() => BootHooks.ReportStartLanguage = languageReports.Add;
+
+    public void Dispose()
+    {
+        BootHooks.ReportStartLanguage = null;
+        Prefs.Store = null!;
+    }
+
+    private HeadlessHost Launch()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Store = store;
+        Prefs.Store = store;
+        host.Engine.Localizer = LocalizationManager.FromFolder(store: store);
+        StartScene.Build(host.Engine);
+        return host;
+    }
+
+    private static bool MainScreenUp() => GameManager.Instance is { isLoadingEnd: true };
+
+    [Fact]
+    public void A_new_shop_loads_to_the_main_screen_after_at_least_two_seconds()
+    {
+        var host = Launch();
+        Assert.True(host.RunUntil(MainScreenUp, maxSeconds: 10));
+        Assert.InRange(host.Engine.Time.UnscaledTime, UpdatePresenter.MinimumLoadingSeconds, 4.0);
+        Assert.Equal(UIPanelType.MainPanel, UIPanelManager.Instance.GetTopPanel()?.PanelType);
+        Assert.Null(host.Engine.Scene.Find("LoadingCanvas"));
+        Assert.Null(host.Engine.Scene.Find("UpdatePresenter"));
+        var view = GameManager.Instance!.mainView!;
+        foreach (var parent in new[] { "Equipments", "Workers", "Customers", "Dessert", "Others", "Currency", "Orchard" })
+            Assert.NotNull(view.Find(parent));
+        Assert.Equal(31, view.Find("Equipments")!.ChildCount);
+        Assert.False(view.Find("Workers/3")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_launch_keeps_the_new_user_flag_and_reports_the_language_once()
+    {
+        Launch().RunUntil(MainScreenUp, 10);
+        Assert.Equal(1, CUtils.lunchNumber);
+        Assert.Equal(1, CUtils.IsNewUser);
+        Assert.Single(languageReports);
+
+        Launch().RunUntil(MainScreenUp, 10);
+        Assert.Equal(2, CUtils.lunchNumber);
+        Assert.Equal(0, CUtils.IsNewUser);
+        Assert.Single(languageReports);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 8)]
+    [InlineData(22, 22)]
+    [InlineData(23, 24)]
+    [InlineData(40, 41)]
+    [InlineData(41, 41)]
+    public void The_loading_picture_is_never_a_removed_customer(int drawn, int shown) =>
+        Assert.Equal(shown, LoadingPanel.PickPicture(drawn));
+
+    [Fact]
+    public void A_second_progress_glides_on_from_wherever_the_bar_is()
+    {
+        var host = Launch();
+        host.Frame();
+        var panel = host.Engine.Scene.FindComponent<LoadingPanel>()!;
+        // The presenter has asked for 3 (update complete); halfway there, ask for 4.
+        for (var i = 0; i < 10; i++) host.Frame();
+        var halfway = panel.Value;
+        Assert.InRange(halfway, 1.0f, 2.0f);
+        panel.SetProgress(4);
+        for (var i = 0; i < 10; i++) host.Frame();
+        Assert.InRange(panel.Value, (halfway + 4) / 2 - 0.21f, (halfway + 4) / 2 + 0.21f);
+        for (var i = 0; i < 12; i++) host.Frame();
+        Assert.Equal(4f, panel.Value, 3);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_a_minute_counts_one_online_minute_and_carries_the_rest()
+    {
+        var host = Launch();
+        host.RunUntil(MainScreenUp, 10);
+        var before = PlayerData.CommonData.DailyOnlineTime;
+        var manager = GameManager.Instance!;
+        manager.onlineTime = 0;
+        host.Frame(150f);
+        Assert.Equal(before + 1, PlayerData.CommonData.DailyOnlineTime);
+        Assert.Equal(90f, manager.onlineTime, 2);
+        host.Frame();
+        Assert.Equal(before + 2, PlayerData.CommonData.DailyOnlineTime);
+    }
+}
