@@ -1,18 +1,23 @@
 using System.Diagnostics;
+using Sugarpaw.Boot;
+using Sugarpaw.Desktop.Automation;
 using Sugarpaw.Desktop.Demo;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Content;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Localization;
-using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Raylib;
+using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
 
 namespace Sugarpaw.Desktop;
 
-/// <summary>The executable: reads the settings, opens the log and the save, and runs the window or the headless loop.</summary>
+/// <summary>
+/// The executable: reads the settings, opens the log and the save, and runs the game in the window or
+/// headless, by itself or driven by an automation script.
+/// </summary>
 internal static class DesktopProgram
 {
     public static int Main(string[] args)
@@ -30,20 +35,43 @@ internal static class DesktopProgram
             return 2;
         }
 
-        var clock = new SystemClock();
+        var systemClock = new SystemClock();
         Directory.CreateDirectory(settings.DataDir);
-        using var logFile = new FileLogSink(settings.DataDir, () => clock.Now);
+        using var logFile = new FileLogSink(settings.DataDir, () => systemClock.Now);
         Log.AddSink(logFile);
         Log.AddSink(new ConsoleErrorSink());
         Log.Info($"Sugarpaw starting; data folder {settings.DataDir}; content {ContentRoot.Path}");
 
-        using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => clock.Now, out var report);
+        using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
         if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
 
-        if (settings.Headless) return RunHeadless(settings, store);
+        string[]? script = null;
+        if (settings.Script is { } scriptFile)
+        {
+            if (!File.Exists(scriptFile))
+            {
+                Console.Error.WriteLine($"--script: no file '{scriptFile}'.");
+                return 2;
+            }
+            script = File.ReadAllLines(scriptFile);
+        }
 
+        UpdatePresenter.LoadingFinished += () =>
+            Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
+
+        if (settings.Headless) return RunHeadless(settings, store, script);
+        return RunWindow(settings, store, script, systemClock, startedAt);
+    }
+
+    private static int RunWindow(Settings settings, IKeyValueStore store, string[]? script, SystemClock systemClock, Stopwatch startedAt)
+    {
         var localization = OpenLocalization(settings, store);
-        var engine = new GameEngine(clock) { Store = store, Localizer = localization };
+        // A script runs on the manual clock so that its runs are reproducible; play uses the real one.
+        var manual = script != null ? new ManualClock(systemClock.Now) : null;
+        var engine = new GameEngine(manual ?? (IClock)systemClock) { Store = store, Localizer = localization };
+        if (!settings.Flag("demo")) BootPreload.Start(engine);
+        // Loading begins with the process: opening the window counts towards the loading screen's two seconds.
+        BootPreload.SecondsBeforeLoading = () => startedAt.Elapsed.TotalSeconds;
         using var host = new RaylibHost(engine, new HostOptions
         {
             WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
@@ -56,14 +84,37 @@ internal static class DesktopProgram
         using var audio = RaylibAudio.TryOpen(ContentRoot.Path);
         if (audio != null) engine.Audio = audio;
 
-        DemoScene.Build(engine);
-        engine.Time.MarkSceneLoaded();
-
-        ScheduleScreenshot(settings, host, engine);
+        BuildScene(settings, engine);
         Log.Info($"Window ready after {startedAt.Elapsed.TotalMilliseconds:F0} ms.");
+
+        if (script != null)
+        {
+            host.ScriptDrivesPointer = true;
+            var ok = new ScriptRunner(new WindowScriptTarget(host, engine, manual!), Console.Out).Run(script);
+            return ok ? 0 : 1;
+        }
+        ScheduleScreenshot(settings, host, engine);
         host.Run();
         Log.Info("Sugarpaw closed.");
         return 0;
+    }
+
+    private static int RunHeadless(Settings settings, IKeyValueStore store, string[]? script)
+    {
+        var host = new HeadlessHost(DateTime.SpecifyKind(new SystemClock().Now, DateTimeKind.Local));
+        host.Engine.Store = store;
+        host.Engine.Localizer = OpenLocalization(settings, store);
+        BuildScene(settings, host.Engine);
+        if (script != null) return new ScriptRunner(new HeadlessScriptTarget(host), Console.Out).Run(script) ? 0 : 1;
+        host.Run(settings.Number("QuitAfter") ?? 5.0);
+        Log.Info($"Headless run finished after {host.Engine.Time.FrameCount} frames.");
+        return 0;
+    }
+
+    private static void BuildScene(Settings settings, GameEngine engine)
+    {
+        if (settings.Flag("demo")) DemoScene.Build(engine);
+        else StartScene.Build(engine);
     }
 
     /// <summary>--screenshot FILE [--screenshot-after SECONDS] [--quit-after SECONDS]: for the smoke check.</summary>
@@ -85,17 +136,6 @@ internal static class DesktopProgram
             }
             if (quitAfter is { } q && t >= q) host.RequestQuit();
         };
-    }
-
-    private static int RunHeadless(Settings settings, IKeyValueStore store)
-    {
-        var host = new HeadlessHost();
-        host.Engine.Store = store;
-        host.Engine.Localizer = OpenLocalization(settings, store);
-        DemoScene.Build(host.Engine);
-        host.Run(settings.Number("QuitAfter") ?? 1.0);
-        Log.Info($"Headless run finished after {host.Engine.Time.FrameCount} frames.");
-        return 0;
     }
 
     /// <summary>The languages from content/Language; --lang overrides the saved and the system's choice.</summary>

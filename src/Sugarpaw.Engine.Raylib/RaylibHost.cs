@@ -89,23 +89,15 @@ public sealed class RaylibHost : IDisposable
         AfterFrame?.Invoke();
     }
 
-    /// <summary>Injects a pointer position (canvas units) that holds until the real mouse moves.</summary>
-    public Vector2? ScriptedPointer { get; set; }
-
-    private Vector2 lastMouse;
+    /// <summary>While set (an automation script runs), the pointer comes from the script, not the mouse.</summary>
+    public bool ScriptDrivesPointer { get; set; }
 
     private void ReadInput()
     {
         var input = engine.Input;
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        if (mouse != lastMouse) ScriptedPointer = null;
-        lastMouse = mouse;
-        if (ScriptedPointer is { } scripted)
+        if (!ScriptDrivesPointer)
         {
-            input.PointerPosition = scripted;
-        }
-        else
-        {
+            var mouse = Raylib_cs.Raylib.GetMousePosition();
             input.PointerPosition = Box.WindowToCanvas(mouse);
             if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PointerPressed = true; input.PointerHeld = true; }
             if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.PointerReleased = true; input.PointerHeld = false; }
