@@ -109,4 +109,35 @@ public sealed class BootSequenceTests : IDisposable
         host.Frame();
         Assert.Equal(before + 2, PlayerData.CommonData.DailyOnlineTime);
     }
+
+    [Fact]
+    public void A_malformed_table_stops_the_loading_and_the_screen_names_the_place()
+    {
+        var real = Sugarpaw.Engine.Content.ContentRoot.Path;
+        var temp = Directory.CreateTempSubdirectory("sugarpaw-badtable").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(temp, "Data"));
+            var asset = File.ReadAllText(Path.Combine(real, "Data", "GameData.asset"));
+            var at = asset.IndexOf("\"cookTime\":", StringComparison.Ordinal);
+            var end = asset.IndexOfAny([',', '}'], at);
+            File.WriteAllText(Path.Combine(temp, "Data", "GameData.asset"), asset[..at] + "\"cookTime\": \"soon\"" + asset[end..]);
+            Sugarpaw.Engine.Content.ContentRoot.Path = temp;
+
+            var host = Launch();
+            host.Run(4);
+            var presenter = host.Engine.Scene.FindComponent<UpdatePresenter>()!;
+            Assert.NotNull(presenter.Failure);
+            Assert.Contains("GameData.asset", presenter.Failure);
+            Assert.Contains("'dessert'", presenter.Failure);
+            Assert.Contains("cookTime", presenter.Failure);
+            Assert.Equal(presenter.Failure, host.Engine.Scene.Find("LoadingCanvas/LoadingPanel/Msg")!.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text);
+            Assert.False(GameManager.Instance!.isLoadingEnd);
+        }
+        finally
+        {
+            Sugarpaw.Engine.Content.ContentRoot.Path = real;
+            Directory.Delete(temp, recursive: true);
+        }
+    }
 }
