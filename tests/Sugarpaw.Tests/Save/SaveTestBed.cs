@@ -1,0 +1,52 @@
+using Sugarpaw.Boot;
+using Sugarpaw.Data;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Hosting;
+using Sugarpaw.Engine.Storage;
+using Sugarpaw.Platform;
+using Sugarpaw.Save;
+
+namespace Sugarpaw.Tests.Save;
+
+/// <summary>
+/// A headless engine on a manual clock, a fresh in-memory store, empty tables and no listeners on the
+/// saved state's hooks. Log lines written while the bed is open are kept.
+/// </summary>
+internal sealed class SaveTestBed : IDisposable, ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> lines = [];
+
+    public SaveTestBed(DateTime? now = null)
+    {
+        Host = new HeadlessHost(now ?? new DateTime(2026, 3, 10, 10, 0, 0, DateTimeKind.Local));
+        Store = new MemoryKeyValueStore();
+        Prefs.Store = Store;
+        CounterDisplay.SetMoney = null;
+        CounterDisplay.SetStar = null;
+        StatisticsHooks.OnlineTimeReached = null;
+        FloorHooks.InitEquipment = null;
+        DayChange.TaskManager = null;
+        DayChange.StoreManager = null;
+        PlayerData.dessertDataDic = new();
+        PlayerData.customerDataDic = new();
+        PlayerData.equipmentDataDic = new();
+        PlayerData.cookingTimeGainDic = new();
+        PlayerData.offlineIncome = 0;
+        Log.AddSink(this);
+    }
+
+    public HeadlessHost Host { get; }
+    public MemoryKeyValueStore Store { get; }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (lines) lines.Add((level, message));
+    }
+
+    public List<string> Lines(LogLevel level)
+    {
+        lock (lines) return lines.Where(l => l.Level == level).Select(l => l.Message).ToList();
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}
