@@ -99,9 +99,9 @@ public sealed partial class MainPanel : BasePanel
         currentPage = 0;
         touchState = 0;
         UpdatePage();
-        SetMoney(UiSave.Money);
-        SetStar(UiSave.Star);
-        progressBar?.Node.SetActive(!UiSave.FirstEnterGame);
+        SetMoney(PlayerData.CommonData.Money);
+        SetStar(PlayerData.CommonData.Star);
+        progressBar?.Node.SetActive(!(PlayerData.GuideData.FirstEnterGame == 1));
         if (taskRedItem != null) UiHooks.BadgeCreated?.Invoke("Task", taskRedItem);
         if (catalogRedItem != null) UiHooks.BadgeCreated?.Invoke("Catalog", catalogRedItem);
     }
@@ -111,13 +111,13 @@ public sealed partial class MainPanel : BasePanel
         base.OnEnter(list);
         UiHooks.FirstEnterGuideCheck?.Invoke();
         isTop = true;
-        if (UiSave.FirstEnterGame)
+        if ((PlayerData.GuideData.FirstEnterGame == 1))
         {
-            UiSave.IsGetRecoup = true;
+            PlayerData.CommonData.IsGetRecoup = true;
             return;
         }
         UiHooks.Propaganda?.Invoke();
-        if (!UiSave.IsGetRecoup) UIPanelManager.Instance.PushPanel(UIPanelType.RecoupPanel);
+        if (!PlayerData.CommonData.IsGetRecoup) UIPanelManager.Instance.PushPanel(UIPanelType.RecoupPanel);
     }
 
     public override void OnPause()
@@ -283,7 +283,9 @@ public sealed partial class MainPanel : BasePanel
         progressStart = true;
         progandaNum += progandaClickNum;
         ShowBar();
-        UiSave.CountPropaganda();
+        PlayerData.CommonData.TotalPropaganda += 1;
+        PlayerData.CommonData.DailyPropagandaTimes += 1;
+        PlayerData.CommonData.GuidePropagandaTimes += 1;
         Prodaganda();
     }
 
@@ -309,7 +311,7 @@ public sealed partial class MainPanel : BasePanel
 
     protected override void Update()
     {
-        var firstEntry = UiSave.FirstEnterGame;
+        var firstEntry = (PlayerData.GuideData.FirstEnterGame == 1);
         if (isTop && !firstEntry) TrackSwipe();
         guideUpdateTime += Time.DeltaTime;
         while (guideUpdateTime >= 1f)
@@ -325,7 +327,7 @@ public sealed partial class MainPanel : BasePanel
             progandaNum++;
             ShowBar();
             Prodaganda();
-            addMoneyRedDot?.Node.SetActive(UiSave.DailyFreeMoneyTimes >= 1);
+            addMoneyRedDot?.Node.SetActive(PlayerData.CommonData.DailyFreeMoneyTimes >= 1);
         }
     }
 

@@ -1,3 +1,4 @@
+using Sugarpaw.Data;
 using Sugarpaw.Boot;
 using System.Numerics;
 using Sugarpaw.Engine;
@@ -54,8 +55,8 @@ public sealed class ItemFly : Component
 
     public void OnMoveComplete(int number)
     {
-        if (type == ItemType.ItemStar) UiSave.Star += number;
-        else UiSave.Money += number;
+        if (type == ItemType.ItemStar) PlayerData.CommonData.Star += number;
+        else PlayerData.CommonData.Money += number;
         Node.Destroy();
     }
 

@@ -67,6 +67,12 @@ public sealed class UIPanelManager
     /// <summary>The permanent panel instances, in creation order.</summary>
     public readonly List<BasePanel> panelList = [];
 
+    // Data errors found by the saved state go to the developer panel (which, having no template, logs).
+    static UIPanelManager() => Save.SaveErrors.Reported += message =>
+    {
+        if (GameEngine.HasCurrent) Instance.PushPanel(UIPanelType.DebugPanel, message);
+    };
+
     private UIPanelManager(GameEngine engine)
     {
         this.engine = engine;
