@@ -56,6 +56,7 @@ internal static class DesktopProgram
             script = File.ReadAllLines(scriptFile);
         }
 
+        AndroidUtil.StoreUrl = settings.Get("StoreUrl");
         UpdatePresenter.LoadingFinished += () =>
             Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
 

@@ -73,6 +73,10 @@ public static class MainViewTemplate
             if (PlayerData.equipmentDataDic.TryGetValue(index, out var record)) equipment.InitEquipment(record, index);
         }
 
+        // A purchase or a level choice shows on the floor at once.
+        Save.FloorHooks.InitEquipment = (index, record) =>
+            equipments.Find(index.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<BaseEquipment>()?.InitEquipment(record, index);
+
         var workers = root.CreateChild("Workers");
         for (var i = 1; i <= 5; i++) workers.CreateChild(i.ToString(System.Globalization.CultureInfo.InvariantCulture)).SetActive(false);
 
