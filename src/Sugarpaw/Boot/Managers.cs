@@ -13,9 +13,16 @@ public static class Managers
     public static readonly string[] Order =
     [
         "StoreManager", "OrchardManager", "TaskManager", "AchievementManager", "PropagandaManager",
-        "CurrencyManager", "NewGuideManager", "DialogueManager", "FacebookManager", "FirebaseManager",
+        "CurrencyManager", "NewGuideManager", "DialogueManager", "FirstAnalyticsManager", "SecondAnalyticsManager",
         "InAppReviewManager",
     ];
+
+    static Managers()
+    {
+        // The two analytics starters are ours on the desktop (log lines), so they are always there.
+        Register("FirstAnalyticsManager", node => node.AddComponent<FirstAnalyticsManager>());
+        Register("SecondAnalyticsManager", node => node.AddComponent<SecondAnalyticsManager>());
+    }
 
     private static readonly Dictionary<string, Func<Node, Component>> Factories = new(StringComparer.Ordinal);
 

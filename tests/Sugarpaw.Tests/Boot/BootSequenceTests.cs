@@ -52,6 +52,9 @@ public sealed class BootSequenceTests : IDisposable
             Assert.NotNull(view.Find(parent));
         Assert.Equal(31, view.Find("Equipments")!.ChildCount);
         Assert.False(view.Find("Workers/3")!.ActiveSelf);
+        var managers = GameManager.Instance!.Node;
+        Assert.NotNull(managers.GetComponent<FirstAnalyticsManager>());
+        Assert.True(managers.GetComponent<SecondAnalyticsManager>()!.CollectionEnabled);
     }
 
     [Fact]
