@@ -1,3 +1,4 @@
+using Sugarpaw.Engine.Hosting.Automation;
 using System.Diagnostics;
 using Sugarpaw.Boot;
 using Sugarpaw.Desktop.Automation;

@@ -1,3 +1,4 @@
+using Sugarpaw.Engine.Hosting.Automation;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Hosting;

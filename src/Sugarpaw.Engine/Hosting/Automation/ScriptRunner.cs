@@ -4,7 +4,7 @@ using System.Text.Json;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 
-namespace Sugarpaw.Desktop.Automation;
+namespace Sugarpaw.Engine.Hosting.Automation;
 
 /// <summary>
 /// Runs an automation script: one command per line, "#" starts a comment. Every command that reports

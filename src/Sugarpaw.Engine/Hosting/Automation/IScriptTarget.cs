@@ -1,7 +1,7 @@
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Timing;
 
-namespace Sugarpaw.Desktop.Automation;
+namespace Sugarpaw.Engine.Hosting.Automation;
 
 /// <summary>What a script drives: the engine on a manual clock, one frame at a time, drawn or not.</summary>
 public interface IScriptTarget
