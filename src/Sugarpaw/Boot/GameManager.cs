@@ -60,6 +60,7 @@ public sealed class GameManager : Component
     public void OnLoadingEnd()
     {
         isLoadingEnd = true;
+        toastGameObject = Ui.ToastUtils.ToastObject;
         BootHooks.ReportUserActive?.Invoke();
         DailyUpdate();
     }
