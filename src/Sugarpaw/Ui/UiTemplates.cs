@@ -17,6 +17,8 @@ public static class UiTemplates
         (Toast.TemplatePath, Toast.Build),
         (RUtils.MoneyFlyPath, ItemFly.BuildMoney),
         (RUtils.StarFlyPath, ItemFly.BuildStar),
+        (Panels.DessertDescriptionPanel.TemplatePath, Panels.DessertDescriptionPanel.Build),
+        (Panels.DessertPriceInfoPanel.TemplatePath, Panels.DessertPriceInfoPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)

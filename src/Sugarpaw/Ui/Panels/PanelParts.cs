@@ -1,0 +1,82 @@
+using System.Numerics;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Ui;
+
+namespace Sugarpaw.Ui.Panels;
+
+/// <summary>Pieces the dessert, equipment and worker panels share on top of <see cref="UiParts"/>.</summary>
+internal static class PanelParts
+{
+    public static readonly Color Title = Color.FromHex("#b8324a");
+    public static readonly Color Green = Color.FromHex("#3f7a2a");
+
+    /// <summary>
+    /// A dimmed screen with a framed box "Bg" in the middle: a ribbon "Bg/Title" with its text
+    /// "Bg/Title/Text" and the close button "Bg/Close". Returns the box.
+    /// </summary>
+    public static Node Dialog(Node root, float width, float height, float y, Action onClose, string? titleTerm = null)
+    {
+        UiParts.PanelRoot(root);
+        // Taps beside the box are caught here and go nowhere.
+        root.Image("Mask", Place.Fill(), color: UiLook.Dim);
+        var bg = root.Image("Bg", Place.Center(width, height, 0, y), "Sprite/UI/panel", type: ImageType.Sliced).Node;
+        var title = bg.Image("Title", Place.Top(620, 110, 0, 56), "Sprite/UI/panel_header", type: ImageType.Sliced, raycast: false).Node;
+        var text = title.Text("Text", Place.Fill(90, 14, 90, 14), size: 52, color: Color.White, term: titleTerm);
+        text.Outline = Title;
+        text.BestFit = true;
+        UiParts.Button(bg, "Close", Place.TopRight(96, 96, 24, 24), "Sprite/UI/btn_close", onClose);
+        return bg;
+    }
+
+    /// <summary>A sliced button with a caption child "Text".</summary>
+    public static ExButton TextButton(Node parent, string name, Place place, string sprite, Action onClick, string? term = null,
+        float size = 44f)
+    {
+        var button = UiParts.Button(parent, name, place, sprite, onClick, ImageType.Sliced);
+        var text = button.Node.Text("Text", Place.Fill(20, 10, 20, 14), size: size, color: Color.White, term: term);
+        text.Outline = UiLook.Outline;
+        text.BestFit = true;
+        return button;
+    }
+
+    /// <summary>The blinking advert offer, hidden until a panel offers it.</summary>
+    public static AdButton AdOffer(Node parent, Place place, Action onClick)
+    {
+        var button = UiParts.Button(parent, "AdButton", place, "Sprite/UI/ad_1", onClick);
+        var ad = button.Node.AddComponent(new AdButton
+        {
+            image = button.Node.GetComponent<Image>(),
+            sprites = [UiParts.Sprite("Sprite/UI/ad_1"), UiParts.Sprite("Sprite/UI/ad_2")],
+        });
+        button.Node.GetComponent<Image>()!.PreserveAspect = true;
+        button.Node.SetActive(false);
+        return ad;
+    }
+
+    /// <summary>A progress slider with a text in it (child index 3 of the slider, as the panels read it).</summary>
+    public static Slider Progress(Node parent, string name, Place place, float textSize = 32f)
+    {
+        var slider = parent.Slider(name, place, "Sprite/UI/progress_back", "Sprite/UI/progress_fill", interactable: false);
+        var back = slider.Node.Find("Background")!.GetComponent<Image>()!;
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = false;
+        slider.Node.Find("Fill")!.GetComponent<Image>()!.Type = ImageType.Sliced;
+        slider.Fill!.Node.Rect!.Stretch(4, 4, 4, 4);
+        // Child 2 is a spacer, so that the time text is child 3.
+        slider.Node.Panel("Handle Slide Area", Place.Fill());
+        var text = slider.Node.Text("Text", Place.Fill(), size: textSize, color: Color.White);
+        text.Outline = UiLook.Outline;
+        return slider;
+    }
+
+    /// <summary>A picture fitted into a square, kept in its proportions.</summary>
+    public static Image Picture(Node parent, string name, Place place)
+    {
+        var image = parent.Image(name, place, raycast: false);
+        image.PreserveAspect = true;
+        return image;
+    }
+
+    public static Vector2 Half => new(0.5f, 0.5f);
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using Sugarpaw.Data;
+using Sugarpaw.Engine.Localization;
+using Sugarpaw.Engine.Storage;
+using Sugarpaw.Platform;
+using Sugarpaw.Save;
+using Sugarpaw.Tasks.RedPoints;
+using Sugarpaw.Ui;
+using Sugarpaw.Ui.Panels;
+
+namespace Sugarpaw.Tests.Ui.Panels;
+
+/// <summary>
+/// A headless shop screen for the purchase panels: tables filled by each test, a fresh store, the main
+/// screen pushed, an advert that is ready when the test says so, and the hooks recorded.
+/// </summary>
+internal sealed class PanelBed : IDisposable
+{
+    public readonly UiScene Ui = new();
+    public bool AdvertReady;
+    public readonly List<int> NewEquipment = [];
+    public int Reviews;
+    public readonly List<int> Hired = [];
+    public readonly List<int> Raised = [];
+    public readonly Dictionary<int, bool> Working = [];
+    public int AdvertsShown;
+    public Action<string>? AdvertCompleted;
+    public Action<string>? AdvertNotCompleted;
+
+    public PanelBed()
+    {
+        Ui.Engine.Localizer = LocalizationManager.FromFolder(store: new MemoryKeyValueStore(), deviceCulture: CultureInfo.GetCultureInfo("en"));
+        PlayerData.dessertDataDic = new();
+        PlayerData.equipmentDataDic = new();
+        PlayerData.workerDataDic = new();
+        PlayerData.cookingTimeGainDic = new();
+        FloorHooks.InitEquipment = null;
+        Prefs.SetInt("GuideFirstEnterGuide", 0);
+        Prefs.SetInt("IsGetRecoup", 1);
+        PurchaseAdvert.IsLoaded = () => AdvertReady;
+        PurchaseAdvert.Show = (ok, not) =>
+        {
+            AdvertsShown++;
+            AdvertCompleted = ok;
+            AdvertNotCompleted = not;
+        };
+        UiHooks.IsAdLoaded = _ => AdvertReady;
+        PanelHooks.BuyNewEquipment = NewEquipment.Add;
+        PanelHooks.StartInappReview = () => Reviews++;
+        PanelHooks.WorkerHired = Hired.Add;
+        PanelHooks.WorkerRaised = Raised.Add;
+        PanelHooks.IsWorkerWorking = i => Working.TryGetValue(i, out var w) ? w : null;
+    }
+
+    /// <summary>Builds the permanent panels from the tables as they are now and opens the main screen.</summary>
+    public PanelBed Start()
+    {
+        Ui.InitAllPanels();
+        Ui.Panels.PushPanel(UIPanelType.MainPanel);
+        Ui.Frame();
+        return this;
+    }
+
+    public UIPanelManager Panels => Ui.Panels;
+
+    public T Push<T>(UIPanelType type, params object?[] args) where T : BasePanel
+    {
+        Panels.PushPanel(type, args);
+        Ui.Frame();
+        return (T)Panels.GetTopPanel()!;
+    }
+
+    public BasePanel? Top => Panels.GetTopPanel();
+
+    public static int Money { get => PlayerData.CommonData.Money; set => PlayerData.CommonData.Money = value; }
+    public static int Star { get => PlayerData.CommonData.Star; set => PlayerData.CommonData.Star = value; }
+
+    /// <summary>The term of the toast showing now, or null when none is showing.</summary>
+    public static string? Toast =>
+        ToastUtils.ToastObject.ActiveSelf ? ToastUtils.ToastObject.Find("Content/Text")!.GetComponent<Engine.Ui.Label>()!.Term : null;
+
+    public void Dispose()
+    {
+        ToastUtils.ToastObject.SetActive(false);
+        ToastUtils.ToastObject = null!;
+        PurchaseAdvert.IsLoaded = static () => false;
+        PurchaseAdvert.Show = static (_, _) => { };
+        UiHooks.IsAdLoaded = null;
+        PanelHooks.BuyNewEquipment = null;
+        PanelHooks.StartInappReview = null;
+        PanelHooks.WorkerHired = null;
+        PanelHooks.WorkerRaised = null;
+        PanelHooks.IsWorkerWorking = null;
+        CounterDisplay.SetMoney = null;
+        CounterDisplay.SetStar = null;
+        FloorHooks.InitEquipment = null;
+        RedPointManager.CatalogInit = null;
+        RedPointManager.TaskInit = null;
+    }
+
+    public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,
+        int proficiency = 0, int price = 20, bool locked = true, DessertType type = DessertType.Drink) => new()
+    {
+        name = "Dessert1_Name",
+        description = "Dessert1_Des",
+        isLock = locked,
+        unlockPrice = unlockPrice,
+        requiredStar = requiredStar,
+        cookTime = cookTime,
+        timeDecrease = timeDecrease,
+        price = price,
+        proficiency = proficiency,
+        type = type,
+        proficiencyList = [10, 30, 80, 200],
+        priceIncreasedList = [1, 2, 3, 4],
+    };
+}
