@@ -23,6 +23,7 @@ public static class StartScene
     {
         BootHooks.InitAdNetwork ??= () => HouseAdNetwork.Initialize(AdAppId);
         Ui.UiHooks.IsDebug = () => GameManager.isDebug;
+        FloorRegistration.Register();
         ServerParamsManager.DefaultConfig = () => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
         var root = engine.Scene.Root;
         var cameraNode = root.CreateChild("Main Camera");

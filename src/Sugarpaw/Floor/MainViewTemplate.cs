@@ -47,6 +47,22 @@ public static class MainViewTemplate
         [31] = new(4.2f, -3.6f),     // fish bowl
     };
 
+    /// <summary>Where a customer stands at a piece of furniture, relative to it (only places customers go have one).</summary>
+    public static Vector3 PositionOffset(int index) => index switch
+    {
+        >= 1 and <= 6 => new Vector3(-0.62f, 0.5f, 0),  // behind the table's left end, facing right
+        14 => new Vector3(0.75f, -0.45f, 0),             // below the counter, right of the jar
+        23 => new Vector3(0, -1.05f, 0),                 // in front of the fruit desk
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>Junk spots on open floor of the store and the kitchen.</summary>
+    public static readonly Vector2[] JunkPlaces =
+    [
+        new(-3.9f, -1.2f), new(-0.9f, -3.4f), new(3.4f, -2.6f), new(1.3f, 2.2f),
+        new(-3.6f, -6.9f), new(2.6f, -6.3f), new(8.9f, -3.2f), new(13.6f, -6.8f),
+    ];
+
     public static void Register(TemplateRegistry templates) => templates.Register(Path, Build);
 
     private static void Build(Node root)
@@ -69,7 +85,8 @@ public static class MainViewTemplate
             var node = equipments.CreateChild(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
             node.LocalPosition = new Vector3(place.X, place.Y, 0);
             node.AddComponent<SpriteRenderer>();
-            var equipment = node.AddComponent<BaseEquipment>();
+            var equipment = EquipmentParts.Build(node, index);
+            equipment.positionOffset = PositionOffset(index);
             if (PlayerData.equipmentDataDic.TryGetValue(index, out var record)) equipment.InitEquipment(record, index);
         }
 
@@ -81,5 +98,9 @@ public static class MainViewTemplate
         for (var i = 1; i <= 5; i++) workers.CreateChild(i.ToString(System.Globalization.CultureInfo.InvariantCulture)).SetActive(false);
 
         foreach (var name in new[] { "Customers", "Dessert", "Others", "Currency", "Orchard" }) root.CreateChild(name);
+
+        var junk = root.CreateChild("RandomJunk");
+        for (var slot = 0; slot < JunkPlaces.Length; slot++) EquipmentParts.BuildJunk(junk, slot, JunkPlaces[slot]);
+        junk.AddComponent<Junk.RandomJunkManager>();
     }
 }

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Sugarpaw.Boot;
+using Sugarpaw.Data;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Tweens;
+using Sugarpaw.Engine.Ui;
+using Sugarpaw.Ui;
+using Timer = Sugarpaw.Boot.Timer;
+
+namespace Sugarpaw.Floor.Currency;
+
+/// <summary>
+/// The coins and stars lying on the floor, in piles by where they came from. A tap on one coin collects
+/// its whole pile; the amount is credited when the coins reach the counter.
+/// </summary>
+public sealed class CurrencyManager : Component
+{
+    public enum SpcialIndex { WorkSweep = -1 }
+
+    public const string MoneyTemplate = "Currency/Money";
+    public const string StarTemplate = "Currency/Star";
+    public const string BulletChatTemplate = "UI/BulletChat";
+
+    /// <summary>Flight time of a collection, in seconds.</summary>
+    public static float collectTime = 0.8f;
+
+    private static CurrencyManager? instance;
+
+    public Dictionary<int, List<Node>> moneyEqu = [];
+    public Dictionary<int, List<Node>> moneyEquSpr = [];
+    public Dictionary<int, List<Node>> moneyAni = [];
+    public List<Node>? moneyNewGuide;
+    public Dictionary<int, List<Node>> starDic = [];
+
+    internal Random random = Random.Shared;
+
+    public static CurrencyManager? Instance
+    {
+        get
+        {
+            if (instance is { Node.IsDestroyed: false }) return instance;
+            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<CurrencyManager>() : null;
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        FloorTemplates.RegisterMissing(Engine.Templates);
+        InitMoney();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void InitMoney()
+    {
+        moneyEqu = [];
+        moneyEquSpr = [];
+        moneyAni = [];
+        starDic = [];
+    }
+
+    private static Node? CurrencyParent => GameManager.Instance?.mainView?.Find("Currency");
+
+    private static List<Node> Pile(Dictionary<int, List<Node>> piles, int key)
+    {
+        if (!piles.TryGetValue(key, out var list)) piles[key] = list = [];
+        return list;
+    }
+
+    /// <summary>One coin from a payer to a spot; table payments and the trash can file under the equipment, the rest under the tip piles.</summary>
+    public Money? CreateMoney(int m, int e, Vector3 start, Vector3 offset, Money.MoneyFrom from, int levelOffset)
+    {
+        var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
+        if (node?.GetComponent<Money>() is not { } coin) return null;
+        coin.Init(m, start, start + offset, from, levelOffset, e);
+        Pile(from == Money.MoneyFrom.Equipment ? moneyEqu : moneyEquSpr, e).Add(node);
+        return coin;
+    }
+
+    public Star? CreateStar(int s, int e, Vector3 start, Vector3 offset)
+    {
+        var node = Engine.Templates.Instantiate(StarTemplate, CurrencyParent);
+        if (node?.GetComponent<Star>() is not { } star) return null;
+        star.Init(s, start, start + offset, e);
+        Pile(starDic, e).Add(node);
+        return star;
+    }
+
+    /// <summary>A coin a special visitor tosses onto the floor near a point.</summary>
+    public Money? TossMoney(int index, int m, Vector3 point)
+    {
+        var pile = Pile(moneyAni, index);
+        var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
+        if (node?.GetComponent<Money>() is not { } coin) return null;
+        var end = new Vector3(point.X, point.Y, 0) + new Vector3(Between(-1.2f, 1.2f), Between(0.8f, 1.2f), 0);
+        coin.Init(m, point, end, Money.MoneyFrom.AnimalSpr, 0, index);
+        pile.Add(node);
+        return coin;
+    }
+
+    /// <summary>The guide's five demonstration coins (they cannot be tapped; the guide collects them).</summary>
+    public void NewGuideMoney()
+    {
+        moneyNewGuide ??= [];
+        for (var k = 0; k < 5; k++)
+        {
+            var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
+            if (node?.GetComponent<Money>() is not { } coin) continue;
+            node.GetComponent<ButtonSprite>()?.RemoveSelf();
+            node.GetComponent<Sugarpaw.Engine.Physics.Collider2D>()?.RemoveSelf();
+            coin.Init(40, Vector3.Zero, new Vector3(k / 10f, k / 10f, 0), Money.MoneyFrom.NewGuide, 0, -1);
+            moneyNewGuide.Add(node);
+        }
+    }
+
+    private List<Node>? MoneyPile(Money.MoneyFrom from, int index) => from switch
+    {
+        Money.MoneyFrom.Equipment => moneyEqu.GetValueOrDefault(index),
+        Money.MoneyFrom.AnimalSpr => moneyAni.GetValueOrDefault(index),
+        Money.MoneyFrom.NewGuide => moneyNewGuide,
+        _ => moneyEquSpr.GetValueOrDefault(index),
+    };
+
+    /// <summary>Collects every waiting coin of a pile; returns the amount that will be credited.</summary>
+    public int CollectMoney(Money.MoneyFrom from, Vector3 point, int index) =>
+        Collect(MoneyPile(from, index), point, total => PlayerData.CommonData.Money += total);
+
+    /// <summary>Collects every waiting star of a pile; returns the amount that will be credited.</summary>
+    public int CollectStar(Vector3 point, int index) =>
+        Collect(starDic.GetValueOrDefault(index), point, total => PlayerData.CommonData.Star += total);
+
+    private int Collect(List<Node>? pile, Vector3 point, Action<int> credit)
+    {
+        if (pile == null) return 0;
+        var total = 0;
+        var taken = new List<Node>();
+        foreach (var node in pile)
+        {
+            if (node.IsDestroyed || node.GetComponent<BaseCurrency>() is not { state: BaseCurrency.MoneyState.Normal } c) continue;
+            total += c.money;
+            c.CollectMoney();
+            taken.Add(node);
+        }
+        pile.RemoveAll(n => n.IsDestroyed || taken.Contains(n));
+        if (total <= 0) return 0;
+        var area = MainPanel.Instance?.Node.Find("BulletChatArea");
+        var note = area != null ? Engine.Templates.Instantiate(BulletChatTemplate, area) : null;
+        if (note != null) ShowBulletChat(note, total, point);
+        // The credit waits on this manager, not on the coins: it is never lost with them.
+        Timer.Schedule(this, collectTime, () =>
+        {
+            credit(total);
+            foreach (var n in taken) n.Destroy();
+            note?.Destroy();
+        });
+        return total;
+    }
+
+    /// <summary>The floating "+amount" over the collected point, rising and fading.</summary>
+    public void ShowBulletChat(Node note, int amount, Vector3 point)
+    {
+        if (note.GetComponent<Label>() is { } label) label.Text = "+" + amount;
+        var camera = Engine.Camera;
+        var screen = camera != null ? camera.WorldToScreen(point) : point;
+        note.Position = screen;
+        note.MoveTo(screen + new Vector3(0, Sugarpaw.Engine.Rendering.Camera.CanvasHeight / 6f, 0), collectTime).SetEase(Ease.Linear);
+        note.FadeTo(0, collectTime).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The hippo eats the waiting coins of a pile: they are gone, and nothing is credited.</summary>
+    public int BeEaten(int index, Money.MoneyFrom from)
+    {
+        var pile = from != Money.MoneyFrom.Equipment ? moneyAni.GetValueOrDefault(index) : moneyEqu.GetValueOrDefault(index);
+        if (pile == null) return 0;
+        var sum = 0;
+        foreach (var node in pile.ToArray())
+        {
+            if (node.GetComponent<BaseCurrency>() is not { state: BaseCurrency.MoneyState.Normal } c) continue;
+            sum += c.money;
+            pile.Remove(node);
+            node.Destroy();
+        }
+        return sum;
+    }
+
+    private float Between(float a, float b) => a + random.NextSingle() * (b - a);
+}

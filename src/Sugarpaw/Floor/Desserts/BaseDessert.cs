@@ -1,0 +1,238 @@
+using System.Numerics;
+using Sugarpaw.Boot;
+using Sugarpaw.Data;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Animation;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Tweens;
+using Sugarpaw.Floor.Roles;
+using Sugarpaw.Ui;
+
+namespace Sugarpaw.Floor.Desserts;
+
+/// <summary>
+/// One ordered dessert: waits in the dessert line, cooks on a cooking table while its shadow slides
+/// down as the progress mark, then flies to its customer's table (or, as a takeaway package, to the
+/// task button) and fades once eaten.
+/// </summary>
+public sealed class BaseDessert : Component
+{
+    public const float ShadowPosition = -0.75f;
+    public const float MoveToTableTime = 1.0f;
+
+    /// <summary>Where a dessert is in its life; decides what a chase or a lost customer does to it.</summary>
+    public enum Stage { Waiting, Cooking, Served, Finished }
+
+    public DessertData dData;
+    public Node? shadow;
+    public int index;
+    public int cookingIndex = -1;
+    public int tableIndex = -1;
+    public int taskId;
+    public Node? customer;
+    public float cookingTime;
+    public bool isPrefect;
+
+    public Stage stage = Stage.Waiting;
+    public bool IsPackage { get; private set; }
+
+    /// <summary>The perfect draw; tests may set a seeded one.</summary>
+    internal Random random = Random.Shared;
+
+    protected override void Awake() => shadow = Node.Find("shadow");
+
+    private static StoreManager? Store => StoreManager.Instance;
+
+    /// <summary>A customer's dessert: its cooking time and whether it comes out perfect.</summary>
+    public void Init(DessertData record, Node buyer, int dessertIndex, int slot)
+    {
+        dData = record;
+        customer = buyer;
+        index = dessertIndex;
+        tableIndex = slot;
+        cookingTime = BaseCookingTime(record);
+        var picture = Engine.Sprites.Get("Sprite/Dessert/" + dessertIndex);
+        if (Node.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = picture;
+        if (Node.GetComponent<SpriteMask>() is { } mask) mask.Sprite = picture;
+        if (shadow?.GetComponent<SpriteRenderer>() is { } sh) sh.Sprite = picture;
+        isPrefect = IsPerfect(record, random.Next(0, 100));
+    }
+
+    /// <summary>A random task's takeaway package of <paramref name="count"/> desserts; never perfect.</summary>
+    public void Init(DessertData record, int dessertIndex, int task, int count)
+    {
+        IsPackage = true;
+        dData = record;
+        index = dessertIndex;
+        taskId = task;
+        cookingTime = count * record.cookTime * 0.6f;
+        if (Node.Find("Dessert")?.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = Engine.Sprites.Get("Sprite/Dessert/" + dessertIndex);
+        LayerTool.SetOrderByPosition(Node, 0);
+        isPrefect = false;
+    }
+
+    /// <summary>The cooking time before the tables' gain: the base time less what proficiency has saved.</summary>
+    public static float BaseCookingTime(DessertData d) => Math.Max(0f, d.cookTime - d.timeDecrease * d.proficiency / 10f);
+
+    /// <summary>Perfect when the dessert's and the shop's perfect chances together beat the draw r (0 … 99).</summary>
+    public static bool IsPerfect(DessertData d, int r) => d.perfectRate + PlayerData.globalData.dessert.basePerfectRate > r;
+
+    /// <summary>The cooking time after a table's gain in percent.</summary>
+    public static float WithGain(float seconds, int gainPercent) => Math.Max(0f, seconds / 100f * (100 - gainPercent));
+
+    /// <summary>The store manager has put it on cooking slot c.</summary>
+    public void StartCooking(int c)
+    {
+        cookingIndex = c;
+        stage = Stage.Cooking;
+        cookingTime = WithGain(cookingTime, Store?.GetCookingTimeGain(dData.type, c) ?? 0);
+        var from = Node.Position + new Vector3(0, -0.25f, 0);
+        var to = Node.Position + new Vector3(0, ShadowPosition, 0);
+        if (shadow != null)
+        {
+            shadow.Position = from;
+            shadow.SetActive(true);
+            shadow.MoveTo(to, cookingTime).SetEase(Ease.Linear).OnComplete(OnCookingEnd);
+        }
+        else
+        {
+            Engine.Tweens.Value(0, 1, cookingTime, _ => { }, Node).SetEase(Ease.Linear).OnComplete(OnCookingEnd);
+        }
+        LayerTool.SetOrderByPosition(Node, 15);
+        RefreshShadowOrder();
+    }
+
+    private void RefreshShadowOrder()
+    {
+        var order = Node.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+        if (shadow?.GetComponent<SpriteRenderer>() is { } sh) sh.SortingOrder = order + 1;
+        if (Node.Find("prefect")?.GetComponent<SpriteRenderer>() is { } p) p.SortingOrder = order + 2;
+    }
+
+    private BaseCustomer? WaitingCustomer()
+    {
+        if (customer is not { IsDestroyed: false } || customer.GetComponent<BaseCustomer>() is not { } c) return null;
+        if (c.state != BaseCustomer.CustomerState.OrderEat) return null;
+        if (Store == null || c.equipmentIndex != Store.tableIndexList[tableIndex]) return null;
+        return c;
+    }
+
+    private void FreeCookingSlot()
+    {
+        var c = cookingIndex;
+        cookingIndex = -1;
+        if (c >= 0) Store?.CookingFinish(c);
+    }
+
+    private void OnCookingEnd()
+    {
+        if (stage != Stage.Cooking) return;
+        shadow?.SetActive(false);
+        if (IsPackage)
+        {
+            stage = Stage.Served;
+            FloorCalls.Tasks.OnDessertCookEnd?.Invoke(taskId, index);
+            FreeCookingSlot();
+            var target = TaskButtonWorldPoint();
+            Node.MoveTo(target, 0.5f).SetEase(Ease.Linear).OnComplete(OnFinished);
+            CountMade();
+            return;
+        }
+        var eater = tableIndex >= 0 ? WaitingCustomer() : null;
+        if (eater == null)
+        {
+            // Its customer is no longer at the table: nobody eats it, so it only frees its cooking table.
+            FreeCookingSlot();
+            OnFinished();
+            return;
+        }
+        stage = Stage.Served;
+        var end = (Store?.GetEquipmentPosition(tableIndex + 1) ?? Node.Position) - new Vector3(0, 0.57f, 0);
+        Node.MoveTo(end, MoveToTableTime).SetEase(Ease.InOutSine).OnUpdate(() =>
+        {
+            LayerTool.SetOrderByPosition(Node, 15);
+            RefreshShadowOrder();
+        });
+        if (isPrefect) Node.Find("prefect")?.SetActive(true);
+        FreeCookingSlot();
+        eater.Eat(this, isPrefect);
+        CountMade();
+    }
+
+    private void CountMade()
+    {
+        PlayerData.CommonData.AddDessertCount(index, 1);
+        if (isPrefect) PlayerData.CommonData.TotalPercetDessert += 1;
+        PlayerData.CommonData.TotalDesset += 1;
+        CheckPrice(index);
+        switch (dData.type)
+        {
+            case DessertType.Icecream: PlayerData.CommonData.TotalIcecream += 1; break;
+            case DessertType.Sweety: PlayerData.CommonData.TotalSweety += 1; break;
+            case DessertType.Drink: PlayerData.CommonData.TotalDrink += 1; break;
+        }
+    }
+
+    /// <summary>When the made count reaches a proficiency threshold, the price goes up and the player is told.</summary>
+    public static void CheckPrice(int index)
+    {
+        if (!PlayerData.dessertDataDic.TryGetValue(index, out var record)) return;
+        var level = ProficiencyLevelReached(record, PlayerData.CommonData.GetDessertCount(index));
+        if (level < 0) return;
+        PlayerData.DessertPriceIncreassed(index, level);
+        MenuPanel.Instance?.DessertProficiencyUp(PlayerData.dessertDataDic[index], index);
+        UIPanelManager.Instance.PushPanel(UIPanelType.DessertPriceInfoPanel, index, level);
+    }
+
+    /// <summary>The first level whose threshold equals the made count, or −1.</summary>
+    public static int ProficiencyLevelReached(DessertData record, int count) => record.proficiencyList.IndexOf(count);
+
+    private static Vector3 TaskButtonWorldPoint()
+    {
+        var button = MainPanel.Instance?.Node.Find("BottomArea/Task");
+        var camera = GameEngine.Current.Camera;
+        return button != null && camera != null ? camera.ScreenToWorld(button.Position) : Vector3.Zero;
+    }
+
+    /// <summary>Fades away and is gone a second later.</summary>
+    public void OnFinished()
+    {
+        if (stage == Stage.Finished) return;
+        stage = Stage.Finished;
+        if (Node.GetComponent<Animator>() is { } animator) animator.SetTrigger("Fade");
+        Node.Destroy(1f);
+    }
+
+    /// <summary>Taken off its cooking table at once (its customer was chased away).</summary>
+    public void OnStopCooking()
+    {
+        stage = Stage.Finished;
+        FreeCookingSlot();
+        Node.Destroy();
+    }
+
+    /// <summary>
+    /// Its customer is chased away: a waiting dessert leaves the line, a cooking one leaves its table
+    /// (freeing only that table), a served one fades. False for one that is already going.
+    /// </summary>
+    public bool Abandon()
+    {
+        switch (stage)
+        {
+            case Stage.Waiting:
+                stage = Stage.Finished;
+                Store?.RemoveFromDessertLine(Node);
+                Node.Destroy();
+                return true;
+            case Stage.Cooking:
+                OnStopCooking();
+                return true;
+            case Stage.Served:
+                OnFinished();
+                return true;
+            default:
+                return false;
+        }
+    }
+}

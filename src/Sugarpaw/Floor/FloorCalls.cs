@@ -1,0 +1,73 @@
+using Sugarpaw.Data;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Scenes;
+
+namespace Sugarpaw.Floor;
+
+/// <summary>
+/// What the floor asks of subsystems that join the game later: special customers, workers, tasks, the
+/// guide, the catalog and the orchard. Each is empty until its subsystem fills it, and the floor then
+/// behaves as a shop without that subsystem (no special visitors, no waiter, no task offers, ...).
+/// </summary>
+public static class FloorCalls
+{
+    public static class Special
+    {
+        /// <summary>
+        /// Gives a fresh "Customer/Role" object the behaviour of special customer <c>index</c> and starts
+        /// it with its record. Returns whether a visitor was made.
+        /// </summary>
+        public static Func<Node, int, SpecialCustomerData, bool>? Create { get; set; }
+    }
+
+    public static class Waiter
+    {
+        /// <summary>Whether a waiter works on the floor now.</summary>
+        public static Func<bool>? IsHired { get; set; }
+
+        /// <summary>A customer has shown its order bubble; the hired waiter will answer it.</summary>
+        public static Action<Roles.BaseCustomer>? OrderDessert { get; set; }
+
+        /// <summary>The bubble was answered; the waiter drops it from its queue.</summary>
+        public static Action<Roles.BaseCustomer>? FinishOrder { get; set; }
+
+        internal static bool Hired => IsHired?.Invoke() == true;
+    }
+
+    public static class Tasks
+    {
+        /// <summary>Whether the random task of that id is under way already.</summary>
+        public static Func<int, bool>? IsRandomTaskStart { get; set; }
+
+        /// <summary>Shows the offer of a random task; the action runs once the player has answered.</summary>
+        public static Action<int, Action>? ShowRandomTaskDialog { get; set; }
+
+        /// <summary>A takeaway package of a random task has been cooked.</summary>
+        public static Action<int, int>? OnDessertCookEnd { get; set; }
+
+        /// <summary>Task offers only make sense once someone can show and answer them.</summary>
+        internal static bool CanOffer(int taskId) =>
+            ShowRandomTaskDialog != null && IsRandomTaskStart != null && !IsRandomTaskStart(taskId);
+    }
+
+    public static class Guide
+    {
+        /// <summary>The player tapped a customer's bubble during the first visit.</summary>
+        public static Action? CustomerClicked { get; set; }
+
+        /// <summary>Points the hand at a customer's order bubble during the first visit.</summary>
+        public static Action<Node>? ShowCustomerFingerAnim { get; set; }
+    }
+
+    public static class Catalog
+    {
+        /// <summary>Opens the catalog card of a customer kind met for the first time (kind, record, picture).</summary>
+        public static Action<int, CustomerData, Sprite?>? ShowCustomerDetail { get; set; }
+    }
+
+    public static class Orchard
+    {
+        /// <summary>A customer takes one fruit from the fruit desk: the seed index, or −1 when the desk is empty.</summary>
+        public static Func<BaseEquipment, int>? EatFruit { get; set; }
+    }
+}

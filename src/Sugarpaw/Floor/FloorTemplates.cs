@@ -1,0 +1,153 @@
+using System.Numerics;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Animation;
+using Sugarpaw.Engine.Effects;
+using Sugarpaw.Engine.Physics;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Resources;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Ui;
+using Sugarpaw.Floor.Currency;
+using Sugarpaw.Floor.Desserts;
+using Sugarpaw.Floor.Roles;
+using Sugarpaw.Ui;
+
+namespace Sugarpaw.Floor;
+
+/// <summary>
+/// The floor's templates by resource path: the customer, the dessert and the takeaway package, the coin
+/// and the star, the "+amount" note and the puff. Paths registered already are left alone.
+/// </summary>
+public static class FloorTemplates
+{
+    private static readonly (string Path, Action<Node> Build)[] All =
+    [
+        (StoreManager.CustomerTemplate, BuildCustomer),
+        (StoreManager.DessertTemplate, BuildDessert),
+        (StoreManager.PackageTemplate, BuildPackage),
+        (CurrencyManager.MoneyTemplate, n => BuildCurrency<Money>(n, "Sprite/Currency/coin")),
+        (CurrencyManager.StarTemplate, n => BuildCurrency<Star>(n, "Sprite/Currency/star")),
+        (CurrencyManager.BulletChatTemplate, BuildBulletChat),
+        (StoreManager.PuffEffect, BuildPuff),
+    ];
+
+    public static void RegisterMissing(TemplateRegistry templates)
+    {
+        foreach (var (path, build) in All)
+            if (!templates.Exists(path)) templates.Register(path, build);
+    }
+
+    private static Sprite? Get(string path) => GameEngine.Current.Sprites.Get(path);
+
+    /// <summary>A customer with its bubble above the head: "Emoji" holds the tappable "Bg" and the "Content" picture.</summary>
+    private static void BuildCustomer(Node root)
+    {
+        root.AddComponent<SpriteRenderer>();
+        var emoji = root.CreateChild("Emoji");
+        emoji.LocalPosition = new Vector3(0.15f, 1.25f, 0);
+        var bg = emoji.CreateChild("Bg");
+        bg.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        bg.AddComponent(new SpriteRenderer { Sprite = Get("Sprite/Bubble/bubble") });
+        bg.AddComponent(new BoxCollider2D { Size = new Vector2(1.15f, 1.1f), Offset = new Vector2(0, 0.55f), IsTrigger = true });
+        bg.AddComponent<ButtonSprite>();
+        var content = emoji.CreateChild("Content");
+        content.LocalPosition = new Vector3(0, 0.5f, 0);
+        content.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        content.AddComponent<SpriteRenderer>();
+        emoji.SetActive(false);
+        root.AddComponent(new BaseRoleAnimation { framesPerSecond = 4f });
+        root.AddComponent<BaseCustomer>();
+    }
+
+    private static Animator FadeAnimator(Node root)
+    {
+        var animator = root.AddComponent<Animator>();
+        animator.AddState("Idle");
+        animator.AddState(new AnimationState("Fade", loop: false).With(new FadeClip { Duration = 1f, To = 0f }));
+        animator.AddTransition("Fade", "Fade");
+        return animator;
+    }
+
+    /// <summary>A dessert: its picture, the darker "shadow" that slides off it while it cooks, and the "prefect" sparkle.</summary>
+    private static void BuildDessert(Node root)
+    {
+        root.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        root.AddComponent<SpriteRenderer>();
+        root.AddComponent<SpriteMask>();
+        var shadow = root.CreateChild("shadow");
+        shadow.AddComponent(new SpriteRenderer
+        {
+            Color = new Color(0.25f, 0.18f, 0.16f, 0.7f),
+            MaskInteraction = SpriteMaskInteraction.VisibleInsideMask,
+        });
+        shadow.SetActive(false);
+        var perfect = root.CreateChild("prefect");
+        perfect.LocalPosition = new Vector3(0.35f, 0.45f, 0);
+        perfect.AddComponent(new SpriteRenderer { Sprite = Get("Sprite/Effects/sparkle/1") });
+        perfect.SetActive(false);
+        FadeAnimator(root);
+        root.AddComponent<BaseDessert>();
+    }
+
+    /// <summary>A takeaway package: the dessert's picture on a small box.</summary>
+    private static void BuildPackage(Node root)
+    {
+        root.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        root.AddComponent(new SpriteRenderer { Sprite = Get("Sprite/Orchard/Package/zhongzi0") });
+        var dessert = root.CreateChild("Dessert");
+        dessert.LocalPosition = new Vector3(0, 0.3f, 0);
+        dessert.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        dessert.AddComponent<SpriteRenderer>();
+        FadeAnimator(root);
+        root.AddComponent<BaseDessert>();
+    }
+
+    private static void BuildCurrency<T>(Node root, string sprite) where T : BaseCurrency, new()
+    {
+        root.AddComponent(new SpriteRenderer { Sprite = Get(sprite) });
+        // A little larger than the picture: coins are small and the finger is not.
+        root.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
+        root.AddComponent<ButtonSprite>();
+        root.AddComponent<T>();
+    }
+
+    private static void BuildBulletChat(Node root)
+    {
+        var rect = root.Rect ?? root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(360, 90);
+        root.AddComponent(new Label
+        {
+            FontSize = 60,
+            Color = new Color(1f, 0.86f, 0.25f),
+            Outline = new Color(0.45f, 0.25f, 0.1f),
+            Alignment = TextAnchor.MiddleCenter,
+            Wrap = false,
+            RaycastTarget = false,
+        });
+    }
+
+    /// <summary>"Effects/Maoyan": one puff of smoke, six frames, then gone.</summary>
+    private static void BuildPuff(Node root)
+    {
+        var frames = new List<Sprite>();
+        for (var i = 1; i <= 6; i++)
+            if (Get("Sprite/Effects/puff/" + i) is { } s) frames.Add(s);
+        root.AddComponent(new ParticleSystem
+        {
+            Sprites = frames,
+            SpriteMode = ParticleSpriteMode.OverLifetime,
+            Loop = false,
+            Duration = 0.6f,
+            RateOverTime = 0,
+            Bursts = { new ParticleBurst(0, 1) },
+            StartLifetime = 0.6f,
+            StartSpeed = 0f,
+            StartScale = 1.2f,
+            EndScaleFactor = 1.4f,
+            EndColor = new Color(1, 1, 1, 0),
+            SimulationSpace = SimulationSpace.World,
+            StopAction = ParticleStopAction.Destroy,
+            SortingOrder = 800,
+        });
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Sugarpaw.Data;
+using Sugarpaw.Floor.Currency;
+using Sugarpaw.Floor.Desserts;
+using Sugarpaw.Floor.Equipment;
+using Timer = Sugarpaw.Boot.Timer;
+
+namespace Sugarpaw.Floor.Roles;
+
+// Eating, paying and the visits to income equipment.
+public partial class BaseCustomer
+{
+    /// <summary>The dessert has finished cooking and is on its way to this customer's table.</summary>
+    public void Eat(BaseDessert dessert, bool perfect)
+    {
+        servedDessert = dessert;
+        var table = Store?.GetEquipment(equipmentIndex);
+        pending = Timer.Schedule(this, PlayerData.globalData.customer.eatTime, () => FinishEating(dessert, perfect, table));
+    }
+
+    private void FinishEating(BaseDessert dessert, bool perfect, BaseEquipment? table)
+    {
+        pending = null;
+        servedDessert = null;
+        var coins = CoinCount(perfect, random.Next(0, 100));
+        var price = PlayerData.dessertDataDic.TryGetValue(dessert.index, out var d) ? d.price : dessert.dData.price;
+        for (var i = 0; i < coins; i++) Pay(price, table?.GetMoneyOffsetPosition() ?? Vector3.Zero, Money.MoneyFrom.Equipment, 0);
+        if (perfect) Evaluate(PlayerData.globalData.dessert.perfectStar, table?.GetMoneyOffsetPosition() ?? Vector3.Zero);
+        if (!dessert.Node.IsDestroyed) dessert.OnFinished();
+        if (skillFoodTimes > 0)
+        {
+            OrderDessert();
+            skillFoodTimes -= 1;
+            return;
+        }
+        PlayerData.CommonData.TotalCustomer += 1;
+        var r = random.Next(0, 100);
+        if (r <= cData.taskRate && !addingTask && FloorCalls.Tasks.CanOffer(cData.taskId))
+        {
+            state = CustomerState.Tasking;
+            addingTask = true;
+            SetEmoji(Emoji.Task, 0);
+            return;
+        }
+        Store?.LeaveTable(TableSlot);
+        equipments = Store?.GetIncomeEquipmentList() ?? [];
+        ThinkNext();
+    }
+
+    /// <summary>How many coins a dessert brings: the perfect multiple, times the Rich skill's when its draw r (0 … 99) hits.</summary>
+    public int CoinCount(bool perfect, int r)
+    {
+        var m = perfect ? PlayerData.globalData.dessert.perfectMutiple : 1;
+        if (cData.skillDic != null && cData.skillDic.TryGetValue(SkillType.Rich, out var rich) && rich.param.Count > 2 && r < rich.param[1])
+            m *= rich.param[2];
+        return m;
+    }
+
+    /// <summary>Arrived at an income equipment: the tip jar pays, the fruit desk sells a fruit, anything else is a look.</summary>
+    private void IncomeEqu()
+    {
+        equipments.Remove(equipmentIndex);
+        var equipment = Store?.GetEquipment(equipmentIndex);
+        if (equipment is TipEquipment tip && tip.eData.selectLevel >= 0)
+        {
+            Pay(tip.eData.incomePerCustomer[tip.eData.selectLevel], tip.GetMoneyOffsetPosition(), Money.MoneyFrom.EquipmentSpr, 0);
+            Stay(2);
+            return;
+        }
+        if (equipmentIndex == 23 && equipment != null)
+        {
+            var fruit = FloorCalls.Orchard.EatFruit?.Invoke(equipment) ?? -1;
+            if (fruit != -1 && PlayerData.seedDataDic.TryGetValue(fruit, out var seed))
+            {
+                Timer.Schedule(this, 2, () =>
+                {
+                    Pay(seed.fruitPrice, equipment.GetMoneyOffsetPosition(), Money.MoneyFrom.Equipment, 0);
+                    if (random.Next(0, 100) < seed.starRate)
+                        Evaluate(seed.star, new Vector3(Between(-1.2f, -0.8f), Between(0.8f, 1.2f), 0));
+                });
+            }
+            Stay(5);
+            return;
+        }
+        Stay(1);
+    }
+
+    /// <summary>Drops one coin: it flies from the customer to a spot near the offset.</summary>
+    public void Pay(int money, Vector3 offset, Money.MoneyFrom from, int levelOffset)
+    {
+        offset += new Vector3(Between(-0.1f, 0.1f), Between(-0.1f, 0.1f), 0);
+        CurrencyManager.Instance?.CreateMoney(money, equipmentIndex, Node.Position, offset, from, levelOffset);
+    }
+
+    /// <summary>Drops stars the same way.</summary>
+    public void Evaluate(int star, Vector3 offset) =>
+        CurrencyManager.Instance?.CreateStar(star, equipmentIndex, Node.Position, offset);
+
+    private float Between(float a, float b) => a + random.NextSingle() * (b - a);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Sugarpaw.Boot;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Tweens;
+
+namespace Sugarpaw.Floor.Roles;
+
+/// <summary>
+/// Everything that walks on the floor: plans its route on the walking grid, walks it at an even speed,
+/// faces the way it goes and keeps its draw order in step with its height on the screen.
+/// </summary>
+public abstract class BaseRole : Component
+{
+    public AStarCase? aStar;
+    public bool isMoving;
+    public BaseRoleAnimation? roleAnimation;
+    public Vector3 lastPosition;
+    public int updateLayerGap = 10;
+
+    private Tween? walk;
+
+    /// <summary>World units per second.</summary>
+    public virtual float MoveSpeed => 1f;
+
+    /// <summary>The character's pictures, facing left.</summary>
+    public abstract IReadOnlyList<Sprite> GetSprite();
+
+    public void Init()
+    {
+        roleAnimation = Node.GetComponent<BaseRoleAnimation>();
+        roleAnimation?.ChangeState(BaseRoleAnimation.State.Move, GetSprite());
+        aStar = new AStarCase();
+        RefreshLayer();
+    }
+
+    protected override void Update()
+    {
+        var frame = GameManager.Instance?.frame ?? (int)Time.FrameCount;
+        if (frame % updateLayerGap == 0) RefreshLayer();
+    }
+
+    /// <summary>Sets the draw order from the height on the screen: lower characters are drawn in front.</summary>
+    protected virtual void RefreshLayer() => LayerTool.SetOrderByPosition(Node, 0);
+
+    /// <summary>Walks to a point of the floor along the grid route; a walk under way is dropped.</summary>
+    public void MoveTo(Vector3 target)
+    {
+        walk?.Kill();
+        isMoving = true;
+        lastPosition = Node.Position;
+        aStar ??= new AStarCase();
+        var route = PathSmoothing.Pull(aStar.FindPath(Node.Position, target), aStar);
+        var length = 0f;
+        for (var i = 1; i < route.Length; i++)
+            length += Vector2.Distance(new Vector2(route[i - 1].X, route[i - 1].Y), new Vector2(route[i].X, route[i].Y));
+        roleAnimation?.ChangeState(BaseRoleAnimation.State.Move, roleAnimation.sprites);
+        walk = Node.PathTo(route[1..], length / MoveSpeed)
+            .SetEase(Ease.Linear)
+            .OnUpdate(OnMoveUpdate)
+            .OnComplete(() =>
+            {
+                walk = null;
+                OnMoveEnd();
+            });
+    }
+
+    /// <summary>Stops a walk under way without arriving.</summary>
+    public void StopMoving()
+    {
+        walk?.Kill();
+        walk = null;
+        isMoving = false;
+    }
+
+    public void SetDirection(Direction d) => roleAnimation?.ChangeDirection(d);
+
+    /// <summary>Each step of a walk: face left or right by the way x changed (straight up or down keeps the facing).</summary>
+    public void OnMoveUpdate()
+    {
+        var p = Node.Position;
+        var dx = p.X - lastPosition.X;
+        if (dx > 0.001f) SetDirection(Direction.Right);
+        else if (dx < -0.001f) SetDirection(Direction.Left);
+        lastPosition = p;
+    }
+
+    /// <summary>A walk has ended; kinds go on from here by their state.</summary>
+    public virtual void OnMoveEnd()
+    {
+        isMoving = false;
+        roleAnimation?.ChangeState(BaseRoleAnimation.State.Rest, roleAnimation.sprites);
+    }
+}

@@ -1,0 +1,389 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Sugarpaw.Boot;
+using Sugarpaw.Data;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Routines;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Floor.Roles;
+using Sugarpaw.Save;
+using Sugarpaw.Ui;
+
+namespace Sugarpaw.Floor;
+
+/// <summary>
+/// The coordinator of the shop floor: who comes in, the customer line and the six dining tables, the
+/// dessert line and the six cooking tables, the equipment and workers on the floor. Characters,
+/// equipment and desserts call back into it; it keeps references only, the scene owns the objects.
+/// </summary>
+public sealed partial class StoreManager : Component, IStoreManagerHook
+{
+    public const int MAX_TABLE_COUNT = 6;
+    public const string CustomerTemplate = "Customer/BaseCustomer";
+    public const string SpecialCustomerTemplate = "Customer/Role";
+
+    private static StoreManager? instance;
+
+    public List<Node> customerLineList = [];
+    public List<Node> customerList = [];
+    public List<Node> dessertList = [];
+    public List<Node> equipmentList = [];
+    public List<Node> workerList = [];
+    public List<Node> rubbishList = [];
+    public bool[] tableState = new bool[MAX_TABLE_COUNT];
+    public bool[] tableHasCustomer = new bool[MAX_TABLE_COUNT];
+    public bool[] cookingState = new bool[MAX_TABLE_COUNT];
+    public Vector3 lineHeadPosition = new(0.6f, 6.2f, 0);
+    public Vector3 dessertLineHeadPosition = new(7, 20, 0);
+    public Vector3 lineOffset = new(0.45f, 0, 0);
+    public float updateLineTime = 1f;
+    public float deltaTime;
+    public Node? dessertParent, equipmentParent, customerParent, workerParent;
+    public List<int> tableIndexList = [1, 2, 3, 4, 5, 6];
+    public List<int> cookingIndexList = [8, 9, 10, 11, 12, 13];
+
+    /// <summary>Where new customers appear: on the street, just right of the store page.</summary>
+    public static readonly Vector3 SpawnPosition = new(6.0f, 7.2f, 0);
+
+    /// <summary>The draws of arrivals; tests may set a seeded one.</summary>
+    internal Random random = Random.Shared;
+
+    public static StoreManager? Instance
+    {
+        get
+        {
+            if (instance is { Node.IsDestroyed: false }) return instance;
+            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<StoreManager>() : null;
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        DayChange.StoreManager = this;
+        UiHooks.GetEquipmentObjFromIndex = GetEquipmentObjFromIndex;
+        FloorTemplates.RegisterMissing(Engine.Templates);
+        InitStore();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (DayChange.StoreManager == this) DayChange.StoreManager = null;
+        UiHooks.GetEquipmentObjFromIndex = null;
+    }
+
+    /// <summary>Set-up: the lists, the parents under the main view, the equipment and the hired workers.</summary>
+    public void InitStore()
+    {
+        customerLineList = [];
+        customerList = [];
+        dessertList = [];
+        equipmentList = [];
+        workerList = [];
+        rubbishList = [];
+        var view = GameManager.Instance?.mainView;
+        dessertParent = view?.Find("Dessert");
+        equipmentParent = view?.Find("Equipments");
+        customerParent = view?.Find("Customers");
+        workerParent = view?.Find("Workers");
+        if (equipmentParent != null)
+        {
+            foreach (var child in equipmentParent.Children)
+            {
+                if (child.GetComponent<BaseEquipment>() is not { } equipment) continue;
+                equipmentList.Add(child);
+                if (int.TryParse(child.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
+                    && PlayerData.equipmentDataDic.TryGetValue(index, out var record))
+                    equipment.InitEquipment(record, index);
+            }
+        }
+        for (var s = 0; s < MAX_TABLE_COUNT; s++)
+        {
+            tableState[s] = IsBought(tableIndexList[s]);
+            tableHasCustomer[s] = false;
+            cookingState[s] = IsBought(cookingIndexList[s]);
+        }
+        if (workerParent != null)
+        {
+            foreach (var child in workerParent.Children.ToArray())
+            {
+                if (!int.TryParse(child.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) continue;
+                if (!PlayerData.WorkerDataPrefs.isWorkerUnlock(index)) continue;
+                view?.Find("Workers/" + child.Name)?.SetActive(true);
+                workerList.Add(child);
+            }
+        }
+    }
+
+    private static bool IsBought(int equipmentIndex) =>
+        PlayerData.equipmentDataDic.TryGetValue(equipmentIndex, out var e) && e.selectLevel >= 0;
+
+    protected override void Update()
+    {
+        deltaTime += Time.DeltaTime;
+        if (deltaTime > updateLineTime)
+        {
+            deltaTime = 0;
+            UpdateCustomerLine();
+        }
+    }
+
+    /// <summary>The new day: today's counters start again and today's special visitors are planned.</summary>
+    public void DailyUpdate()
+    {
+        DailyCounters.Reset();
+        CreateDailySpecialCustomerOrder();
+    }
+
+    /// <summary>Slot i of the customer line; the line bends one unit upwards from x = 5 on.</summary>
+    public Vector3 GetLinePosition(int i)
+    {
+        var p = lineHeadPosition + i * lineOffset;
+        if (p.X >= 5) p.Y += 1;
+        return p;
+    }
+
+    public Vector3 GetDessertLinePosition(int i) => dessertLineHeadPosition + i * lineOffset;
+
+    public Vector3 GetLeaveStorePosition() => new(8, 6.6f, 0);
+
+    /// <summary>Seats the heads of the line at the free tables, lowest slot first.</summary>
+    public void UpdateCustomerLine()
+    {
+        for (var s = 0; s < MAX_TABLE_COUNT; s++)
+        {
+            if (customerLineList.Count == 0) return;
+            var head = customerLineList[0].GetComponent<BaseCustomer>();
+            if (head == null || head.state != BaseCustomer.CustomerState.InLine) return;
+            if (!tableState[s]) continue;
+            OccupyTable(s);
+            head.GoToTable(tableIndexList[s]);
+            customerLineList.RemoveAt(0);
+            for (var i = 0; i < customerLineList.Count; i++)
+                customerLineList[i].GetComponent<BaseCustomer>()?.MoveTo(GetLinePosition(i));
+        }
+    }
+
+    public void OccupyTable(int slot) => tableState[slot] = false;
+
+    public void AddCustomerForTable(int equipmentIndex)
+    {
+        var slot = tableIndexList.IndexOf(equipmentIndex);
+        if (slot >= 0) tableHasCustomer[slot] = true;
+    }
+
+    public void LeaveTable(int slot)
+    {
+        if (slot < 0 || slot >= MAX_TABLE_COUNT) return;
+        tableHasCustomer[slot] = false;
+        tableState[slot] = true;
+        UpdateCustomerLine();
+    }
+
+    /// <summary>The table slot of a dining table's equipment index, or −1.</summary>
+    public int TableSlotOf(int equipmentIndex) => tableIndexList.IndexOf(equipmentIndex);
+
+    /// <summary>One arrival: today's planned special visitor, or an ordinary kind drawn by weight.</summary>
+    public void AddCustomer()
+    {
+        if (customerLineList.Count > 50) return;
+        PlayerData.CommonData.DailyCustomerCount += 1;
+        var count = PlayerData.CommonData.DailyCustomerCount;
+        var plan = PlayerData.CommonData.GetDailyCustomerOrder();
+        if (plan.TryGetValue(count, out var special))
+        {
+            AddSpecialCustomer(special);
+            return;
+        }
+        var eligible = EligibleKinds();
+        var total = 0;
+        foreach (var (_, rate) in eligible) total += rate;
+        var kind = ChooseKind(eligible, total > 0 ? random.Next(total) : 0);
+        if (kind < 0) return;
+        CreateCustomer(kind);
+    }
+
+    /// <summary>Several arrivals two seconds apart.</summary>
+    public void AddCustomers(int count) => StartRoutine(AddCustomersRoutine(count));
+
+    private IEnumerator AddCustomersRoutine(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            AddCustomer();
+            yield return Wait.Seconds(2);
+        }
+    }
+
+    /// <summary>The ordinary kinds that may come in now, in table order, with their weights.</summary>
+    public List<(int Index, int Rate)> EligibleKinds()
+    {
+        var list = new List<(int, int)>();
+        foreach (var (index, data) in PlayerData.customerDataDic)
+            if (CheckCustomer(data)) list.Add((index, data.rate));
+        return list;
+    }
+
+    /// <summary>
+    /// The kind a draw r (0 … total weight − 1) picks: walking the kinds in order, the first whose weight
+    /// is at least what is left of r. −1 when there is no kind.
+    /// </summary>
+    public static int ChooseKind(IReadOnlyList<(int Index, int Rate)> kinds, int r)
+    {
+        foreach (var (index, rate) in kinds)
+        {
+            if (rate >= r) return index;
+            r -= rate;
+        }
+        return -1;
+    }
+
+    private BaseCustomer? CreateCustomer(int kind)
+    {
+        var node = Engine.Templates.Instantiate(CustomerTemplate, customerParent);
+        if (node?.GetComponent<BaseCustomer>() is not { } customer) return null;
+        node.Position = SpawnPosition;
+        customer.InitCustomer(PlayerData.customerDataDic[kind], kind);
+        customerList.Add(node);
+        if (customer.isLineUp)
+        {
+            customerLineList.Add(node);
+            customer.MoveTo(GetLinePosition(customerLineList.Count));
+        }
+        return customer;
+    }
+
+    /// <summary>Whether an ordinary kind may come in: enough stars, its desserts learned, its equipment bought.</summary>
+    public bool CheckCustomer(CustomerData cData)
+    {
+        try
+        {
+            if (PlayerData.CommonData.Star < cData.requireStar) return false;
+            foreach (var d in cData.requireDessert)
+                if (PlayerData.dessertDataDic[d].isLock) return false;
+            for (var i = 0; i + 1 < cData.requireEquipment.Count; i += 2)
+                if (!PlayerData.equipmentDataDic[cData.requireEquipment[i]].isBought[cData.requireEquipment[i + 1]]) return false;
+            return true;
+        }
+        catch (Exception e)
+        {
+            UIPanelManager.Instance.PushPanel(UIPanelType.DebugPanel,
+                "StoreManager.CheckCustomer error, the customer name is " + cData.name + "the reason is " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Creates today's planned special visitor of that kind (its behaviour comes from the special-customer subsystem).</summary>
+    public void AddSpecialCustomer(int index)
+    {
+        if (index <= 0) return;
+        if (!PlayerData.speCustomerDic.TryGetValue(index, out var data)) return;
+        if (FloorCalls.Special.Create == null || !Engine.Templates.Exists(SpecialCustomerTemplate))
+        {
+            Log.Info($"Special customer {index} is due, but special visitors are not in the game yet.");
+            return;
+        }
+        var node = Engine.Templates.Instantiate(SpecialCustomerTemplate, customerParent);
+        if (node == null) return;
+        if (!FloorCalls.Special.Create(node, index, data)) return;
+        PlayerData.CommonData.AddDailySpecialCustomerCount(index);
+    }
+
+    /// <summary>Builds and stores today's plan: which arrival of the day is which special visitor.</summary>
+    public void CreateDailySpecialCustomerOrder()
+    {
+        var kinds = new List<(int, int)>();
+        foreach (var (index, data) in PlayerData.speCustomerDic) kinds.Add((index, data.requireStar));
+        var plan = BuildSpecialPlan(CUtils.lunchNumber < 2, kinds, PlayerData.CommonData.Star, random);
+        PlayerData.CommonData.SetDailyCustomerOrder(plan);
+    }
+
+    /// <summary>
+    /// The plan: on the first launch the fixed {50: 4, 70: 3, 90: 2, 110: 1}; otherwise the kinds the
+    /// stars allow, shuffled, each 15 … 29 arrivals after the one before.
+    /// </summary>
+    public static List<KeyValuePair<int, int>> BuildSpecialPlan(bool firstLaunch, IReadOnlyList<(int Index, int RequireStar)> kinds, int star, Random random)
+    {
+        if (firstLaunch) return [new(50, 4), new(70, 3), new(90, 2), new(110, 1)];
+        var list = new List<int>();
+        foreach (var (index, requireStar) in kinds)
+            if (requireStar <= star) list.Add(index);
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var j = random.Next(0, Math.Max(1, n - 1));
+            if (j != i) (list[i], list[j]) = (list[j], list[i]);
+        }
+        var plan = new List<KeyValuePair<int, int>>();
+        var k = 0;
+        foreach (var index in list)
+        {
+            k += random.Next(15, 30);
+            plan.Add(new(k, index));
+        }
+        return plan;
+    }
+
+    /// <summary>Income equipment a customer may visit after eating: bought, paying per customer, or the fruit desk.</summary>
+    public List<int> GetIncomeEquipmentList()
+    {
+        var list = new List<int>();
+        foreach (var node in equipmentList)
+        {
+            if (node.GetComponent<BaseEquipment>() is not { } e || e.eData.isBought == null) continue;
+            var level = e.eData.selectLevel;
+            if (level == -1) continue;
+            var income = level >= 0 && level < e.eData.incomePerCustomer.Count ? e.eData.incomePerCustomer[level] : 0;
+            if (income > 0 || e.index == 23) list.Add(e.index);
+        }
+        return list;
+    }
+
+    public Node? GetEquipmentObjFromIndex(int i)
+    {
+        var name = i.ToString(CultureInfo.InvariantCulture);
+        foreach (var node in equipmentList)
+            if (node.Name == name) return node;
+        return null;
+    }
+
+    public BaseEquipment? GetEquipment(int i) => GetEquipmentObjFromIndex(i)?.GetComponent<BaseEquipment>();
+
+    /// <summary>Where a customer of that equipment stands: the object's position plus its standing offset.</summary>
+    public Vector3 GetEquipmentPosition(int i) =>
+        GetEquipment(i) is { } e ? e.GetCustomerPosition() : Vector3.Zero;
+
+    /// <summary>A customer reached the exit.</summary>
+    public void LeaveStore(Node customer)
+    {
+        customerList.Remove(customer);
+        customerLineList.Remove(customer);
+    }
+
+    /// <summary>An equipment got its first bought level: a new table or cooking table starts working at once.</summary>
+    public void BuyNewEquipment(int index)
+    {
+        if (tableIndexList[0] <= index && index <= tableIndexList[MAX_TABLE_COUNT - 1])
+        {
+            var s = tableIndexList.IndexOf(index);
+            if (s >= 0)
+            {
+                tableState[s] = true;
+                UpdateCustomerLine();
+            }
+        }
+        if (cookingIndexList[0] <= index && index <= cookingIndexList[MAX_TABLE_COUNT - 1])
+        {
+            var c = cookingIndexList.IndexOf(index);
+            if (c >= 0)
+            {
+                cookingState[c] = true;
+                UpdateDessertLine();
+            }
+        }
+    }
+}
