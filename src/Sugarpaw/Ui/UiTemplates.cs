@@ -19,6 +19,13 @@ public static class UiTemplates
         (RUtils.StarFlyPath, ItemFly.BuildStar),
         (Panels.DessertDescriptionPanel.TemplatePath, Panels.DessertDescriptionPanel.Build),
         (Panels.DessertPriceInfoPanel.TemplatePath, Panels.DessertPriceInfoPanel.Build),
+        (Panels.EquipmentPanel.TemplatePath, Panels.EquipmentPanel.Build),
+        (Panels.EquipmentPanel.GroupTemplatePath, Panels.EquipmentPanel.BuildGroup),
+        (Panels.EquipmentPanel.LevelTemplatePath, Panels.EquipmentPanel.BuildLevel),
+        (Panels.EquipmentDescriptionPanel.TemplatePath, Panels.EquipmentDescriptionPanel.Build),
+        (Panels.WorkerPanel.TemplatePath, Panels.WorkerPanel.Build),
+        (Panels.WorkerPanel.RowTemplatePath, Panels.WorkerPanel.BuildRow),
+        (Panels.WorkerDescriptionPanel.TemplatePath, Panels.WorkerDescriptionPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)

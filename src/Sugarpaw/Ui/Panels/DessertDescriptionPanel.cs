@@ -55,6 +55,8 @@ public sealed partial class DessertDescriptionPanel : BasePanel
         dessertName?.SetTerm(dData.name);
         description?.SetTerm(dData.description);
         if (!dData.isLock && level != null) level.Text = "lv " + dData.proficiency;
+        if (Node.Find("Bg/IconBg")?.GetComponent<Image>() is { } frame)
+            frame.Sprite = Engine.Sprites.Get(dData.isLock ? "Sprite/kuangweicheck" : "Sprite/kuangcheck");
 
         var count = PlayerData.CommonData.GetDessertCount(index);
         var threshold = Threshold(dData);

@@ -80,3 +80,40 @@ internal static class PanelParts
 
     public static Vector2 Half => new(0.5f, 0.5f);
 }
+
+/// <summary>Scroll views for lists inside lists.</summary>
+internal static class PanelScroll
+{
+    /// <summary>
+    /// A <see cref="CustomScrollRect"/> with the children "Viewport" and "Viewport/Content", the content
+    /// lining up its children along the scrolling axis and growing with them.
+    /// </summary>
+    public static CustomScrollRect Create(Node parent, string name, Place place, ScrollDirection direction, float spacing,
+        Padding padding, string? background = null)
+    {
+        var node = background == null
+            ? parent.Panel(name, place)
+            : parent.Image(name, place, background, type: ImageType.Sliced).Node;
+        var viewport = node.Image("Viewport", Place.Fill(), color: Color.Clear);
+        viewport.Node.AddComponent<RectMask>();
+        var vertical = direction == ScrollDirection.Vertical;
+        var content = viewport.Node.Panel("Content", vertical ? Place.TopBand(0) : Place.LeftBand(0));
+        LinearLayoutGroup group = vertical ? new VerticalLayoutGroup() : new HorizontalLayoutGroup();
+        group.Spacing = spacing;
+        group.Padding = padding;
+        group.ChildAlignment = vertical ? TextAnchor.UpperCenter : TextAnchor.MiddleLeft;
+        content.AddComponent(group);
+        content.AddComponent(new ContentSizeFitter
+        {
+            HorizontalFit = vertical ? FitMode.Unconstrained : FitMode.PreferredSize,
+            VerticalFit = vertical ? FitMode.PreferredSize : FitMode.Unconstrained,
+        });
+        return node.AddComponent(new CustomScrollRect
+        {
+            Viewport = viewport.Rect,
+            Content = content.Rect,
+            Horizontal = !vertical,
+            Vertical = vertical,
+        });
+    }
+}
