@@ -1,4 +1,5 @@
 using Sugarpaw.Ads;
+using Sugarpaw.Floor;
 
 namespace Sugarpaw.Ui.Panels;
 
@@ -13,8 +14,8 @@ public static class PanelHooks
     private static readonly int[] DefaultCookingTables = [8, 9, 10, 11, 12, 13];
     private static readonly int[] DefaultLands = [18, 19, 20, 21];
 
-    /// <summary>An equipment got its first bought level (the store manager opens the table or cooking slot).</summary>
-    public static Action<int>? BuyNewEquipment { get; set; }
+    /// <summary>An equipment got its first bought level: the store manager opens the table or cooking slot.</summary>
+    public static Action<int>? BuyNewEquipment { get; set; } = static index => StoreManager.Instance?.BuyNewEquipment(index);
 
     /// <summary>Asks the player for a store review (the review prompt).</summary>
     public static Action? StartInappReview { get; set; }
@@ -34,9 +35,11 @@ public static class PanelHooks
     /// </summary>
     public static Func<int, bool?>? IsWorkerWorking { get; set; }
 
-    /// <summary>Equipment indices of the dining tables and the cooking tables (the store manager's lists).</summary>
-    public static Func<IReadOnlyList<int>> TableIndexList { get; set; } = static () => DefaultTables;
-    public static Func<IReadOnlyList<int>> CookingIndexList { get; set; } = static () => DefaultCookingTables;
+    /// <summary>Equipment indices of the dining tables and the cooking tables: the store manager's lists.</summary>
+    public static Func<IReadOnlyList<int>> TableIndexList { get; set; } =
+        static () => StoreManager.Instance?.tableIndexList ?? (IReadOnlyList<int>)DefaultTables;
+    public static Func<IReadOnlyList<int>> CookingIndexList { get; set; } =
+        static () => StoreManager.Instance?.cookingIndexList ?? (IReadOnlyList<int>)DefaultCookingTables;
 
     /// <summary>Equipment indices of the orchard lands, which the equipment list leaves out (the orchard's list).</summary>
     public static Func<IReadOnlyList<int>> LandIndexList { get; set; } = static () => DefaultLands;

@@ -27,6 +27,10 @@ internal sealed class PanelBed : IDisposable
     public Action<string>? AdvertCompleted;
     public Action<string>? AdvertNotCompleted;
 
+    private readonly Action<int>? storeBuyNewEquipment = PanelHooks.BuyNewEquipment;
+    private readonly Func<bool> advertLoaded = PurchaseAdvert.IsLoaded;
+    private readonly Action<Action<string>, Action<string>> advertShow = PurchaseAdvert.Show;
+
     public PanelBed()
     {
         Ui.Engine.Localizer = LocalizationManager.FromFolder(store: new MemoryKeyValueStore(), deviceCulture: CultureInfo.GetCultureInfo("en"));
@@ -83,10 +87,10 @@ internal sealed class PanelBed : IDisposable
     {
         ToastUtils.ToastObject.SetActive(false);
         ToastUtils.ToastObject = null!;
-        PurchaseAdvert.IsLoaded = static () => false;
-        PurchaseAdvert.Show = static (_, _) => { };
+        PurchaseAdvert.IsLoaded = advertLoaded;
+        PurchaseAdvert.Show = advertShow;
         UiHooks.IsAdLoaded = null;
-        PanelHooks.BuyNewEquipment = null;
+        PanelHooks.BuyNewEquipment = storeBuyNewEquipment;
         PanelHooks.StartInappReview = null;
         PanelHooks.WorkerHired = null;
         PanelHooks.WorkerRaised = null;
