@@ -26,17 +26,18 @@ public sealed partial class WorkerDescriptionPanel
         var columns = bg.Image("ColumnsBg", Place.Top(800, 400, 0, -550), "Sprite/UI/panel_inner", type: ImageType.Sliced, raycast: false).Node;
         var left = new Vector2(0.25f, 1);
         var right = new Vector2(0.75f, 1);
-        columns.Text("NowTitle", Place.At(left, 360, 56, 0, -44), size: 38, color: UiLook.SoftInk, term: "UI_Worker_Now");
-        columns.Text("NextTitle", Place.At(right, 360, 56, 0, -44), size: 38, color: PanelParts.Green, term: "UI_Worker_Next");
+        var pivot = new Vector2(0.5f, 1);
+        columns.Text("NowTitle", Place.At(left, pivot, 360, 56, 0, -44), size: 38, color: UiLook.SoftInk, term: "UI_Worker_Now");
+        columns.Text("NextTitle", Place.At(right, pivot, 360, 56, 0, -44), size: 38, color: PanelParts.Green, term: "UI_Worker_Next");
         columns.Image("Divider", Place.Between(new Vector2(0.5f, 0), new Vector2(0.5f, 1), -2, 30, -2, 30), color: new Color(0.55f, 0.39f, 0.27f, 0.3f),
             raycast: false);
 
         // The four lines by position: 0 stars now, 1 stars next, 2 ability now, 3 ability next.
         var content = columns.Panel("Content", Place.Fill());
-        content.Text("StarNow", Place.At(left, 360, 56, 0, -120), size: 38, color: UiLook.Ink).BestFit = true;
-        content.Text("StarNext", Place.At(right, 360, 56, 0, -120), size: 38, color: UiLook.Ink).BestFit = true;
-        Ability(content.Text("AbilityNow", Place.At(left, 350, 200, 0, -184), size: 34, color: UiLook.Ink));
-        Ability(content.Text("AbilityNext", Place.At(right, 350, 200, 0, -184), size: 34, color: UiLook.Ink));
+        content.Text("StarNow", Place.At(left, pivot, 360, 56, 0, -120), size: 38, color: UiLook.Ink).BestFit = true;
+        content.Text("StarNext", Place.At(right, pivot, 360, 56, 0, -120), size: 38, color: UiLook.Ink).BestFit = true;
+        Ability(content.Text("AbilityNow", Place.At(left, pivot, 350, 200, 0, -184), size: 34, color: UiLook.Ink));
+        Ability(content.Text("AbilityNext", Place.At(right, pivot, 350, 200, 0, -184), size: 34, color: UiLook.Ink));
 
         var action = UiParts.Button(bg, "Button", Place.Bottom(440, 140, 0, 70), "Sprite/UI/btn_green",
             () => panel?.OnButtonClick(), ImageType.Sliced);
