@@ -23,6 +23,7 @@ public static class StartScene
     {
         BootHooks.InitAdNetwork ??= () => HouseAdNetwork.Initialize(AdAppId);
         Ui.UiHooks.IsDebug = () => GameManager.isDebug;
+        BootHooks.InitRedPoints ??= () => Tasks.RedPoints.RedPointManager.Instance.Initilize();
         FloorRegistration.Register();
         ServerParamsManager.DefaultConfig = () => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
         var root = engine.Scene.Root;
