@@ -50,7 +50,7 @@ public static class MainViewTemplate
     /// <summary>Where a customer stands at a piece of furniture, relative to it (only places customers go have one).</summary>
     public static Vector3 PositionOffset(int index) => index switch
     {
-        >= 1 and <= 6 => new Vector3(-0.62f, 0.5f, 0),  // behind the table's left end, facing right
+        >= 1 and <= 6 => new Vector3(-0.45f, 1.2f, 0),  // behind the table's left end, facing right
         14 => new Vector3(0.75f, -0.45f, 0),             // below the counter, right of the jar
         23 => new Vector3(0, -1.05f, 0),                 // in front of the fruit desk
         _ => Vector3.Zero,

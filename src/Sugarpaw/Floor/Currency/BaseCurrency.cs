@@ -66,6 +66,8 @@ public abstract class BaseCurrency : Component
         flight?.Kill();
         flight = null;
         if (Node.GetComponent<Sugarpaw.Engine.Rendering.SpriteRenderer>() is { } sr) sr.SortingOrder = 900;
+        // On its way it no longer catches taps meant for the coins still lying beneath it.
+        if (Node.GetComponent<Sugarpaw.Engine.Physics.Collider2D>() is { } collider) collider.Enabled = false;
         Node.MoveTo(GetCollectPosition(), CurrencyManager.collectTime).SetEase(Ease.InQuad);
     }
 

@@ -1,0 +1,150 @@
+using Sugarpaw.Data;
+using Sugarpaw.Floor;
+using Sugarpaw.Floor.Desserts;
+using Sugarpaw.Floor.Roles;
+using Sugarpaw.Tests.Data;
+using State = Sugarpaw.Floor.Roles.BaseCustomer.CustomerState;
+
+namespace Sugarpaw.Tests.Floor;
+
+/// <summary>Cooking time, perfect desserts, proficiency steps, and desserts whose customer is chased or gone.</summary>
+[Collection(PlayerDataCollection.Name)]
+public sealed class DessertTests
+{
+    [Theory]
+    [InlineData(20, 0, 0, 25, 15)]     // a table's 25 % gain
+    [InlineData(20, 0, 0, 0, 20)]
+    [InlineData(30, 5, 3, 0, 28.5f)]   // three proficiency levels save 3 × 0.5 s
+    [InlineData(30, 5, 3, 50, 14.25f)]
+    [InlineData(4, 20, 5, 0, 0)]       // savings never make it negative
+    public void Cooking_time_is_the_base_less_proficiency_then_less_the_tables_gain(int cookTime, int timeDecrease, int proficiency, int gain, float seconds)
+    {
+        var d = new DessertData { cookTime = cookTime, timeDecrease = timeDecrease, proficiency = proficiency };
+        Assert.Equal(seconds, BaseDessert.WithGain(BaseDessert.BaseCookingTime(d), gain), 3);
+    }
+
+    [Theory]
+    [InlineData(15.5f, 10, 0, true)]
+    [InlineData(15.5f, 10, 25, true)]
+    [InlineData(15.5f, 10, 26, false)]
+    [InlineData(0f, 0, 0, false)]
+    public void A_dessert_is_perfect_when_its_chance_and_the_shops_beat_the_draw(float perfectRate, int baseRate, int r, bool perfect)
+    {
+        var keep = PlayerData.globalData;
+        try
+        {
+            PlayerData.globalData.dessert.basePerfectRate = baseRate;
+            Assert.Equal(perfect, BaseDessert.IsPerfect(new DessertData { perfectRate = perfectRate }, r));
+        }
+        finally
+        {
+            PlayerData.globalData = keep;
+        }
+    }
+
+    [Theory]
+    [InlineData(9, -1)]
+    [InlineData(10, 0)]
+    [InlineData(11, -1)]
+    [InlineData(30, 1)]
+    [InlineData(31, -1)]
+    public void A_proficiency_step_is_reached_exactly_at_its_threshold(int made, int level) =>
+        Assert.Equal(level, BaseDessert.ProficiencyLevelReached(new DessertData { proficiencyList = [10, 30] }, made));
+
+    [Fact]
+    public void The_tenth_dessert_of_a_kind_raises_its_price_once_and_the_eleventh_does_not()
+    {
+        using var game = new FloorGame();
+        var price = PlayerData.dessertDataDic[1].price;
+        PlayerData.CommonData.AddDessertCount(1, 10);
+        BaseDessert.CheckPrice(1);
+        Assert.Equal(price + PlayerData.dessertDataDic[1].priceIncreasedList[0], PlayerData.dessertDataDic[1].price);
+        Assert.Equal(1, PlayerData.dessertDataDic[1].proficiency);
+        PlayerData.CommonData.AddDessertCount(1, 1);
+        BaseDessert.CheckPrice(1);
+        Assert.Equal(price + PlayerData.dessertDataDic[1].priceIncreasedList[0], PlayerData.dessertDataDic[1].price);
+    }
+
+    [Fact]
+    public void The_gain_of_a_cooking_table_adds_its_bought_levels_to_the_shop_wide_gain_of_the_family()
+    {
+        using var game = new FloorGame();
+        PlayerData.cookingTimeGainDic[DessertType.Drink] = 7;
+        PlayerData.BuyEquipment(8, 0);
+        PlayerData.BuyEquipment(8, 1); // timeDecreased 0, 3; buying also adds 3 to the family
+        Assert.Equal(7 + 3 + 3, game.StoreManager.GetCookingTimeGain(DessertType.Drink, 0));
+        Assert.Equal(7 + 3, game.StoreManager.GetCookingTimeGain(DessertType.Drink, 1));
+    }
+
+    /// <summary>A shop with tables 1 and 2 and one cooking table, and two seated customers who have ordered.</summary>
+    private static (FloorGame Game, BaseCustomer First, BaseCustomer Second) TwoOrders()
+    {
+        var game = new FloorGame();
+        game.Buy(1);
+        game.Buy(2);
+        game.Buy(8);
+        var first = game.Arrive(3);
+        var second = game.Arrive(3);
+        Assert.True(game.RunUntil(() => first.emoji == BaseCustomer.Emoji.Order && second.emoji == BaseCustomer.Emoji.Order, 60));
+        first.OnClickEmoji();
+        second.OnClickEmoji();
+        return (game, first, second);
+    }
+
+    private static List<BaseDessert> Desserts(FloorGame game) =>
+        game.MainView.Find("Dessert")!.Children.Where(n => !n.IsDestroyed).Select(n => n.GetComponent<BaseDessert>()!).ToList();
+
+    [Fact]
+    public void Chasing_a_customer_whose_dessert_still_waits_removes_it_from_the_line_and_leaves_the_other_cooking()
+    {
+        var (game, first, second) = TwoOrders();
+        using var _ = game;
+        var cooking = Desserts(game).Single(d => d.stage == BaseDessert.Stage.Cooking);
+        Assert.Equal(0, cooking.tableIndex);
+        Assert.Single(game.StoreManager.dessertList);
+
+        game.StoreManager.EscapeTable(1);
+        second.Leave();
+        game.Run(0.1);
+
+        Assert.Empty(game.StoreManager.dessertList);
+        Assert.Single(Desserts(game));
+        Assert.Equal(BaseDessert.Stage.Cooking, cooking.stage);
+        Assert.False(game.StoreManager.cookingState[0]);
+        Assert.True(game.StoreManager.tableState[1]);
+        Assert.True(game.RunUntil(() => first.state != State.OrderEat, 30));
+        Assert.True(game.StoreManager.cookingState[0]);
+    }
+
+    [Fact]
+    public void Chasing_a_customer_whose_dessert_cooks_frees_that_cooking_table_and_hands_it_the_next_dessert()
+    {
+        var (game, first, second) = TwoOrders();
+        using var _ = game;
+        game.StoreManager.EscapeTable(0);
+        first.Leave();
+        game.Run(0.1);
+
+        var left = Desserts(game).Single();
+        Assert.Equal(1, left.tableIndex);
+        Assert.Equal(BaseDessert.Stage.Cooking, left.stage);
+        Assert.Equal(0, left.cookingIndex);
+        Assert.False(game.StoreManager.cookingState[0]);
+        Assert.Empty(game.StoreManager.dessertList);
+        Assert.True(game.StoreManager.tableState[0]);
+    }
+
+    [Fact]
+    public void A_dessert_whose_customer_left_before_it_was_done_frees_its_table_pays_nothing_and_counts_nothing()
+    {
+        var (game, first, second) = TwoOrders();
+        using var _ = game;
+        var made = PlayerData.CommonData.TotalDesset;
+        first.Leave(); // gone without the table being told, as a captive of the tortoise would be
+        Assert.True(game.RunUntil(() => Desserts(game).All(d => d.tableIndex != 0), 30));
+        Assert.Equal(made, PlayerData.CommonData.TotalDesset);
+        Assert.Empty(game.MainView.Find("Currency")!.Children);
+        Assert.False(game.StoreManager.tableState[0]);
+        Assert.Equal(1, Desserts(game).Single(d => d.stage == BaseDessert.Stage.Cooking).tableIndex);
+    }
+}

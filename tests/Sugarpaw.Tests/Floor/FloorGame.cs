@@ -1,0 +1,107 @@
+using System.Numerics;
+using Sugarpaw.Boot;
+using Sugarpaw.Data;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Hosting;
+using Sugarpaw.Engine.Localization;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Storage;
+using Sugarpaw.Floor;
+using Sugarpaw.Floor.Currency;
+using Sugarpaw.Floor.Roles;
+using Sugarpaw.Platform;
+
+namespace Sugarpaw.Tests.Floor;
+
+/// <summary>
+/// The whole game booted on the headless host with a fresh store and the shipped tables, past the
+/// first visit, with the floor's later-subsystem calls empty. Loading is over when the constructor returns.
+/// </summary>
+internal sealed class FloorGame : IDisposable
+{
+    public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null)
+    {
+        ResetCalls();
+        Host = new HeadlessHost(new DateTime(2026, 5, 4, 10, 0, 0, DateTimeKind.Local));
+        Store = new MemoryKeyValueStore();
+        Host.Engine.Store = Store;
+        Prefs.Store = Store;
+        Prefs.SetInt("GuideFirstEnterGuide", 0);
+        Prefs.SetInt("GuideCurrentGuideIndex", 30);
+        Prefs.SetInt("IsGetRecoup", 1);
+        beforeBoot?.Invoke(Store);
+        Host.Engine.Localizer = LocalizationManager.FromFolder(store: Store);
+        StartScene.Build(Host.Engine);
+        if (!Host.RunUntil(() => GameManager.Instance is { isLoadingEnd: true }, 10))
+            throw new InvalidOperationException("the game did not load");
+        // The main screen brings one customer on entry; tests start from an empty floor.
+        foreach (var c in Customers()) c.Node.DestroyImmediate();
+        StoreManager.customerLineList.Clear();
+        StoreManager.customerList.Clear();
+    }
+
+    public HeadlessHost Host { get; }
+    public MemoryKeyValueStore Store { get; }
+    public GameEngine Engine => Host.Engine;
+    public StoreManager StoreManager => StoreManager.Instance!;
+    public CurrencyManager Currency => CurrencyManager.Instance!;
+    public Node MainView => GameManager.Instance!.mainView!;
+
+    public static void ResetCalls()
+    {
+        BaseCustomer.addingTask = false;
+        FloorCalls.Special.Create = null;
+        FloorCalls.Waiter.IsHired = null;
+        FloorCalls.Waiter.OrderDessert = null;
+        FloorCalls.Waiter.FinishOrder = null;
+        FloorCalls.Tasks.IsRandomTaskStart = null;
+        FloorCalls.Tasks.ShowRandomTaskDialog = null;
+        FloorCalls.Tasks.OnDessertCookEnd = null;
+        FloorCalls.Guide.CustomerClicked = null;
+        FloorCalls.Guide.ShowCustomerFingerAnim = null;
+        FloorCalls.Catalog.ShowCustomerDetail = null;
+        FloorCalls.Orchard.EatFruit = null;
+    }
+
+    public List<BaseCustomer> Customers() =>
+        MainView.Find("Customers")!.Children.Where(n => !n.IsDestroyed).Select(n => n.GetComponent<BaseCustomer>()).OfType<BaseCustomer>().ToList();
+
+    /// <summary>Buys the first level of an equipment the way the purchase panel does.</summary>
+    public void Buy(int index)
+    {
+        PlayerData.BuyEquipment(index, 0);
+        StoreManager.BuyNewEquipment(index);
+    }
+
+    /// <summary>A customer of a kind, created by the store as an arrival would be.</summary>
+    public BaseCustomer Arrive(int kind)
+    {
+        var before = Customers().Count;
+        var keep = PlayerData.customerDataDic;
+        PlayerData.customerDataDic = new() { [kind] = keep[kind] };
+        try
+        {
+            StoreManager.AddCustomer();
+        }
+        finally
+        {
+            PlayerData.customerDataDic = keep;
+        }
+        var all = Customers();
+        Assert.Equal(before + 1, all.Count);
+        return all[^1];
+    }
+
+    public bool RunUntil(Func<bool> condition, double seconds = 60) => Host.RunUntil(condition, seconds);
+
+    public void Run(double seconds) => Host.Run(seconds);
+
+    /// <summary>A tap of the floor at a world point, through the real input path.</summary>
+    public void TapWorld(Vector3 world) => Host.Tap(Engine.Camera!.WorldToScreen(new Vector2(world.X, world.Y)));
+
+    public void Dispose()
+    {
+        ResetCalls();
+        Prefs.Store = null!;
+    }
+}
