@@ -94,8 +94,7 @@ public static class MainViewTemplate
         Save.FloorHooks.InitEquipment = (index, record) =>
             equipments.Find(index.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<BaseEquipment>()?.InitEquipment(record, index);
 
-        var workers = root.CreateChild("Workers");
-        for (var i = 1; i <= 5; i++) workers.CreateChild(i.ToString(System.Globalization.CultureInfo.InvariantCulture)).SetActive(false);
+        WorkerFloor.Build(root.CreateChild("Workers"));
 
         foreach (var name in new[] { "Customers", "Dessert", "Others", "Currency", "Orchard" }) root.CreateChild(name);
 
