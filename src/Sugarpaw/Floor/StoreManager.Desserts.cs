@@ -61,7 +61,7 @@ public sealed partial class StoreManager
             }
             cookingState[c] = false;
             var table = GetEquipmentObjFromIndex(c + 8);
-            head.Position = (table?.Position ?? Vector3.Zero) + new Vector3(0, 0.2f, 0);
+            head.Position = (table?.Position ?? Vector3.Zero) + CookingTable.DessertSpot;
             table?.GetComponent<CookingTable>()?.PlayCookingEffect();
             dessert.StartCooking(c);
             LayerTool.SetOrderByPosition(head, 15);

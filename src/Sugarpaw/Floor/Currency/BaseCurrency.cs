@@ -24,6 +24,9 @@ public abstract class BaseCurrency : Component
 
     private Tween? flight;
 
+    /// <summary>The draw order once landed, when the spot asks for one (inside the tip jar, behind its glass).</summary>
+    public int? landingOrder;
+
     /// <summary>A tap on the coin or star.</summary>
     public abstract void OnClick();
 
@@ -51,7 +54,8 @@ public abstract class BaseCurrency : Component
                 flight = null;
                 state = MoneyState.Normal;
                 // Lying on its spot it sorts with what stands around it.
-                LayerTool.SetOrderByPosition(Node, levelOffset + 1);
+                if (landingOrder is { } order && Node.GetComponent<Sugarpaw.Engine.Rendering.SpriteRenderer>() is { } sr) sr.SortingOrder = order;
+                else LayerTool.SetOrderByPosition(Node, levelOffset + 1);
             });
     }
 

@@ -79,6 +79,9 @@ public sealed class CurrencyManager : Component
         var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
         if (node?.GetComponent<Money>() is not { } coin) return null;
         coin.Init(m, start, start + offset, from, levelOffset, e);
+        // Tips drop into the jar: in front of the jar, behind its glass front.
+        if (from == Money.MoneyFrom.EquipmentSpr && StoreManager.Instance?.GetEquipmentObjFromIndex(e)?.GetComponent<Sugarpaw.Engine.Rendering.SpriteRenderer>() is { } jar)
+            coin.landingOrder = jar.SortingOrder + 1;
         Pile(from == Money.MoneyFrom.Equipment ? moneyEqu : moneyEquSpr, e).Add(node);
         return coin;
     }

@@ -8,6 +8,9 @@ public sealed class CookingTable : BaseEquipment
 {
     public ParticleSystem? effect;
 
+    /// <summary>Where a dessert cooks, relative to the table: on its worktop.</summary>
+    public static readonly System.Numerics.Vector3 DessertSpot = new(0.25f, 0.95f, 0);
+
     public override void InitEquipment(EquipmentData record, int equipmentIndex)
     {
         base.InitEquipment(record, equipmentIndex);
