@@ -76,6 +76,18 @@ public sealed class StoreManagerTests
         Assert.Equal([new(50, 4), new(70, 3), new(90, 2), new(110, 1)], plan);
     }
 
+    [Fact]
+    public void The_new_day_of_a_first_launch_resets_the_day_and_stores_the_fixed_plan()
+    {
+        using var game = new FloorGame();
+        Assert.Equal(1, CUtils.lunchNumber);
+        PlayerData.CommonData.DailyCustomerCount = 12;
+        PlayerData.CommonData.SetDailyCustomerOrder([]);
+        game.StoreManager.DailyUpdate();
+        Assert.Equal(0, PlayerData.CommonData.DailyCustomerCount);
+        Assert.Equal([new(50, 4), new(70, 3), new(90, 2), new(110, 1)], PlayerData.CommonData.GetDailyCustomerOrder().ToList());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
