@@ -32,12 +32,21 @@ public class HandOverStressTests
         bed.Controller.onRewardAdLoad = id => Count(loads, id);
 
         // One thread per placement, as one advert plays at a time per placement: load, open, maybe
-        // the reward, close, over and over.
+        // the reward, close, over and over. Halfway through, every thread waits until the main loop has
+        // drained once, so the loop always works while events are still to come, however the threads are
+        // scheduled.
+        using var halfway = new CountdownEvent(placements.Length);
+        using var drainedOnce = new ManualResetEventSlim();
         var threads = placements.Select(p => new Thread(() =>
         {
             var listener = bed.Manager(p)!.adListener;
             for (var i = 0; i < cycles; i++)
             {
+                if (i == cycles / 2)
+                {
+                    halfway.Signal();
+                    drainedOnce.Wait();
+                }
                 listener.OnAdLoad();
                 listener.OnAdShow();
                 if (i % 3 != 0) listener.OnRewardAdCompleted();
@@ -45,7 +54,12 @@ public class HandOverStressTests
             }
         })).ToList();
         threads.ForEach(t => t.Start());
-        var frames = 0;
+        halfway.Wait();
+        bed.Frame();
+        // Everything raised before the pause is delivered by that one frame.
+        Assert.All(placements, p => Assert.Equal(cycles / 2, loads.GetValueOrDefault(p)));
+        drainedOnce.Set();
+        var frames = 1;
         while (threads.Any(t => t.IsAlive) || !ADController.actionJobs.IsEmpty)
         {
             bed.Frame();
@@ -63,6 +77,6 @@ public class HandOverStressTests
         });
         Assert.Equal(rewarded * placements.Length, Prefs.GetInt("DailyWatchAdTimes"));
         Assert.Equal(rewarded * placements.Length, Prefs.GetInt("TotalVedioComplete"));
-        Assert.True(frames > 1, "the main loop drained while the threads were still raising events");
+        Assert.True(frames > 1);
     }
 }
