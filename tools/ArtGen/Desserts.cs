@@ -187,7 +187,7 @@ static class Desserts
     }
 
     // ---------- the menu ----------
-    static void Paint(SKCanvas c, int i)
+    internal static void Paint(SKCanvas c, int i)
     {
         switch (i)
         {

@@ -10,11 +10,18 @@ static class Program
 
     static int Main(string[] args)
     {
+        int ii = Array.IndexOf(args, "--icon");
+        if (ii >= 0 && ii + 1 < args.Length)
+        {
+            AppIcon.Write(Path.GetFullPath(args[ii + 1]));
+            Console.WriteLine($"icon written to {args[ii + 1]}");
+            return 0;
+        }
         var rest = args.Where(a => !a.StartsWith("--")).ToList();
         FaceRight = args.Contains("--face-right");
         if (rest.Count < 1)
         {
-            Console.Error.WriteLine("usage: ArtGen <repo>/content/Sprite [--sheet <file.png>] [--face-right]");
+            Console.Error.WriteLine("usage: ArtGen <repo>/content/Sprite [--sheet <file.png>] [--face-right] | ArtGen --icon <dir>");
             return 2;
         }
         string outDir = Path.GetFullPath(rest[0]);
