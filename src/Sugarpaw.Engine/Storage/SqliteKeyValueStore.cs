@@ -249,6 +249,72 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>
+    /// Writes a copy of the store to <paramref name="destination"/> (SQLite's online backup of the live
+    /// file, or the values in memory when the store has no file). The copy is made beside its final name
+    /// and moved there at the end, so a file under that name is always a whole backup.
+    /// </summary>
+    public void BackupTo(string destination)
+    {
+        var full = System.IO.Path.GetFullPath(destination);
+        var partial = full + ".partial";
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            File.Delete(partial);
+            try
+            {
+                if (file is not null) file.BackupTo(partial);
+                else StoreFile.WriteNew(partial, table.EntrySnapshot());
+                File.Move(partial, full, overwrite: true);
+            }
+            finally
+            {
+                File.Delete(partial);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Replaces everything in the store with the entries of another store file (a backup), in one
+    /// transaction. Throws when that file is not a readable store or this store cannot be written; the
+    /// store is then unchanged.
+    /// </summary>
+    public void RestoreFrom(string source)
+    {
+        var values = StoreFile.Read(System.IO.Path.GetFullPath(source), out _);
+        Replace(values.EntrySnapshot());
+    }
+
+    /// <summary>
+    /// Replaces everything in the store with these values (ints, floats and strings only), in one
+    /// transaction. Throws when a value has another type or the store cannot be written; the store is
+    /// then unchanged.
+    /// </summary>
+    public void ReplaceAll(IEnumerable<KeyValuePair<string, object>> values)
+    {
+        var entries = values.Select(kv => KeyValuePair.Create(kv.Key, kv.Value switch
+        {
+            int i => StoredValue.Of(i),
+            float f => StoredValue.Of(f),
+            string t => StoredValue.Of(t),
+            _ => throw new ArgumentException($"\"{kv.Key}\" holds a {kv.Value?.GetType().Name ?? "null"}, not an int, float or string."),
+        })).ToList();
+        Replace(entries);
+    }
+
+    private void Replace(IReadOnlyList<KeyValuePair<string, StoredValue>> entries)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (file is null) throw new InvalidOperationException($"{Path} cannot be written.");
+            file.ReplaceAll(entries);
+            table.Clear();
+            foreach (var (key, value) in entries) table.Set(key, value);
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)

@@ -172,6 +172,45 @@ internal sealed class StoreFile : IDisposable
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    /// <summary>
+    /// Copies the whole database into a new file through SQLite's online backup, on this connection:
+    /// the store's exclusive lock lets no other connection read it, and a plain file copy of a live
+    /// database can catch it halfway through a write.
+    /// </summary>
+    public void BackupTo(string destination)
+    {
+        using var target = Connect(destination, SqliteOpenMode.ReadWriteCreate);
+        connection.BackupDatabase(target);
+        // A backup is a file to keep and move around: one file, no log beside it.
+        Execute(target, "PRAGMA journal_mode = DELETE");
+    }
+
+    /// <summary>Writes a new file holding exactly these entries (for a store that has no file of its own).</summary>
+    public static void WriteNew(string destination, IEnumerable<KeyValuePair<string, StoredValue>> entries)
+    {
+        using (var file = OpenForWriting(destination, StoreSync.Normal, out _))
+            file.ReplaceAll(entries);
+        using var connection = Connect(destination, SqliteOpenMode.ReadWrite);
+        Execute(connection, "PRAGMA journal_mode = DELETE");
+    }
+
+    /// <summary>Replaces every entry with these, in one transaction: all of them or, on a failure, none.</summary>
+    public void ReplaceAll(IEnumerable<KeyValuePair<string, StoredValue>> entries)
+    {
+        Execute(connection, "BEGIN IMMEDIATE");
+        try
+        {
+            deleteAll.ExecuteNonQuery();
+            foreach (var (name, value) in entries) Put(name, value);
+            Execute(connection, "COMMIT");
+        }
+        catch
+        {
+            Execute(connection, "ROLLBACK");
+            throw;
+        }
+    }
+
     public void Dispose()
     {
         upsert.Dispose();

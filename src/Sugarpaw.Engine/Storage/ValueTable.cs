@@ -69,6 +69,8 @@ internal sealed class ValueTable
 
     public string[] KeySnapshot() => [.. values.Keys];
 
+    public KeyValuePair<string, StoredValue>[] EntrySnapshot() => [.. values];
+
     private bool TryGet(string key, ValueKind wanted, out StoredValue value)
     {
         if (!values.TryGetValue(key, out value)) return false;

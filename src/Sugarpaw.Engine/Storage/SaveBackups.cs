@@ -1,0 +1,135 @@
+using System.Globalization;
+using Sugarpaw.Engine.Diagnostics;
+
+namespace Sugarpaw.Engine.Storage;
+
+/// <summary>One backup file: when it was made, why, and a few values read from it for the list.</summary>
+public sealed record SaveBackup(string Path, DateTime Made, string Reason, IReadOnlyDictionary<string, int> Figures);
+
+/// <summary>
+/// Copies of the save in a folder of their own ("backups" in the data folder): one at each start, one a
+/// day of play and one before every step that replaces or deletes the save. The newest
+/// <see cref="Keep"/> are kept; older ones are removed as new ones are made.
+/// </summary>
+public sealed class SaveBackups
+{
+    private const string Prefix = "save-";
+    private const string Suffix = ".db";
+    private const string StampFormat = "yyyyMMdd-HHmmss";
+
+    private readonly Func<DateTime> clock;
+
+    public SaveBackups(string folder, Func<DateTime> clock, int keep = 7)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
+        Folder = System.IO.Path.GetFullPath(folder);
+        this.clock = clock;
+        Keep = keep;
+    }
+
+    public string Folder { get; }
+
+    public int Keep { get; }
+
+    /// <summary>
+    /// Backs the store up under a name made of the local time and <paramref name="reason"/> (letters,
+    /// digits and dashes), then removes the oldest beyond <see cref="Keep"/>. Returns null, with a log
+    /// line, when the copy could not be written: a missing backup must not stop what the player asked for,
+    /// except where the caller decides otherwise.
+    /// </summary>
+    public SaveBackup? Create(SqliteKeyValueStore store, string reason, params string[] figureKeys)
+    {
+        if (reason.Length == 0 || !reason.All(c => char.IsAsciiLetterOrDigit(c) || c == '-'))
+            throw new ArgumentException("A backup's reason is a plain word.", nameof(reason));
+        var made = clock();
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var path = FreeName(made, reason);
+            store.BackupTo(path);
+            Log.Info($"Backups: the save was copied to {path} ({reason}).");
+            Prune();
+            return Describe(path, made, reason, figureKeys);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Log.Error($"Backups: the save could not be copied into {Folder} ({reason}): {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The backups there are, newest first, with the values of <paramref name="figureKeys"/> read from each.</summary>
+    public IReadOnlyList<SaveBackup> List(params string[] figureKeys)
+    {
+        if (!Directory.Exists(Folder)) return [];
+        var found = new List<SaveBackup>();
+        foreach (var path in Directory.EnumerateFiles(Folder, Prefix + "*" + Suffix))
+        {
+            if (!TryParseName(System.IO.Path.GetFileName(path), out var made, out var reason)) continue;
+            found.Add(Describe(path, made, reason, figureKeys));
+        }
+        return found.OrderByDescending(b => b.Made).ThenByDescending(b => b.Path, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Whether a backup was made on the clock's current calendar day.</summary>
+    public bool MadeToday() => List().Any(b => b.Made.Date == clock().Date);
+
+    private string FreeName(DateTime made, string reason)
+    {
+        var stamp = made.ToString(StampFormat, CultureInfo.InvariantCulture);
+        var path = System.IO.Path.Combine(Folder, $"{Prefix}{stamp}-{reason}{Suffix}");
+        for (var n = 2; File.Exists(path); n++)
+            path = System.IO.Path.Combine(Folder, $"{Prefix}{stamp}-{reason}-{n}{Suffix}");
+        return path;
+    }
+
+    private void Prune()
+    {
+        foreach (var old in List().Skip(Keep))
+        {
+            try
+            {
+                File.Delete(old.Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"Backups: could not remove the old backup {old.Path}: {e.Message}");
+            }
+        }
+    }
+
+    private static SaveBackup Describe(string path, DateTime made, string reason, string[] figureKeys)
+    {
+        var figures = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (figureKeys.Length > 0)
+        {
+            try
+            {
+                var values = StoreFile.Read(path, out _);
+                foreach (var key in figureKeys)
+                {
+                    if (values.GetValue(key) is int value) figures[key] = value;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException
+                                          or UnreadableStoreException)
+            {
+                Log.Warn($"Backups: {path} could not be read: {e.Message}");
+            }
+        }
+        return new SaveBackup(path, made, reason, figures);
+    }
+
+    private static bool TryParseName(string name, out DateTime made, out string reason)
+    {
+        made = default;
+        reason = "";
+        if (!name.StartsWith(Prefix, StringComparison.Ordinal) || !name.EndsWith(Suffix, StringComparison.Ordinal)) return false;
+        var core = name[Prefix.Length..^Suffix.Length];
+        if (core.Length < StampFormat.Length + 2 || core[StampFormat.Length] != '-') return false;
+        if (!DateTime.TryParseExact(core[..StampFormat.Length], StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out made))
+            return false;
+        reason = core[(StampFormat.Length + 1)..];
+        return true;
+    }
+}
