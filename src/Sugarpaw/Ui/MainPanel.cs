@@ -365,5 +365,6 @@ public sealed partial class MainPanel : BasePanel
         if (!isTop) return;
         if (key == Key.Left) OnLeftClick();
         else if (key == Key.Right) OnRightClick();
+        else Hotkeys.Press(Node, Engine.Events, key);
     }
 }

@@ -62,6 +62,7 @@ public sealed class UIPanelManager
         [UIPanelType.RecoupPanel] = "Panel/RecoupPanel",
         [UIPanelType.ReduceGrowTimePanel] = "Panel/ReduceGrowTimePanel",
         [UIPanelType.TrashPanel] = "Panel/TrashPanel",
+        [UIPanelType.HotkeyPanel] = Panels.HotkeyPanel.TemplatePath,
     };
 
     /// <summary>The permanent panel instances, in creation order.</summary>
@@ -204,12 +205,21 @@ public sealed class UIPanelManager
         return panel;
     }
 
-    // Esc closes the top panel the way its close button would; the main screen stays.
+    // Esc closes the top panel the way its close button would; the main screen stays. F1 opens the list of
+    // shortcuts over the main screen and closes it again.
     private void OnKeyPressed(Key key)
     {
-        if (key != Key.Escape) return;
-        // A full-screen advert takes Esc for itself; the panel beneath stays open.
+        // A full-screen advert takes the keys for itself; the panel beneath stays open.
         if (Ads.House.HouseAdNetwork.IsShowing) return;
-        if (GetTopPanel() is { } top && top.PanelType != UIPanelType.MainPanel) top.OnCloseClick();
+        var top = GetTopPanel();
+        if (key == Key.Escape)
+        {
+            if (top != null && top.PanelType != UIPanelType.MainPanel) top.OnCloseClick();
+        }
+        else if (key == Key.F1)
+        {
+            if (top?.PanelType == UIPanelType.HotkeyPanel) top.OnCloseClick();
+            else if (top?.PanelType == UIPanelType.MainPanel) PushPanel(UIPanelType.HotkeyPanel);
+        }
     }
 }

@@ -37,6 +37,7 @@ public enum UIPanelType
     RecoupPanel,
     ReduceGrowTimePanel,
     TrashPanel,
+    HotkeyPanel,
 
     DebugPanel,
 }

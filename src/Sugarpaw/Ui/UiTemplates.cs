@@ -26,6 +26,7 @@ public static class UiTemplates
         (Panels.WorkerPanel.TemplatePath, Panels.WorkerPanel.Build),
         (Panels.WorkerPanel.RowTemplatePath, Panels.WorkerPanel.BuildRow),
         (Panels.WorkerDescriptionPanel.TemplatePath, Panels.WorkerDescriptionPanel.Build),
+        (Panels.HotkeyPanel.TemplatePath, Panels.HotkeyPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)

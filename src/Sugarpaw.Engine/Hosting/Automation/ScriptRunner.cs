@@ -1,3 +1,4 @@
+using Sugarpaw.Engine.Input;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -65,6 +66,15 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output)
                 var camera = target.Engine.Camera ?? throw new InvalidOperationException("there is no camera");
                 Tap(camera.WorldToScreen(world));
                 Emit(new { tapworld = new[] { world.X, world.Y } });
+                return true;
+            }
+            case "key":
+            {
+                if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key == Key.None)
+                    throw new InvalidOperationException($"unknown key '{rest}'");
+                target.Engine.Input.KeysPressed.Add(key);
+                target.Frame();
+                Emit(new { key = key.ToString() });
                 return true;
             }
             case "find":
