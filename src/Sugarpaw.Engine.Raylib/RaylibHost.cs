@@ -212,6 +212,9 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        // What the window added to the process, for the README's memory figures and for reports.
+        var (textures, textureBytes) = renderer.TextureUse;
+        Log.Info($"Video memory: {textures} textures uploaded, {textureBytes / (1024 * 1024)} MB.");
         if (options.WindowStateFile != null) state.Save(options.WindowStateFile);
         renderer.Unload();
         Raylib_cs.Raylib.CloseWindow();

@@ -29,6 +29,11 @@ public sealed class RaylibRenderer
     /// <summary>Draw calls of the last frame (texture changes, clips and texts), for the overlay and benchmarks.</summary>
     public int LastBatches { get; private set; }
 
+    /// <summary>The textures uploaded so far and their size in video memory (RGBA, no mipmaps).</summary>
+    public (int Count, long Bytes) TextureUse => (uploaded.Count, uploadedBytes);
+
+    private long uploadedBytes;
+
     public void Draw(RenderList list, GameEngine engine, Letterbox box)
     {
         LastBatches = 0;
@@ -183,6 +188,7 @@ public sealed class RaylibRenderer
                 };
                 tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
             }
+            uploadedBytes += (long)texture.Width * texture.Height * 4;
             Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             uploaded[texture.Id] = tex;
@@ -195,5 +201,6 @@ public sealed class RaylibRenderer
     {
         foreach (var t in uploaded.Values) Raylib_cs.Raylib.UnloadTexture(t);
         uploaded.Clear();
+        uploadedBytes = 0;
     }
 }

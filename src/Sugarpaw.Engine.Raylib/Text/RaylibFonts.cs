@@ -162,6 +162,10 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
 
     public void Dispose()
     {
+        var (glyphs, pages) = AtlasUse;
+        // Each page is held twice: in our memory, to add glyphs to it, and as a texture.
+        Log.Info($"Glyph atlas: {glyphs} glyphs on {pages} pages of {GlyphAtlas.PageSize}², " +
+                 $"{(long)pages * GlyphAtlas.PageSize * GlyphAtlas.PageSize * 2 / (1024 * 1024)} MB.");
         atlas.Dispose();
         stacks.Clear();
         faces.Clear();
