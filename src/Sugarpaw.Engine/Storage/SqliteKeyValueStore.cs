@@ -237,6 +237,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>
+    /// Writes a full copy of the saved state beside the store, as <c>&lt;name&gt;.backup-&lt;yyyyMMdd-HHmmss&gt;</c>
+    /// (with a number added if that exists), and returns its path. Throws when the store runs from
+    /// memory only or the copy cannot be written: a caller about to delete must then not delete.
+    /// </summary>
+    public string Backup(DateTime localNow)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (file == null) throw new InvalidOperationException("the save runs from memory only; there is no file to copy");
+            var stamp = localNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var target = Path + ".backup-" + stamp;
+            for (var n = 2; File.Exists(target); n++) target = Path + ".backup-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            file.BackupTo(target);
+            return target;
+        }
+    }
+
     public IReadOnlyCollection<string> Keys
     {
         get

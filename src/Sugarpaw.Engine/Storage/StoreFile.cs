@@ -172,6 +172,16 @@ internal sealed class StoreFile : IDisposable
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    /// <summary>
+    /// Copies the whole database into a new file through SQLite's online backup, on this connection
+    /// (it holds the file's exclusive lock, so no other connection could read it).
+    /// </summary>
+    public void BackupTo(string path)
+    {
+        using var target = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        connection.BackupDatabase(target);
+    }
+
     public void Dispose()
     {
         upsert.Dispose();
