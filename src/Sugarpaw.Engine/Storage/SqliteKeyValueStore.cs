@@ -237,25 +237,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    /// <summary>
-    /// Writes a full copy of the saved state beside the store, as <c>&lt;name&gt;.backup-&lt;yyyyMMdd-HHmmss&gt;</c>
-    /// (with a number added if that exists), and returns its path. Throws when the store runs from
-    /// memory only or the copy cannot be written: a caller about to delete must then not delete.
-    /// </summary>
-    public string Backup(DateTime localNow)
-    {
-        lock (gate)
-        {
-            ObjectDisposedException.ThrowIf(disposed, this);
-            if (file == null) throw new InvalidOperationException("the save runs from memory only; there is no file to copy");
-            var stamp = localNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var target = Path + ".backup-" + stamp;
-            for (var n = 2; File.Exists(target); n++) target = Path + ".backup-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-            file.BackupTo(target);
-            return target;
-        }
-    }
-
     public IReadOnlyCollection<string> Keys
     {
         get
@@ -264,6 +245,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 ObjectDisposedException.ThrowIf(disposed, this);
                 return table.KeySnapshot();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes a copy of the store to <paramref name="destination"/> through SQLite's online backup of the
+    /// live file. The copy is made beside its final name and moved there at the end, so a file under that
+    /// name is always a whole backup. Throws when the store has no file (it runs from memory) or the copy
+    /// cannot be written: a caller about to delete must then not delete.
+    /// </summary>
+    public void BackupTo(string destination)
+    {
+        var full = System.IO.Path.GetFullPath(destination);
+        var partial = full + ".partial";
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (file is null) throw new InvalidOperationException($"{Path} runs from memory only; there is no file to copy.");
+            File.Delete(partial);
+            try
+            {
+                file.BackupTo(partial);
+                File.Move(partial, full, overwrite: true);
+            }
+            finally
+            {
+                File.Delete(partial);
             }
         }
     }

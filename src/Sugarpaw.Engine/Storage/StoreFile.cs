@@ -173,13 +173,16 @@ internal sealed class StoreFile : IDisposable
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
     /// <summary>
-    /// Copies the whole database into a new file through SQLite's online backup, on this connection
-    /// (it holds the file's exclusive lock, so no other connection could read it).
+    /// Copies the whole database into a new file through SQLite's online backup, on this connection:
+    /// the store's exclusive lock lets no other connection read it, and a plain file copy of a live
+    /// database can catch it halfway through a write.
     /// </summary>
-    public void BackupTo(string path)
+    public void BackupTo(string destination)
     {
-        using var target = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        using var target = Connect(destination, SqliteOpenMode.ReadWriteCreate);
         connection.BackupDatabase(target);
+        // A backup is a file to keep and move around: one file, no log beside it.
+        Execute(target, "PRAGMA journal_mode = DELETE");
     }
 
     public void Dispose()

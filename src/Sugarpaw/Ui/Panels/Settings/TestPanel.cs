@@ -37,10 +37,13 @@ public sealed class TestPanel : BasePanel
         {
             try
             {
-                var copy = sqlite.Backup(Timer.GetCurrentDateTime());
+                var copy = BackupPath(sqlite.Path, Timer.GetCurrentDateTime());
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                sqlite.BackupTo(copy);
                 Log.Info($"TestPanel: the save was copied to {copy} before deleting it.");
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
+                or Microsoft.Data.Sqlite.SqliteException)
             {
                 Log.Error($"TestPanel: the save could not be copied aside ({e.Message}); nothing was deleted.");
                 ToastUtils.ShowToast("UI_Test_Backup_Failed", toastType: ToastType.LONG);
@@ -51,6 +54,20 @@ public sealed class TestPanel : BasePanel
         PlayerData.CommonData.Star = 0;
         Prefs.DeleteAll();
         return true;
+    }
+
+    /// <summary>
+    /// Where the copy before a deletion goes: "backups/save-&lt;yyyyMMdd-HHmmss&gt;-delete-all.db" in the data
+    /// folder, beside the other copies of the save, with a number added when that name is taken.
+    /// </summary>
+    public static string BackupPath(string savePath, DateTime localNow)
+    {
+        var folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(savePath))!, "backups");
+        var stamp = localNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, $"save-{stamp}-delete-all.db");
+        for (var n = 2; File.Exists(path); n++)
+            path = Path.Combine(folder, $"save-{stamp}-delete-all-{n.ToString(CultureInfo.InvariantCulture)}.db");
+        return path;
     }
 
     public void OnDeleteAllClick()

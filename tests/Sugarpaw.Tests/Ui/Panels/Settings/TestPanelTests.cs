@@ -46,10 +46,26 @@ public sealed class TestPanelTests : IDisposable
         Assert.True(TestPanel.DeleteAllData());
 
         Assert.Empty(save.Keys);
-        var copy = Assert.Single(Directory.GetFiles(folder, "save.db.backup-*"));
+        var copy = Assert.Single(Directory.GetFiles(Path.Combine(folder, "backups"), "save-*-delete-all.db"));
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "backups"), "*.partial"));
         using var kept = SqliteKeyValueStore.Open(copy, () => game.Game.Host.Clock.Now, out _);
         Assert.Equal(1234, kept.GetInt("Money", 0));
         Assert.Equal("ja", kept.GetString("Localization_Language", ""));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_copied_is_not_deleted()
+    {
+        // A folder in the way of the backups folder: the copy fails.
+        using var save = SqliteKeyValueStore.Open(Path.Combine(folder, "save.db"), () => game.Game.Host.Clock.Now, out _);
+        Prefs.Store = save;
+        save.SetInt("Money", 1234);
+        File.WriteAllText(Path.Combine(folder, "backups"), "not a folder");
+
+        Assert.False(TestPanel.DeleteAllData());
+
+        Assert.Equal(1234, save.GetInt("Money", 0));
+        Assert.Equal("UI_Test_Backup_Failed", PanelBed.Toast);
     }
 
     [Fact]
