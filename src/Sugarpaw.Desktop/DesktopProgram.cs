@@ -58,6 +58,9 @@ internal static class DesktopProgram
         }
 
         AndroidUtil.StoreUrl = settings.Get("StoreUrl");
+        Ui.Panels.Settings.SettingPanel.PrivacyUrl = settings.Get("PrivacyUrl");
+        // The developer panel and its button (which can delete the save) only for a run started with --dev.
+        Ui.Panels.Settings.TestPanel.Available = settings.Flag("dev");
         UpdatePresenter.LoadingFinished += () =>
             Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
 

@@ -31,7 +31,7 @@ public sealed class Settings
         for (var i = 0; i < args.Length; i++)
         {
             expanded.Add(args[i]);
-            var isFlag = args[i] is "--headless" or "--fullscreen" or "--debug" or "--demo";
+            var isFlag = args[i] is "--headless" or "--fullscreen" or "--debug" or "--demo" or "--dev";
             if (isFlag && (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))) expanded.Add("true");
         }
         var config = new ConfigurationBuilder()

@@ -45,7 +45,7 @@ public sealed partial class MainPanel
         Badge(catalog.Node);
         UiParts.IconButton(right, "Recoup", Place.Top(Icon, Icon, 0, -230), "Sprite/MainImage/gift", "UI_Gift",
             () => Call(p => p.OnRecoupClick()));
-        // The developer shortcut stays out of sight; automation can still press it by name.
+        // The developer shortcut: shown only in a run started with --dev (the main screen decides).
         UiParts.IconButton(right, "Test", Place.Top(Icon, Icon, 0, -420), "Sprite/MainImage/renwu", "UI_Test",
             () => Call(p => p.OnTestClick())).Node.SetActive(false);
 

@@ -102,6 +102,7 @@ public sealed partial class MainPanel : BasePanel
         SetMoney(PlayerData.CommonData.Money);
         SetStar(PlayerData.CommonData.Star);
         progressBar?.Node.SetActive(!(PlayerData.GuideData.FirstEnterGame == 1));
+        Node.Find("RightArea/Test")?.SetActive(Panels.Settings.TestPanel.Available);
         if (taskRedItem != null) UiHooks.BadgeCreated?.Invoke("Task", taskRedItem);
         if (catalogRedItem != null) UiHooks.BadgeCreated?.Invoke("Catalog", catalogRedItem);
     }

@@ -152,6 +152,8 @@ public sealed class UIPanelManager
     public void PushPanel(UIPanelType type, params object?[] list)
     {
         if (type == UIPanelType.DebugPanel && !UiHooks.IsDebug()) return;
+        // The developer panel deletes saves: it exists only in a run started with --dev.
+        if (type == UIPanelType.TestPanel && !Panels.Settings.TestPanel.Available) return;
         var top = GetTopPanel();
         top?.OnPause();
         var panel = GetPanel(type);

@@ -27,6 +27,15 @@ public static class UiTemplates
         (Panels.WorkerPanel.RowTemplatePath, Panels.WorkerPanel.BuildRow),
         (Panels.WorkerDescriptionPanel.TemplatePath, Panels.WorkerDescriptionPanel.Build),
         (Panels.HotkeyPanel.TemplatePath, Panels.HotkeyPanel.Build),
+        (Panels.Rewards.OfflineIncomePanel.TemplatePath, Panels.Rewards.OfflineIncomePanel.Build),
+        (Panels.Rewards.AddMoneyPanel.TemplatePath, Panels.Rewards.AddMoneyPanel.Build),
+        (Panels.Rewards.AddCustomerPanel.TemplatePath, Panels.Rewards.AddCustomerPanel.Build),
+        (Panels.Rewards.RecoupPanel.TemplatePath, Panels.Rewards.RecoupPanel.Build),
+        (Panels.Rewards.LotteryPanel.TemplatePath, Panels.Rewards.LotteryPanel.Build),
+        (Panels.Settings.SettingPanel.TemplatePath, Panels.Settings.SettingPanel.Build),
+        (Panels.Settings.LanguagePanel.TemplatePath, Panels.Settings.LanguagePanel.Build),
+        (Panels.Settings.TrashPanel.TemplatePath, Panels.Settings.TrashPanel.Build),
+        (Panels.Settings.TestPanel.TemplatePath, Panels.Settings.TestPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)

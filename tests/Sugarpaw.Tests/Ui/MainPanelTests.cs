@@ -124,13 +124,13 @@ public sealed class MainPanelTests : IDisposable
     public void Swipes_and_arrow_keys_do_nothing_while_another_panel_is_on_top_or_on_a_button()
     {
         var main = Start();
-        RecordingPanel.Register(ui.Engine.Templates, false, new Vector2(540, 300), "Panel/TestPanel");
+        RecordingPanel.Register(ui.Engine.Templates, false, new Vector2(540, 300), "Panel/LotteryPanel");
 
         // Started on the promotion button: the drag is the button's.
         var onButton = main.Node.Find("BottomArea/Proganda")!.Rect!;
         var (x, y, w, h) = onButton.WorldBounds();
         ui.Swipe(new Vector2(x + w / 2, y + h / 2), new Vector2(x + w / 2 + 400, y + h / 2));
-        ui.Panels.PushPanel(UIPanelType.TestPanel);
+        ui.Panels.PushPanel(UIPanelType.LotteryPanel);
         ui.Swipe(new Vector2(100, 1100), new Vector2(600, 1100));
         ui.PressKey(Key.Left);
 

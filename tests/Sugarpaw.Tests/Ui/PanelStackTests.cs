@@ -25,6 +25,8 @@ public sealed class PanelStackTests : IDisposable
     public PanelStackTests()
     {
         RecordingPanel.Journal.Clear();
+        // These tests stand a recording panel in for the developer panel, which a --dev run allows.
+        Sugarpaw.Ui.Panels.Settings.TestPanel.Available = true;
         ui = new UiScene(engine =>
         {
             RecordingPanel.Register(engine.Templates, false, MainAction, Permanent);
@@ -33,7 +35,11 @@ public sealed class PanelStackTests : IDisposable
         });
     }
 
-    public void Dispose() => UiHooks.IsDebug = static () => true;
+    public void Dispose()
+    {
+        UiHooks.IsDebug = static () => true;
+        Sugarpaw.Ui.Panels.Settings.TestPanel.Available = false;
+    }
 
     private UIPanelManager Panels => ui.Panels;
     private RecordingPanel Top => (RecordingPanel)Panels.GetTopPanel()!;
@@ -165,8 +171,6 @@ public sealed class PanelStackTests : IDisposable
 
     [Theory]
     [InlineData(UIPanelType.DebugPanel, "DebugPanel")]
-    [InlineData(UIPanelType.LotteryPanel, "Panel/LotteryPanel")]
-    [InlineData(UIPanelType.TrashPanel, "Panel/TrashPanel")]
     public void A_panel_that_cannot_be_made_is_logged_and_leaves_the_screen_as_it_was(UIPanelType type, string named)
     {
         StartWithMain();
@@ -203,6 +207,18 @@ public sealed class PanelStackTests : IDisposable
         Assert.Equal(7, UIPanelManager.Instance.panelList.Count);
         Assert.Contains(log.Errors, e => e.Contains("Panel/CatalogPanel"));
         Assert.Equal(UIPanelType.MainPanel, UIPanelManager.Instance.GetTopPanel()!.PanelType);
+    }
+
+    [Fact]
+    public void Without_dev_the_developer_panel_never_opens()
+    {
+        StartWithMain();
+        Sugarpaw.Ui.Panels.Settings.TestPanel.Available = false;
+
+        Panels.PushPanel(UIPanelType.TestPanel);
+
+        Assert.Equal(UIPanelType.MainPanel, Top.PanelType);
+        Assert.Empty(RecordingPanel.Journal);
     }
 
     [Fact]

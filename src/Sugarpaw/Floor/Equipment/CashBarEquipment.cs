@@ -78,7 +78,16 @@ public sealed class CashBarEquipment : BaseEquipment
     public void offLineUpdate()
     {
         dateTime = PlayerData.CommonData.GetTaskStartTime(timeName);
-        var minutes = Math.Floor((Timer.GetCurrentDateTime() - dateTime).TotalMinutes);
+        var now = Timer.GetCurrentDateTime();
+        // A start further ahead than the stored value's rounding means the clock was moved back: the
+        // time away cannot be known, so nothing is paid for it and the count starts again from now
+        // (left alone, the shop would earn nothing until the clock caught up again).
+        if (dateTime - now > TimeSpan.FromSeconds(ClockRounding))
+        {
+            ResetClock();
+            dateTime = PlayerData.CommonData.GetTaskStartTime(timeName);
+        }
+        var minutes = Math.Floor((now - dateTime).TotalMinutes);
         mOfflineTime = (int)Math.Clamp(minutes, 0, int.MaxValue);
         var (show, total) = OfflineIncome(mOfflineTime, PlayerData.offlineIncome, maxIncome);
         totalIncome = total;
@@ -99,6 +108,24 @@ public sealed class CashBarEquipment : BaseEquipment
         return (false, (int)Math.Clamp(total, int.MinValue, int.MaxValue));
     }
 
+    /// <summary>
+    /// Seconds between neighbouring values of the stored clock (single precision, seconds since 1970):
+    /// 128 for present-day moments.
+    /// </summary>
+    public const int ClockRounding = 128;
+
+    /// <summary>
+    /// Starts the offline clock again from now. The stored value is rounded up, never down, so the
+    /// minutes just paid for are not offered again after the rounding.
+    /// </summary>
+    public void ResetClock()
+    {
+        var now = Timer.GetCurrentDateTime();
+        var seconds = Save.Stored.ToSeconds(now);
+        if (Save.Stored.FromSeconds(seconds) < now) seconds = MathF.BitIncrement(seconds);
+        PlayerData.CommonData.AddTaskStartTime(timeName, Save.Stored.FromSeconds(seconds));
+    }
+
     /// <summary>A tap on the bubble offers the payout.</summary>
     public void onTipsClick()
     {
@@ -108,7 +135,7 @@ public sealed class CashBarEquipment : BaseEquipment
     /// <summary>After the payout: the clock starts again from now and the bubble goes.</summary>
     public void hideTips()
     {
-        PlayerData.CommonData.AddTaskStartTime(timeName, Timer.GetCurrentDateTime());
+        ResetClock();
         if (text != null) text.Text = "0";
         totalIncome = 0;
         tips?.SetActive(false);
