@@ -210,6 +210,8 @@ public sealed class UIPanelManager
         if (key != Key.Escape) return;
         // A full-screen advert takes Esc for itself; the panel beneath stays open.
         if (Ads.House.HouseAdNetwork.IsShowing) return;
+        // A strong guide step waits for its own tap; closing the panel under it would strand it.
+        if (Guide.NewGuideManager.IsStrongStepRunning && GetTopPanel()?.PanelType != UIPanelType.DialoguePanel) return;
         if (GetTopPanel() is { } top && top.PanelType != UIPanelType.MainPanel) top.OnCloseClick();
     }
 }
