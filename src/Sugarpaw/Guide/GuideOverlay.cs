@@ -233,9 +233,10 @@ public sealed class GuideOverlay : Component
         var swing = HandSwing * (0.5f + 0.5f * MathF.Sin((float)Time.UnscaledTime * 6f));
         tip -= dir * (6f + swing);
         hand.LocalPosition = new Vector3(tip.X, tip.Y, 0);
-        hand.LocalScale = step.fingerType == LocationType.Up ? new Vector3(1, -1, 1) : Vector3.One;
+        // Turned, never mirrored: the hand from above is the upright hand upside down.
         hand.LocalRotation = step.fingerType switch
         {
+            LocationType.Up => 180f,
             LocationType.Left => -90f,
             LocationType.Right => 90f,
             _ => 0f,
