@@ -28,7 +28,7 @@ public sealed class CircleGuidanceController : Component
 
     protected override void Awake()
     {
-        var color = Ui.UiLook.Dim;
+        var color = GuideTemplates.Shade;
         for (var i = 0; i < Strips * 2 + 2; i++)
         {
             var image = Node.Image("Band" + i, Place.BottomLeft(0, 0), color: color, raycast: false);

@@ -25,7 +25,7 @@ public static class GuideTemplates
         (GuidePanelPath, BuildGuidePanel),
         (GuideButtonPath, BuildGuideButton),
         (RectMaskPath, BuildRectMask),
-        (CircleMaskPath, root => root.AddComponent<CircleGuidanceController>()),
+        (CircleMaskPath, BuildCircleMask),
         (HandPath, BuildHand),
         (GuideContentPath, BuildGuideContent),
         (GuideDescripPanel.TemplatePath, GuideDescripPanel.Build),
@@ -74,6 +74,13 @@ public static class GuideTemplates
         foreach (var name in new[] { "Top", "Bottom", "Left", "Right" })
             root.Image(name, Place.BottomLeft(0, 0), color: Shade, raycast: false);
         root.AddComponent<RectGuidanceController>();
+    }
+
+    private static void BuildCircleMask(Node root)
+    {
+        var rect = root.Rect ?? root.AddComponent<RectTransform>();
+        Place.Fill().ApplyTo(rect);
+        root.AddComponent<CircleGuidanceController>();
     }
 
     /// <summary>The pointing hand, its fingertip on the node's position.</summary>

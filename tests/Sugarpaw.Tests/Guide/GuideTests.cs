@@ -211,6 +211,23 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void A_round_mask_shrinks_onto_the_circle_through_its_target_corners()
+    {
+        using var game = new GuideGame(step: 20, firstEntry: false);
+        var canvas = game.Host.Engine.Scene.Find("Canvas")!;
+        var holder = canvas.Panel("Target", Place.BottomLeft(300, 400, 100, 200));
+        var mask = game.Host.Engine.Templates.Instantiate(GuideTemplates.CircleMaskPath, canvas)!.GetComponent<CircleGuidanceController>()!;
+        mask.SetTarget(holder.Rect);
+        Assert.True(mask.currentRadius >= Vector2.Distance(new Vector2(250, 400), new Vector2(1080, 1920)) - 0.5f);
+        game.Run(3);
+        Assert.Equal(250, mask.currentRadius, 0.5);
+        Assert.Equal(new Vector4(250, 400, 0, 0), mask.material.GetVector("_Center"));
+        // Nothing dark is left inside the circle: the strip through the centre stops at its rim.
+        var strip = mask.Node.Find("Band" + (2 + CircleGuidanceController.Strips))!.Rect!;
+        Assert.Equal(0, strip.AnchoredPosition.X + strip.SizeDelta.X, 3.0);
+    }
+
+    [Fact]
     public void Esc_and_the_arrow_keys_leave_a_waiting_strong_step_and_its_panel_alone()
     {
         using var game = new GuideGame();
