@@ -13,6 +13,8 @@ public sealed partial class NewGuideManager
 {
     public const float HandDelay = 0.5f;
 
+    private double nextGuideCustomerAt;
+
     /// <summary>Builds the step's overlay by its mask kind. A round mask is built like a rectangular one.</summary>
     public void ShowMask(GuideInfoData step)
     {
@@ -126,14 +128,27 @@ public sealed partial class NewGuideManager
         };
     }
 
-    private static Node? FirstCustomerBubble(GuideInfoData step)
+    /// <summary>
+    /// The order bubble the customer step points at: the first customer's that shows one. A shop left
+    /// without customers (the guest walked out) gets a new one, so the step can always end.
+    /// </summary>
+    private Node? FirstCustomerBubble(GuideInfoData step)
     {
         if (StoreManager.Instance is not { } store || step.gameObjectPath.Length == 0) return null;
+        if (!store.customerList.Any(c => !c.IsDestroyed))
+        {
+            // One call every few seconds: an arrival that cannot come must not count every frame.
+            if (Time.Time >= nextGuideCustomerAt)
+            {
+                nextGuideCustomerAt = Time.Time + 3f;
+                store.AddCustomer();
+            }
+            return null;
+        }
         foreach (var customer in store.customerList)
         {
             if (customer.IsDestroyed) continue;
-            var bubble = customer.Find(step.gameObjectPath);
-            return bubble is { ActiveInHierarchy: true } ? bubble : null;
+            if (customer.Find(step.gameObjectPath) is { ActiveInHierarchy: true } bubble) return bubble;
         }
         return null;
     }

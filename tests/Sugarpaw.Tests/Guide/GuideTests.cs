@@ -249,6 +249,29 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void The_order_step_lets_the_tap_through_to_the_bubble_and_brings_a_guest_when_the_shop_is_empty()
+    {
+        using var game = new GuideGame();
+        game.Panels.PopPanel();
+        game.Floor.Buy(1);
+        game.Floor.Buy(8);
+        foreach (var c in game.Floor.Customers()) c.Node.DestroyImmediate();
+        game.Floor.StoreManager.customerList.Clear();
+        game.Floor.StoreManager.customerLineList.Clear();
+        PlayerData.GuideData.CurrentGuideIndex = 10;
+        game.Guide.ShowStrongGuide();
+        var overlay = game.Overlay!;
+        Assert.True(game.RunUntil(() => overlay.hand is { ActiveSelf: true }, 60));
+        var customer = Assert.Single(game.Floor.Customers());
+        var hole = overlay.Hole!.Value;
+        // The tap lands on the overlay's hole and reaches the bubble under it.
+        game.Tap(new Vector2(hole.X + hole.W / 2, hole.Y + hole.H / 2));
+        Assert.Equal(11, GuideGame.Step);
+        Assert.Equal(Sugarpaw.Floor.Roles.BaseCustomer.Emoji.None, customer.emoji);
+        Assert.Null(game.Guide.customerGuidePanel);
+    }
+
+    [Fact]
     public void A_floor_target_on_another_page_is_brought_into_view_before_the_hole_closes_on_it()
     {
         using var game = new GuideGame();
