@@ -159,29 +159,36 @@ public sealed partial class GuideDescripPanel : BasePanel
         }
     }
 
-    /// <summary>A hand on a main-screen button, until the button is pressed.</summary>
-    public static void ShowFingerAnim(Node? progandaObject) => HandOn(progandaObject, -90f, 50f, 0f);
+    /// <summary>A hand on a main-screen button of the bottom row, until the button is pressed.</summary>
+    public static void ShowFingerAnim(Node? progandaObject) => HandOn(progandaObject, LocationType.Up);
 
     /// <summary>A hand on the main screen's button at a path (the daily tasks), until it is pressed.</summary>
     public static void ShowDailyGuideFinger(string gameObjectPath) =>
-        HandOn(gameObjectPath.Length == 0 ? null : MainPanel.Instance?.Node.Find(gameObjectPath), -75f, 25f, -25f);
+        HandOn(gameObjectPath.Length == 0 ? null : MainPanel.Instance?.Node.Find(gameObjectPath), LocationType.Right);
 
-    // The main screen's buttons carry a hidden hand of their own; otherwise one is made beside the button.
-    private static void HandOn(Node? button, float rotation, float gap, float down)
+    /// <summary>
+    /// Points a hand named "guideHand" at a main-screen button from above or from its right: the buttons
+    /// sit at the screen's left and bottom edges, where a hand from the left would be off screen. The
+    /// button's own hidden hand is used when it has one.
+    /// </summary>
+    public static void HandOn(Node? button, LocationType side)
     {
         if (button == null) return;
-        if (button.Find("guideHand") is { } existing)
+        var hand = button.Find("guideHand");
+        if (hand == null)
         {
-            existing.SetActive(true);
-            return;
+            var engine = button.Scene?.Engine ?? Sugarpaw.Engine.GameEngine.Current;
+            hand = engine.Templates.Instantiate(GuideTemplates.HandPath, button, "guideHand");
+            if (hand == null) return;
         }
-        var engine = button.Scene?.Engine ?? Sugarpaw.Engine.GameEngine.Current;
-        var hand = engine.Templates.Instantiate(GuideTemplates.HandPath, button, "guideHand");
-        if (hand == null) return;
-        var width = button.Rect?.Width ?? 0;
-        if (hand.Rect is { } rect) rect.Anchor = new Vector2(0.5f, 0.5f);
-        hand.LocalRotation = rotation;
-        hand.LocalPosition = new Vector3(-0.5f * width - gap, down, 0);
+        if (hand.Rect is { } rect)
+        {
+            rect.Anchor = side == LocationType.Right ? new Vector2(1, 0.5f) : new Vector2(0.5f, 1);
+            rect.Pivot = new Vector2(0.274f, 0.956f);
+            rect.AnchoredPosition = side == LocationType.Right ? new Vector2(10, 0) : new Vector2(0, 10);
+        }
+        hand.LocalRotation = side == LocationType.Right ? 90f : 180f;
+        hand.SetActive(true);
     }
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);

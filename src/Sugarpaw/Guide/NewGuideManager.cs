@@ -109,7 +109,8 @@ public sealed partial class NewGuideManager : Component
 
     public void ShowWeakGuideFingerAnim()
     {
-        if (MainPanel.Instance?.Node.Find("BottomArea/Guide/guideHand") is { ActiveSelf: false } hand) hand.SetActive(true);
+        if (MainPanel.Instance?.Node.Find("BottomArea/Guide") is { } button && button.Find("guideHand") is not { ActiveSelf: true })
+            GuideDescripPanel.HandOn(button, LocationType.Right);
     }
 
     // ---- the first chain ----
