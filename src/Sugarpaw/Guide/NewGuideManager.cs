@@ -51,7 +51,8 @@ public sealed partial class NewGuideManager : Component
     /// panels or turn the camera leave it alone meanwhile.
     /// </summary>
     public static bool IsStrongStepRunning =>
-        Instance is { } g && (g.dialogueRunning || g.currentOverlay is { Node.IsDestroyed: false });
+        Instance is { } g && (g.currentOverlay is { Node.IsDestroyed: false }
+                              || g.dialogueRunning && UIPanelManager.Instance.GetTopPanel() is DialoguePanel);
 
     private static int StepCount => PlayerData.guideDataDic.Count;
 
