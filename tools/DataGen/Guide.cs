@@ -148,9 +148,6 @@ internal static class Guide
         Mission(GuideType.EquipmentGuide, Content.EquipmentStages[25][0], 25, 0);                // 39 trash can
         Mission(GuideType.WorkerGuide, Content.WorkerStage(5, 1), 5, 1);                         // 40 hire the guard
         Mission(GuideType.EquipmentGuide, Content.EquipmentStages[5][0], 5, 0);                  // 41 fifth table
-        // The guide button hides once the current step is the last row, so the last row is a farewell
-        // whose goal (dessert 1, never locked) is always met.
-        Mission(GuideType.DessertGuide, 12, objectIndex: 1);                                      // 42 farewell
         return (steps, pages);
     }
 }

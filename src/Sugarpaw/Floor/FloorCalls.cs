@@ -6,7 +6,7 @@ namespace Sugarpaw.Floor;
 
 /// <summary>
 /// What the floor asks of subsystems that join the game later: special customers, workers, tasks, the
-/// guide, the catalog and the orchard. Each is empty until its subsystem fills it, and the floor then
+/// catalog and the orchard. Each is empty until its subsystem fills it, and the floor then
 /// behaves as a shop without that subsystem (no special visitors, no waiter, no task offers, ...).
 /// </summary>
 public static class FloorCalls
@@ -48,15 +48,6 @@ public static class FloorCalls
         /// <summary>Task offers only make sense once someone can show and answer them.</summary>
         internal static bool CanOffer(int taskId) =>
             ShowRandomTaskDialog != null && IsRandomTaskStart != null && !IsRandomTaskStart(taskId);
-    }
-
-    public static class Guide
-    {
-        /// <summary>The player tapped a customer's bubble during the first visit.</summary>
-        public static Action? CustomerClicked { get; set; }
-
-        /// <summary>Points the hand at a customer's order bubble during the first visit.</summary>
-        public static Action<Node>? ShowCustomerFingerAnim { get; set; }
     }
 
     public static class Catalog

@@ -8,6 +8,7 @@ using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Guide;
 using Sugarpaw.Save;
 
 namespace Sugarpaw.Ui;
@@ -110,7 +111,7 @@ public sealed partial class MainPanel : BasePanel
     public override void OnEnter(object?[] list)
     {
         base.OnEnter(list);
-        UiHooks.FirstEnterGuideCheck?.Invoke();
+        NewGuideManager.Instance?.FirstEnterGuideCheck();
         isTop = true;
         if ((PlayerData.GuideData.FirstEnterGame == 1))
         {
@@ -168,8 +169,8 @@ public sealed partial class MainPanel : BasePanel
     public void OnNewGuideClicked()
     {
         Node.Find("BottomArea/Guide/guideHand")?.SetActive(false);
-        UiHooks.ShowOpenGuide?.Invoke();
-        UiHooks.ResetGuideDeltaTime?.Invoke();
+        NewGuideManager.Instance?.ShowOpenGuide();
+        NewGuideManager.Instance?.ResetDeltaTime();
     }
 
     // ---- pages ----
@@ -304,7 +305,7 @@ public sealed partial class MainPanel : BasePanel
     public void UpdateGuideStatus()
     {
         if (Node.Find("BottomArea/Guide/Image")?.GetComponent<Image>() is not { } image) return;
-        var done = UiHooks.IsCurrentGuideCompleted?.Invoke() == true;
+        var done = NewGuideManager.Instance?.IsCurrentGuideCompleted() == true;
         image.Sprite = Engine.Sprites.Get(done ? "Sprite/MainImage/select" : "Sprite/MainImage/tishi");
     }
 
@@ -363,7 +364,8 @@ public sealed partial class MainPanel : BasePanel
 
     private void OnKey(Key key)
     {
-        if (!isTop) return;
+        // A strong guide step keeps the camera where its hole is.
+        if (!isTop || NewGuideManager.IsStrongStepRunning) return;
         if (key == Key.Left) OnLeftClick();
         else if (key == Key.Right) OnRightClick();
         else Hotkeys.Press(Node, Engine.Events, key);

@@ -213,12 +213,14 @@ public sealed class UIPanelManager
     {
         // A full-screen advert takes the keys for itself; the panel beneath stays open.
         if (Ads.House.HouseAdNetwork.IsShowing) return;
+        // A strong guide step waits for its own tap; closing the panel under it would strand it.
+        if (Guide.NewGuideManager.IsStrongStepRunning && GetTopPanel()?.PanelType != UIPanelType.DialoguePanel) return;
         var top = GetTopPanel();
         if (key == Key.Escape)
         {
             if (top != null && top.PanelType != UIPanelType.MainPanel) top.OnCloseClick();
         }
-        else if (key == Key.F1)
+        else if (key == Key.F1 && !Guide.NewGuideManager.IsStrongStepRunning)
         {
             if (top?.PanelType == UIPanelType.HotkeyPanel) top.OnCloseClick();
             else if (top?.PanelType == UIPanelType.MainPanel) PushPanel(UIPanelType.HotkeyPanel);

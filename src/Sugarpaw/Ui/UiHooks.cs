@@ -4,7 +4,7 @@ namespace Sugarpaw.Ui;
 
 /// <summary>
 /// Calls the interface makes into subsystems that join the game later (the game manager, the shop floor,
-/// the guide, sounds, adverts, red dots). Each is a no-op or a safe default until its subsystem fills it.
+/// sounds, adverts, red dots). Each is a no-op or a safe default until its subsystem fills it.
 /// </summary>
 public static class UiHooks
 {
@@ -19,12 +19,6 @@ public static class UiHooks
 
     /// <summary>The floor object of an equipment slot (the store manager), for the purchase sparkle.</summary>
     public static Func<int, Node?>? GetEquipmentObjFromIndex { get; set; }
-
-    /// <summary>The guide's checks when the main screen opens and its guide button (the guide manager).</summary>
-    public static Action? FirstEnterGuideCheck { get; set; }
-    public static Func<bool>? IsCurrentGuideCompleted { get; set; }
-    public static Action? ShowOpenGuide { get; set; }
-    public static Action? ResetGuideDeltaTime { get; set; }
 
     /// <summary>Button and bubble sounds (the sound manager).</summary>
     public static Action? PlayButton2 { get; set; }

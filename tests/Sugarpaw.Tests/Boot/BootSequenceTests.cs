@@ -44,7 +44,8 @@ public sealed class BootSequenceTests : IDisposable
         var host = Launch();
         Assert.True(host.RunUntil(MainScreenUp, maxSeconds: 10));
         Assert.InRange(host.Engine.Time.UnscaledTime, UpdatePresenter.MinimumLoadingSeconds, 4.0);
-        Assert.Equal(UIPanelType.MainPanel, UIPanelManager.Instance.GetTopPanel()?.PanelType);
+        // The main screen is the bottom of the stack; a new shop's guide opens its welcome over it.
+        Assert.Equal([UIPanelType.DialoguePanel, UIPanelType.MainPanel], UIPanelManager.Instance.OpenPanels().Select(p => p.PanelType));
         Assert.Null(host.Engine.Scene.Find("LoadingCanvas"));
         Assert.Null(host.Engine.Scene.Find("UpdatePresenter"));
         var view = GameManager.Instance!.mainView!;

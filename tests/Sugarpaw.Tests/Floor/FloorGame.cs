@@ -57,8 +57,6 @@ internal sealed class FloorGame : IDisposable
         FloorCalls.Tasks.IsRandomTaskStart = null;
         FloorCalls.Tasks.ShowRandomTaskDialog = null;
         FloorCalls.Tasks.OnDessertCookEnd = null;
-        FloorCalls.Guide.CustomerClicked = null;
-        FloorCalls.Guide.ShowCustomerFingerAnim = null;
         FloorCalls.Catalog.ShowCustomerDetail = null;
         FloorCalls.Orchard.EatFruit = null;
     }

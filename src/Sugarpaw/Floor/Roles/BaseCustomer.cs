@@ -222,7 +222,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
             if (PlayerData.CommonData.GetCustomerCount(index) == 0 && PlayerData.GuideData.CurrentGuideIndex > 10) showCustomerDetail();
             Store?.MakeDessert(Node, dessertIndex, TableSlot);
         }
-        if (PlayerData.GuideData.FirstEnterGame == 1) FloorCalls.Guide.CustomerClicked?.Invoke();
+        if (PlayerData.GuideData.FirstEnterGame == 1) Sugarpaw.Guide.NewGuideManager.Instance?.customerClicked();
     }
 
     private void HideBubbleLater(float seconds) => Timer.Schedule(this, seconds, () =>
@@ -250,7 +250,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
             case Emoji.Order:
                 picture = sprites.Get("Sprite/Dessert/" + dessert);
                 emojiDeltaTime = float.MaxValue;
-                if (PlayerData.GuideData.FirstEnterGame == 1 && bg != null) FloorCalls.Guide.ShowCustomerFingerAnim?.Invoke(bg);
+                if (PlayerData.GuideData.FirstEnterGame == 1 && bg != null) Sugarpaw.Guide.NewGuideManager.Instance?.ShowCustomerFingerAnim(bg);
                 break;
             case Emoji.Task:
                 picture = sprites.Get("Sprite/task_warning");

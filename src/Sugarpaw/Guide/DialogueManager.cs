@@ -1,0 +1,36 @@
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Ui;
+
+namespace Sugarpaw.Guide;
+
+/// <summary>Plays dialogues: the pages from a first page on, one per tap, then a callback.</summary>
+public sealed class DialogueManager : Component
+{
+    private static DialogueManager? instance;
+
+    public static DialogueManager? Instance
+    {
+        get
+        {
+            if (instance is { Node.IsDestroyed: false }) return instance;
+            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<DialogueManager>() : null;
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        GuideTemplates.RegisterMissing(Engine.Templates);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Opens the dialogue panel on page <paramref name="index"/>; <paramref name="action"/> runs after the last page.</summary>
+    public void ShowDialogue(int index, Action? action) =>
+        UIPanelManager.Instance.PushPanel(UIPanelType.DialoguePanel, index, action);
+}
