@@ -40,8 +40,10 @@ public sealed class ContentServer : IAsyncDisposable
     public string Root { get; }
     public Faults Faults { get; }
 
-    /// <summary>Requests per file name, and the bytes sent per file name.</summary>
+    /// <summary>Requests per file name.</summary>
     public ConcurrentDictionary<string, int> Requests { get; } = new();
+
+    /// <summary>Bytes of each file's body the server set out to send (a cut transfer counts what it sent).</summary>
     public ConcurrentDictionary<string, long> BytesSent { get; } = new();
 
     public string Url => app.Urls.First();
@@ -94,14 +96,15 @@ public sealed class ContentServer : IAsyncDisposable
         var count = body.Length - start;
         if (Faults.CutAfterBytes is { } limit && limit < count && cut.TryAdd(name, true))
         {
+            // Counted before sending, so a client that has the bytes always finds them counted.
+            BytesSent.AddOrUpdate(name, limit, (_, n) => n + limit);
             await context.Response.Body.WriteAsync(body.AsMemory((int)start, (int)limit));
             await context.Response.Body.FlushAsync();
-            BytesSent.AddOrUpdate(name, limit, (_, n) => n + limit);
             context.Abort();
             return;
         }
-        await context.Response.Body.WriteAsync(body.AsMemory((int)start, (int)count));
         BytesSent.AddOrUpdate(name, count, (_, n) => n + count);
+        await context.Response.Body.WriteAsync(body.AsMemory((int)start, (int)count));
     }
 
     public static async Task<int> Main(string[] args)
