@@ -1,0 +1,184 @@
+using System.Numerics;
+using Sugarpaw.Data;
+using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Floor.Currency;
+using Sugarpaw.Floor.Equipment;
+using Sugarpaw.Floor.Junk;
+using Sugarpaw.Floor.Roles;
+using Sugarpaw.Guide;
+using Sugarpaw.Ui;
+using Sugarpaw.Ui.Panels;
+using Sugarpaw.Ui.Panels.Rewards;
+
+namespace Sugarpaw.Pacing;
+
+/// <summary>
+/// What both paced players do with their hands: the guide's first chain by tapping where it points,
+/// then promoting, answering bubbles, picking up coins, stars and junk, claiming the guide's missions,
+/// taking the cash bar's income and buying the cheapest useful thing as soon as they can.
+/// </summary>
+internal sealed class Hands(Shop shop, bool orchard)
+{
+    /// <summary>Purchases made so far, and what they cost in all.</summary>
+    public int Purchases { get; private set; }
+
+    public long Spent { get; private set; }
+
+    public Offer? LastBought { get; private set; }
+
+    public Action<Offer>? Bought { get; set; }
+
+    /// <summary>Follows the first chain of the guide to its end, tapping where it points. False when it got stuck.</summary>
+    public bool FirstChain()
+    {
+        for (var guard = 0; PlayerData.GuideData.FirstEnterGame == 1; guard++)
+        {
+            if (guard > 200) return false;
+            var top = shop.Panels.GetTopPanel();
+            if (top?.PanelType == UIPanelType.DialoguePanel && top.Node.Find("Mask") is { } mask)
+            {
+                TapNode(mask);
+                continue;
+            }
+            var overlay = Overlay();
+            if (overlay == null)
+            {
+                shop.Frames(0.5);
+                continue;
+            }
+            if (overlay.tapAnywhere)
+            {
+                Tap(new Vector2(Camera.CanvasWidth / 2, Camera.CanvasHeight / 2));
+                continue;
+            }
+            // The guide shows its hand once the target is there (a guest's bubble only once it is up).
+            if (!shop.Host.RunUntil(() => overlay.hand is { ActiveSelf: true } && overlay.Hole != null, 120)) return false;
+            var hole = overlay.Hole!.Value;
+            Tap(new Vector2(hole.X + hole.W / 2, hole.Y + hole.H / 2));
+            shop.Frames(0.3);
+        }
+        return true;
+    }
+
+    private GuideOverlay? Overlay() => shop.Host.Engine.Scene.Find("Canvas")?.Children
+        .Where(n => !n.IsDestroyed).Select(n => n.GetComponent<GuideOverlay>()).LastOrDefault(o => o != null);
+
+    private void Tap(Vector2 point)
+    {
+        var before = shop.Host.Engine.Time.Time;
+        shop.Host.Tap(point);
+        shop.Count(shop.Host.Engine.Time.Time - before);
+    }
+
+    private void TapNode(Node node)
+    {
+        var (x, y, w, h) = node.Rect!.WorldBounds();
+        Tap(new Vector2(x + w / 2, y + h / 2));
+        shop.Frames(0.1);
+    }
+
+    /// <summary>One tap on the promotion button.</summary>
+    public void Promote() => MainPanel.Instance?.OnProgandaClicked();
+
+    /// <summary>Everything on the floor and the screen that waits for a tap, then the purse.</summary>
+    public void Tend(bool spend = true)
+    {
+        CloseStrayPanels();
+        foreach (var c in shop.Customers())
+            if (c.emoji is BaseCustomer.Emoji.Order or BaseCustomer.Emoji.Task) c.OnClickEmoji();
+        foreach (var coin in shop.Coins())
+            if (coin.state == BaseCurrency.MoneyState.Normal && !coin.Node.IsDestroyed) coin.OnClick();
+        if (shop.Host.Engine.Scene.FindComponent<RandomJunkManager>() is { } junk)
+            foreach (var piece in junk.Node.Children.ToArray())
+                if (piece.ActiveSelf && piece.GetComponent<Junk>() is { } j) j.JunkClick();
+        if (!spend) return;
+        ClaimMissions();
+        Spend();
+    }
+
+    /// <summary>The cash bar's bubble: the income gathered while away (or while playing), taken once.</summary>
+    public int CollectOffline()
+    {
+        if (CashBarEquipment.Instance is not { } bar) return 0;
+        bar.offLineUpdate();
+        if (bar.totalIncome <= 0 || bar.tips is not { ActiveSelf: true }) return 0;
+        var amount = bar.totalIncome;
+        bar.onTipsClick();
+        if (shop.Panels.GetTopPanel() is OfflineIncomePanel panel)
+        {
+            panel.OnGotClick();
+            return amount;
+        }
+        return 0;
+    }
+
+    // A customer's first visit opens its card, a reward flies in: the player closes what it did not open.
+    private void CloseStrayPanels()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var top = shop.Panels.GetTopPanel();
+            if (top == null || top.PanelType == UIPanelType.MainPanel) return;
+            if (top is OfflineIncomePanel offline) offline.OnGotClick();
+            else shop.Panels.PopPanel();
+        }
+    }
+
+    /// <summary>The guide's missions: a met one is claimed from the guide button; the next opens.</summary>
+    private void ClaimMissions()
+    {
+        if (PlayerData.GuideData.FirstEnterGame == 1 || NewGuideManager.IsGuideOver()) return;
+        var guide = NewGuideManager.Instance;
+        if (guide == null || !guide.IsCurrentGuideCompleted()) return;
+        for (var i = 0; i < 5 && guide.IsCurrentGuideCompleted(); i++)
+        {
+            MainPanel.Instance?.OnNewGuideClicked();
+            if (shop.Panels.GetTopPanel() is not GuideDescripPanel panel) break;
+            if (!PlayerData.guideDataDic.TryGetValue(panel.guideIndex, out var step)) break;
+            panel.OnAcceptClick(step);
+        }
+        CloseStrayPanels();
+    }
+
+    /// <summary>Buys the cheapest useful thing while the purse holds it.</summary>
+    public void Spend()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var offer = Spending.Choose(Spending.Offers(orchard), PlayerData.CommonData.Star);
+            if (offer == null || offer.Price > PlayerData.CommonData.Money) return;
+            if (!Buy(offer)) return;
+        }
+    }
+
+    /// <summary>Buys through the offer's own panel, as a tap on its button would.</summary>
+    public bool Buy(Offer offer)
+    {
+        var money = PlayerData.CommonData.Money;
+        shop.Panels.BackToMainPanel();
+        switch (offer.Kind)
+        {
+            case OfferKind.Equipment:
+                shop.Panels.PushPanel(UIPanelType.EquipmentDescriptionPanel, offer.Index, offer.Level);
+                (shop.Panels.GetTopPanel() as EquipmentDescriptionPanel)?.OnButtonClick();
+                break;
+            case OfferKind.Dessert:
+                shop.Panels.PushPanel(UIPanelType.DessertDescriptionPanel, offer.Index);
+                (shop.Panels.GetTopPanel() as DessertDescriptionPanel)?.OnLearnClick();
+                break;
+            case OfferKind.Worker:
+                shop.Panels.PushPanel(UIPanelType.WorkerDescriptionPanel, offer.Index);
+                (shop.Panels.GetTopPanel() as WorkerDescriptionPanel)?.OnButtonClick();
+                break;
+        }
+        shop.Panels.BackToMainPanel();
+        var paid = money - PlayerData.CommonData.Money;
+        if (paid <= 0 && offer.Price > 0) return false;
+        Purchases++;
+        Spent += paid;
+        LastBought = offer;
+        Bought?.Invoke(offer);
+        return true;
+    }
+}
