@@ -39,7 +39,8 @@ internal sealed class Shop
 
     public HeadlessHost Host { get; }
     public MemoryKeyValueStore Store { get; }
-    public float StepSeconds { get; }
+    /// <summary>The step of <see cref="Step"/>; a benchmark may change it after a day played at another.</summary>
+    public float StepSeconds { get; set; }
 
     /// <summary>Seconds the game ran (played), not counting time away.</summary>
     public double PlayedSeconds { get; private set; }

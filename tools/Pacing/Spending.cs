@@ -3,10 +3,10 @@ using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Pacing;
 
-internal enum OfferKind { Equipment, Dessert, Worker }
+public enum OfferKind { Equipment, Dessert, Worker }
 
 /// <summary>One thing the player could buy next: a fitting's next level, a dessert, a worker's hire or training.</summary>
-internal sealed record Offer(OfferKind Kind, int Index, int Level, int Price, int RequiredStar, bool Ready = true)
+public sealed record Offer(OfferKind Kind, int Index, int Level, int Price, int RequiredStar, bool Ready = true)
 {
     public override string ToString() => Kind switch
     {
