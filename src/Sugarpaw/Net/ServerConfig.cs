@@ -73,8 +73,9 @@ public sealed class ServerConfig : IDisposable
         this.http = http;
         this.clock = clock;
         // What the service learns of the machine: a random id of this install, the runtime's description of
-        // the system and the processor family; nothing that names the person or the host.
-        deviceId = InstallId.Get();
+        // the system and the processor family; nothing that names the person or the host. The id is made
+        // only for a service that will hear it.
+        deviceId = ReportSettings.IsSending ? InstallId.Get() : "";
         var build = GameManager.Instance?.buildConfig ?? BuildConfig.Load();
         pacekageName = build.BundleIdentifier;
         osVer = RuntimeInformation.OSDescription;
@@ -105,7 +106,8 @@ public sealed class ServerConfig : IDisposable
     public static ServerConfig GetInstance()
     {
         lock (InstanceGate)
-            return instance ??= new ServerConfig(ThreadingReportTicker.Instance, HTTPClientHelper.GetInstance(), GameEngine.Current.Clock);
+            return instance ??= new ServerConfig(ThreadingReportTicker.Instance, HTTPClientHelper.GetInstance(),
+                GameEngine.HasCurrent ? GameEngine.Current.Clock : new SystemClock());
     }
 
     /// <summary>A client on the given timer, sender and clock, in place of the usual one (tests).</summary>
