@@ -53,8 +53,14 @@ public sealed class ReviewDialog : Component
     private Action? onClosed;
     private bool closed;
 
+    private static ReviewDialog? current;
+
     /// <summary>The dialogue on screen, or null.</summary>
-    public static ReviewDialog? Current { get; private set; }
+    public static ReviewDialog? Current
+    {
+        get => current is { Node.IsDestroyed: false } c && GameEngine.HasCurrent && c.Engine == GameEngine.Current ? c : null;
+        private set => current = value;
+    }
 
     /// <summary>The store page to open: the StoreUrl setting when it is an https address, else null.</summary>
     public static string? StorePage() =>
