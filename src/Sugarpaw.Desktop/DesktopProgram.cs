@@ -1,6 +1,7 @@
 using Sugarpaw.Engine.Hosting.Automation;
 using System.Diagnostics;
 using Sugarpaw.Boot;
+using Sugarpaw.Platform;
 using Sugarpaw.Desktop.Automation;
 using Sugarpaw.Desktop.Demo;
 using Sugarpaw.Engine;
@@ -58,6 +59,8 @@ internal static class DesktopProgram
         }
 
         AndroidUtil.StoreUrl = settings.Get("StoreUrl");
+        StatisticsSettings.Apply(settings);
+        LocalPush.Service = FreedesktopNotifications.Open();
         UpdatePresenter.LoadingFinished += () =>
             Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
 
