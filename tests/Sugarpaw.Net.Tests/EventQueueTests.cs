@@ -32,7 +32,7 @@ public class EventQueueTests
         Assert.Equal(1, bed.Server.Requests("event"));
         Assert.Equal(Enumerable.Range(0, 11), bed.Stored());
         Assert.Equal(1, bed.Client.QueuedCount);
-        Assert.Single(GameEvent.ParseStored(CUtils.reportEventData));
+        Assert.Single(SavedEventQueue.Read());
 
         // The twelfth goes with the next trigger: two ticks with nothing added in between.
         bed.Ticker.Tick();
@@ -40,7 +40,7 @@ public class EventQueueTests
         await bed.Client.BatchTask!;
         bed.RunJobs();
         Assert.Equal(Enumerable.Range(0, 12), bed.Stored());
-        Assert.Equal("", CUtils.reportEventData);
+        Assert.Empty(SavedEventQueue.Read());
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class EventQueueTests
         bed.RunJobs();
         Assert.Empty(bed.Stored());
         Assert.Equal(11, bed.Client.QueuedCount);
-        Assert.Equal(11, GameEvent.ParseStored(CUtils.reportEventData).Count);
+        Assert.Equal(11, SavedEventQueue.Read().Count);
         Assert.False(bed.Client.IsEventReporting);
 
         bed.Add(11, 1);
@@ -116,7 +116,11 @@ public class EventQueueTests
         bed.RunJobs();
 
         Assert.Equal(Enumerable.Range(0, 14), bed.Stored());
-        Assert.Equal("", reopened.GetString("reportEventData", "x"));
+        Assert.Empty(SavedEventQueue.Read());
+        bed.RunJobs();
+        // The entries of the sent events are gone from the save, not only passed over.
+        Assert.DoesNotContain(reopened.Keys, k => k.StartsWith("reportEvent", StringComparison.Ordinal)
+            && k is not (SavedEventQueue.FirstKey or SavedEventQueue.CleanKey));
         Directory.Delete(folder, true);
     }
 
@@ -147,7 +151,7 @@ public class EventQueueTests
         Assert.Equal(total, stored.Count);
         Assert.Equal(Enumerable.Range(0, total), stored.Order());
         Assert.True(bed.Server.Requests("event") >= 10);
-        Assert.Equal("", CUtils.reportEventData);
+        Assert.Empty(SavedEventQueue.Read());
         Assert.Equal(1, bed.Server.MaxInFlight("event"));
     }
 
@@ -190,19 +194,33 @@ public class EventQueueTests
     {
         await using var bed = await ReportBed.Start();
         await bed.Settled();
+        // The service takes the first batch and never answers: everything after it waits.
         bed.Server.Faults.Only = "event";
-        bed.Server.Faults.Always = FaultKind.Code;
-        for (var i = 0; i < 1005; i++)
-        {
-            bed.Add(i, 1);
-            if (bed.Client.BatchTask is { } b) await b;
-        }
+        bed.Server.Faults.Hold();
+        bed.Add(0, 1005);
+        bed.RunJobs();
 
         Assert.Equal(ServerConfig.MaxQueuedEvents, bed.Client.QueuedCount);
-        var saved = GameEvent.ParseStored(CUtils.reportEventData);
+        var saved = SavedEventQueue.Read();
         Assert.Equal("5", saved[0].eventParams[0].Value);
         Assert.Equal("1004", saved[^1].eventParams[0].Value);
         Assert.Contains(bed.Lines(LogLevel.Warning), l => l.Contains("oldest event was dropped"));
+    }
+
+    [Fact]
+    public async Task A_queue_saved_as_one_list_is_taken_over_and_sent()
+    {
+        await using var bed = await ReportBed.Start(createClient: false);
+        Prefs.SetString("reportEventData", """[{"eventName":"Test","eventParams":{"n":"0"}},{"eventName":"Test","eventParams":{"n":"1"}}]""");
+        var client = bed.NewClient();
+        await bed.Settled();
+        Assert.Equal(2, client.QueuedCount);
+        Assert.False(Prefs.HasKey("reportEventData"));
+        bed.Add(2, 9);
+        await client.BatchTask!;
+        bed.RunJobs();
+        Assert.Equal(Enumerable.Range(0, 11), bed.Stored());
+        Assert.Empty(SavedEventQueue.Read());
     }
 
     [Fact]
@@ -226,7 +244,7 @@ public class EventQueueTests
         bed.Add(0, 20);
         client.reportUserActive();
         Assert.Equal(0, client.QueuedCount);
-        Assert.False(Prefs.HasKey("reportEventData") && CUtils.reportEventData != "");
+        Assert.Empty(SavedEventQueue.Read());
         Assert.False(ReportSettings.IsSending);
 
         bed.PointAt(bed.Server.EndpointUrl);
@@ -237,7 +255,7 @@ public class EventQueueTests
         ReportSettings.StatisticsSwitch = false;
         Assert.False(ReportSettings.IsSending);
         Assert.Equal(0, client.QueuedCount);
-        Assert.Equal("", CUtils.reportEventData);
+        Assert.Empty(SavedEventQueue.Read());
         bed.Add(5, 20);
         bed.Ticker.Tick();
         bed.Ticker.Tick();

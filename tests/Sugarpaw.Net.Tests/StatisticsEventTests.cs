@@ -40,7 +40,7 @@ public class StatisticsEventTests
             case "review": StatisticAnalysis.ReportInAppReview(); break;
         }
 
-        var queued = GameEvent.ParseStored(Save.CUtils.reportEventData);
+        var queued = SavedEventQueue.Read();
         Assert.Equal([expected.Replace("{today}", DayChange.Today())], queued.Select(Line));
     }
 
@@ -121,7 +121,7 @@ public class ReviewPromptTests
         Assert.Null(ReviewDialog.Current);
         Assert.Equal(Enumerable.Repeat("https://store.example.org/sugarpaw", opens), opened);
         Assert.True(PlayerData.CommonData.IsAppGiveStar);
-        Assert.Equal(["InAppReview"], GameEvent.ParseStored(Save.CUtils.reportEventData).Select(e => e.eventName));
+        Assert.Equal(["InAppReview"], SavedEventQueue.Read().Select(e => e.eventName));
 
         // Later moments of success ask nothing.
         manager.StartInappReview();

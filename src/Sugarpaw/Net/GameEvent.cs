@@ -21,6 +21,9 @@ public sealed class GameEvent
     /// <summary>The parameters in the order they were given.</summary>
     public readonly IReadOnlyList<KeyValuePair<string, string>> eventParams;
 
+    /// <summary>Its number in the saved queue, given when it was queued.</summary>
+    internal int Number { get; set; }
+
     /// <summary>This event as it is kept in the saved queue, written once.</summary>
     internal string StoredJson { get; }
 
@@ -42,6 +45,24 @@ public sealed class GameEvent
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>One saved event; throws <see cref="JsonException"/> on anything else.</summary>
+    internal static GameEvent ParseOne(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        return Read(doc.RootElement) ?? throw new JsonException("not a saved event");
+    }
+
+    private static GameEvent? Read(JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("eventName", out var name)
+            || name.ValueKind != JsonValueKind.String) return null;
+        var parameters = new List<KeyValuePair<string, string>>();
+        if (item.TryGetProperty("eventParams", out var p) && p.ValueKind == JsonValueKind.Object)
+            foreach (var member in p.EnumerateObject())
+                parameters.Add(new(member.Name, member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.GetRawText()));
+        return new GameEvent(name.GetString()!, parameters.ToDictionaryInOrder());
+    }
+
     /// <summary>
     /// The events of a saved queue. A text that is not such a list gives none (the caller logs); a member
     /// that is not text is read as its JSON.
@@ -52,15 +73,7 @@ public sealed class GameEvent
         using var doc = JsonDocument.Parse(text);
         if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the saved queue is not a list");
         foreach (var item in doc.RootElement.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("eventName", out var name)
-                || name.ValueKind != JsonValueKind.String) continue;
-            var parameters = new List<KeyValuePair<string, string>>();
-            if (item.TryGetProperty("eventParams", out var p) && p.ValueKind == JsonValueKind.Object)
-                foreach (var member in p.EnumerateObject())
-                    parameters.Add(new(member.Name, member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.GetRawText()));
-            events.Add(new GameEvent(name.GetString()!, parameters.ToDictionaryInOrder()));
-        }
+            if (Read(item) is { } e) events.Add(e);
         return events;
     }
 }

@@ -54,6 +54,7 @@ public sealed class ServerConfig : IDisposable
     private static readonly object InstanceGate = new();
 
     private readonly List<GameEvent> eventList = [];
+    private readonly SavedEventQueue saved = new();
     private readonly object lockObj = new();
     private readonly HTTPClientHelper http;
     private readonly IClock clock;
@@ -75,7 +76,7 @@ public sealed class ServerConfig : IDisposable
         // What the service learns of the machine: a random id of this install, the runtime's description of
         // the system and the processor family; nothing that names the person or the host. The id is made
         // only for a service that will hear it.
-        deviceId = ReportSettings.IsSending ? InstallId.Get() : "";
+        deviceId = ReportSettings.IsConfigured ? InstallId.Get() : "";
         var build = GameManager.Instance?.buildConfig ?? BuildConfig.Load();
         pacekageName = build.BundleIdentifier;
         osVer = RuntimeInformation.OSDescription;
@@ -84,22 +85,21 @@ public sealed class ServerConfig : IDisposable
         CHANNEL = CUtils.reportChannel;
         SUB_CHANNEL = CUtils.reportSubChannel;
 
-        if (!ReportSettings.StatisticsSwitch)
-        {
-            Log.Info("Statistics are turned off by the player; nothing is sent.");
-            CUtils.reportEventData = "";
-            return;
-        }
         if (!ReportSettings.IsConfigured)
         {
             Log.Info("No statistics service is configured; nothing is queued or sent.");
             return;
         }
-
-        ConfigTask = FetchConfig();
-        if (CUtils.reffer == "") ChannelTask = QueryChannel();
         RestoreQueue();
         CheckEventtimer = ticker.Start(EventCheckPeriod, OnTimerTick);
+        if (!ReportSettings.StatisticsSwitch)
+        {
+            Log.Info("Statistics are turned off by the player; nothing is sent.");
+            DropAll();
+            return;
+        }
+        ConfigTask = FetchConfig();
+        if (CUtils.reffer == "") ChannelTask = QueryChannel();
     }
 
     /// <summary>The client, created on first use.</summary>
@@ -138,8 +138,20 @@ public sealed class ServerConfig : IDisposable
     {
         ServerConfig? current;
         lock (InstanceGate) current = instance;
-        if (current != null) lock (current.lockObj) current.eventList.Clear();
-        CUtils.reportEventData = "";
+        if (current == null)
+        {
+            var queue = new SavedEventQueue();
+            queue.Load();
+            queue.DropAll();
+            return;
+        }
+        current.DropAll();
+    }
+
+    private void DropAll()
+    {
+        lock (lockObj) eventList.Clear();
+        saved.DropAll();
     }
 
     /// <summary>The configuration fetch started at creation, or null (tests wait on it).</summary>
@@ -175,24 +187,22 @@ public sealed class ServerConfig : IDisposable
         if (disposed || !ReportSettings.IsSending) return;
         try
         {
-            var gameEvent = new GameEvent(eventName, eventParams);
-            string saved;
-            int count;
+            var gameEvent = saved.Append(new GameEvent(eventName, eventParams));
+            int count, keepFrom = -1;
             lock (lockObj)
             {
                 eventList.Add(gameEvent);
-                // A service down for weeks must not make every event rewrite megabytes: the oldest go.
+                // A service down for weeks must not grow the save without end: the oldest go.
                 if (eventList.Count > MaxQueuedEvents)
                 {
-                    var over = eventList.Count - MaxQueuedEvents;
-                    eventList.RemoveRange(0, over);
+                    eventList.RemoveRange(0, eventList.Count - MaxQueuedEvents);
+                    keepFrom = eventList[0].Number;
                     if (dropped++ % 100 == 0)
                         Log.Warn($"Statistics queue full ({MaxQueuedEvents} events): the oldest event was dropped ({dropped} so far).");
                 }
-                saved = StoredText();
                 count = eventList.Count;
             }
-            CUtils.reportEventData = saved;
+            if (keepFrom >= 0) saved.KeepFrom(keepFrom);
             if (count > BatchThreshold) StartBatch();
         }
         catch (Exception e)
@@ -242,8 +252,7 @@ public sealed class ServerConfig : IDisposable
             }
             var sent = new HashSet<GameEvent>(copy, ReferenceEqualityComparer.Instance);
             lock (lockObj) eventList.RemoveAll(sent.Contains);
-            // The saved text is written from the queue as it is when the job runs, not as it was here:
-            // events added on the main thread in between are kept.
+            // The save lets go of them on the main thread, from the queue as it is when the job runs.
             ADController.actionJobs.Enqueue(SaveQueue);
         }
         catch (Exception e)
@@ -259,38 +268,20 @@ public sealed class ServerConfig : IDisposable
     private void SaveQueue()
     {
         if (disposed) return;
-        string saved;
-        lock (lockObj) saved = StoredText();
-        CUtils.reportEventData = saved;
-    }
-
-    // Callers hold lockObj.
-    private string StoredText()
-    {
-        if (eventList.Count == 0) return "";
-        var text = new StringBuilder(eventList.Count * 64 + 2);
-        text.Append('[');
-        for (var i = 0; i < eventList.Count; i++)
-        {
-            if (i > 0) text.Append(',');
-            text.Append(eventList[i].StoredJson);
-        }
-        return text.Append(']').ToString();
+        int keepFrom;
+        lock (lockObj) keepFrom = eventList.Count > 0 ? eventList[0].Number : saved.Next;
+        saved.KeepFrom(keepFrom);
     }
 
     private void RestoreQueue()
     {
-        var text = CUtils.reportEventData;
-        if (string.IsNullOrEmpty(text)) return;
-        try
+        var events = saved.Load();
+        if (events.Count > MaxQueuedEvents)
         {
-            var events = GameEvent.ParseStored(text);
-            lock (lockObj) eventList.AddRange(events.TakeLast(MaxQueuedEvents));
+            events.RemoveRange(0, events.Count - MaxQueuedEvents);
+            saved.KeepFrom(events[0].Number);
         }
-        catch (JsonException e)
-        {
-            Log.Error($"Saved statistics queue could not be read ({e.Message}); it starts empty.");
-        }
+        lock (lockObj) eventList.AddRange(events);
     }
 
     // ---- Configuration, channel, activity -------------------------------------------------------------

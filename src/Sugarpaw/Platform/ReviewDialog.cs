@@ -78,7 +78,10 @@ public sealed class ReviewDialog : Component
 
     private void Build()
     {
-        var root = UiParts.PanelRoot(Node);
+        // The canvas itself covers the screen; the mask over it takes every tap the dialogue does not.
+        var root = Node;
+        root.AddComponent(new CanvasGroup { Alpha = 0 });
+        root.FadeTo(1, 0.2f).SetUnscaled().SetEase(Ease.OutQuad);
         root.Image("Mask", Place.Fill(), color: UiLook.Dim);
         var bg = root.Image("Bg", Place.Center(900, 860), "Sprite/UI/panel", type: ImageType.Sliced).Node;
         var title = bg.Image("Title", Place.Top(660, 110, 0, 56), "Sprite/UI/panel_header", type: ImageType.Sliced, raycast: false).Node;

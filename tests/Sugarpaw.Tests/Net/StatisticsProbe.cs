@@ -29,7 +29,7 @@ internal sealed class StatisticsProbe : IDisposable
     public ServerConfig Client { get; }
 
     /// <summary>The events waiting, as the save holds them.</summary>
-    public List<GameEvent> Queued => CUtils.reportEventData is { Length: > 0 } text ? GameEvent.ParseStored(text) : [];
+    public List<GameEvent> Queued => SavedEventQueue.Read();
 
     /// <summary>Each queued event as "Name Key=Value Key=Value".</summary>
     public List<string> Lines => Queued.Select(e => string.Join(" ", [e.eventName, .. e.eventParams.Select(p => $"{p.Key}={p.Value}")])).ToList();
