@@ -1,14 +1,13 @@
 using Sugarpaw.Engine.Diagnostics;
-using Sugarpaw.Platform;
 using Tmds.DBus.Protocol;
 
-namespace Sugarpaw.Desktop;
+namespace Sugarpaw.Platform;
 
 /// <summary>
 /// Notifications through the freedesktop notification service on the session bus. The service shows
 /// at once, so the delay is kept here; cancelling drops what waits and closes what was shown.
 /// </summary>
-internal sealed class FreedesktopNotifications : INotificationService, IDisposable
+public sealed class FreedesktopNotifications : INotificationService, IDisposable
 {
     private const string Service = "org.freedesktop.Notifications";
     private const string ObjectPath = "/org/freedesktop/Notifications";
@@ -20,10 +19,10 @@ internal sealed class FreedesktopNotifications : INotificationService, IDisposab
 
     private FreedesktopNotifications(DBusConnection connection) => this.connection = connection;
 
-    /// <summary>The service on the session bus, or the log when there is no session bus.</summary>
-    public static INotificationService Open()
+    /// <summary>The service on the session bus (or the bus at <paramref name="address"/>), or the log when there is none.</summary>
+    public static INotificationService Open(string? address = null)
     {
-        var address = DBusAddress.Session;
+        address ??= DBusAddress.Session;
         if (string.IsNullOrEmpty(address))
         {
             Log.Info("No session bus: notifications are written to the log.");
