@@ -164,10 +164,13 @@ public class EventQueueTests
         bed.Server.Faults.FailEvery = 3;
         const int threads = 12, ticks = 300, events = 2000;
         using var go = new ManualResetEventSlim();
+        var added = 0;
+        // The timer threads keep ticking while the main thread adds, and a while after it has stopped, so
+        // that unchanged queues (which start batches) meet the additions' own batches.
         var tickers = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
         {
             go.Wait();
-            for (var i = 0; i < ticks; i++) bed.Client.OnTimerTick();
+            for (var i = 0; Volatile.Read(ref added) == 0 || i < ticks; i++) bed.Client.OnTimerTick();
         })).ToList();
         tickers.ForEach(t => t.Start());
         go.Set();
@@ -177,6 +180,7 @@ public class EventQueueTests
             if (i % 10 == 0) bed.RunJobs();
             if (bed.Client.QueuedCount > 500 && bed.Client.BatchTask is { } b) await b;
         }
+        Volatile.Write(ref added, 1);
         tickers.ForEach(t => t.Join());
         for (var round = 0; round < 200 && bed.Client.QueuedCount > 0; round++)
         {

@@ -17,6 +17,7 @@ public class WireFormatTests
         Assert.Equal(plain, AesUtils.AesDecrypt(cipher, ReportBed.Key));
         Assert.Equal("de18c12dc52ad41ba2bbacccfca8ed76", AesUtils.MD5Encrypt("7" + ReportBed.Key));
         Assert.Null(AesUtils.AesEncrypt("", ReportBed.Key));
+        Assert.Equal(TimeSpan.FromSeconds(20), HTTPClientHelper.GetInstance().Timeout);
     }
 
     [Theory]

@@ -28,7 +28,8 @@ public sealed class HTTPClientHelper
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // The timeout is ours, per request, so that tests can shorten it.
-        client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        // The service's answers are small; a huge one is a fault, not something to hold in memory.
+        client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = 1 << 20 };
     }
 
     /// <summary>The time one request may take.</summary>

@@ -29,6 +29,7 @@ internal sealed class SavedEventQueue
     private int next;
     private int clean;
     private bool cleaning;
+    private bool retired;
 
     public static string Key(int number) => "reportEvent" + number.ToString(CultureInfo.InvariantCulture);
 
@@ -103,8 +104,12 @@ internal sealed class SavedEventQueue
         ADController.actionJobs.Enqueue(CleanStep);
     }
 
+    /// <summary>Stops the clean-up: the client that owned this queue is gone (another may own the save now).</summary>
+    public void Retire() => retired = true;
+
     private void CleanStep()
     {
+        if (retired) return;
         var stop = Math.Min(first, clean + DeletesPerFrame);
         for (; clean < stop; clean++) Prefs.DeleteKey(Key(clean));
         Prefs.SetInt(CleanKey, clean);

@@ -479,6 +479,7 @@ public sealed class ServerConfig : IDisposable
     public void Dispose()
     {
         disposed = true;
+        saved.Retire();
         CheckEventtimer?.Dispose();
         CheckEventtimer = null;
     }
