@@ -66,11 +66,18 @@ public sealed class FreedesktopNotificationsTests : IAsyncLifetime
         folder = Path.Combine(Path.GetTempPath(), "sugarpaw-dbus-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var socket = Path.Combine(folder, "bus");
-        daemon = Process.Start(new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--print-address", $"--address=unix:path={socket}"])
+        try
         {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
+            daemon = Process.Start(new ProcessStartInfo("dbus-daemon", ["--session", "--nofork", "--print-address", $"--address=unix:path={socket}"])
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("These tests run their own session bus: install dbus-daemon (apt-get install dbus-daemon).", e);
+        }
         address = (await daemon.StandardOutput.ReadLineAsync())!.Trim();
         serviceSide = new DBusConnection(address);
         await serviceSide.ConnectAsync();
