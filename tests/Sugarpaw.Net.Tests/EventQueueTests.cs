@@ -103,6 +103,9 @@ public class EventQueueTests
         bed.Add(0, 11);
         await bed.Client.BatchTask!;
         bed.Add(11, 3);
+        // Each addition past ten starts a batch of its own, refused like the first; let the last one end,
+        // or it could land after the service is back and count with the restarted client's.
+        await bed.Client.BatchTask!;
         // The process dies here: no goodbye, nothing flushed; only what each addEvent committed remains.
         store.Dispose();
         bed.Server.Faults.Always = FaultKind.None;
@@ -265,6 +268,15 @@ public class EventQueueTests
         bed.Ticker.Tick();
         Assert.Null(client.BatchTask);
         Assert.Equal(0, bed.Server.Requests("event"));
+
+        // On again: new events go as before.
+        ReportSettings.StatisticsSwitch = true;
+        bed.Add(100, 3);
+        bed.Ticker.Tick();
+        bed.Ticker.Tick();
+        await client.BatchTask!;
+        Assert.Equal([100, 101, 102], bed.Stored());
+        ReportSettings.StatisticsSwitch = false;
 
         // Off at the next start too: not even the configuration is asked for.
         var fetches = bed.Server.Requests("config") + bed.Server.Requests("channel");

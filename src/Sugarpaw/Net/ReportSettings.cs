@@ -21,7 +21,7 @@ public static class ReportSettings
         set
         {
             Prefs.SetInt(SwitchKey, value ? 1 : 0);
-            if (!value) ServerConfig.DropQueued();
+            ServerConfig.SwitchChanged(value);
         }
     }
 

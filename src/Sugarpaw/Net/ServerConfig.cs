@@ -62,7 +62,9 @@ public sealed class ServerConfig : IDisposable
     private int isEventReporting;
     private int eventCount;
     private int dropped;
-    private bool disposed;
+    private volatile bool disposed;
+    // The player's switch as the timer thread sees it: the store is read on the main thread only.
+    private volatile bool switchOn;
 
     public readonly string deviceId;
     public readonly string pacekageName;
@@ -91,8 +93,9 @@ public sealed class ServerConfig : IDisposable
             return;
         }
         RestoreQueue();
+        switchOn = ReportSettings.StatisticsSwitch;
         CheckEventtimer = ticker.Start(EventCheckPeriod, OnTimerTick);
-        if (!ReportSettings.StatisticsSwitch)
+        if (!switchOn)
         {
             Log.Info("Statistics are turned off by the player; nothing is sent.");
             DropAll();
@@ -133,11 +136,16 @@ public sealed class ServerConfig : IDisposable
         versionCode = 1;
     }
 
-    /// <summary>The player turned statistics off: what waits is dropped, in memory and in the store.</summary>
-    internal static void DropQueued()
+    /// <summary>
+    /// The player turned statistics on or off. Off, what waits is dropped, in memory and in the store.
+    /// Main thread.
+    /// </summary>
+    internal static void SwitchChanged(bool on)
     {
         ServerConfig? current;
         lock (InstanceGate) current = instance;
+        if (current != null) current.switchOn = on;
+        if (on) return;
         if (current == null)
         {
             var queue = new SavedEventQueue();
@@ -219,7 +227,7 @@ public sealed class ServerConfig : IDisposable
         {
             int count;
             lock (lockObj) count = eventList.Count;
-            if (count > 0 && count == eventCount && !IsEventReporting && ReportSettings.IsSending) StartBatch();
+            if (count > 0 && count == eventCount && !IsEventReporting && switchOn) StartBatch();
             eventCount = count;
         }
         catch (Exception e)
