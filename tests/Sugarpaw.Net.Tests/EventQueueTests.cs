@@ -134,14 +134,15 @@ public class EventQueueTests
         await bed.Settled();
         bed.Server.Faults.Only = "event";
         bed.Server.Faults.FailEvery = 5;
-        const int total = 3000;
+        const int total = 3003;
 
-        for (var i = 0; i < total; i++)
+        // Eleven at a time: the first addition past ten starts a batch and the rest of the eleven join the
+        // queue while it is in flight; one request per round, so one round in five fails.
+        for (var i = 0; i < total; i += 11)
         {
-            bed.Add(i, 1);
-            if (i % 5 == 0) bed.RunJobs();
-            // Keep the queue under its cap, so that nothing is dropped on purpose: wait for the batch in flight.
-            if (bed.Client.QueuedCount > 500 && bed.Client.BatchTask is { } b) await b;
+            bed.Add(i, 11);
+            await bed.Client.BatchTask!;
+            bed.RunJobs();
         }
         for (var round = 0; round < 200 && bed.Client.QueuedCount > 0; round++)
         {
@@ -153,7 +154,7 @@ public class EventQueueTests
         var stored = bed.Stored();
         Assert.Equal(total, stored.Count);
         Assert.Equal(Enumerable.Range(0, total), stored.Order());
-        Assert.True(bed.Server.Requests("event") >= 10);
+        Assert.InRange(bed.Server.Faults.Injected, total / 11 / 5, total / 11);
         Assert.Empty(SavedEventQueue.Read());
         Assert.Equal(1, bed.Server.MaxInFlight("event"));
     }

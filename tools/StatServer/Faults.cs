@@ -24,6 +24,7 @@ public sealed class FaultPlan
     private readonly object gate = new();
     private readonly Queue<FaultKind> next = new();
     private long seen;
+    private int injected;
     private TaskCompletionSource? hold;
 
     /// <summary>The kind every request fails with when nothing else is planned (the command line's choice).</summary>
@@ -40,6 +41,9 @@ public sealed class FaultPlan
 
     /// <summary>Only requests of this kind ("config", "event", "active", "channel") are failed or held; null: all.</summary>
     public string? Only { get; set; }
+
+    /// <summary>How many requests were failed on purpose so far.</summary>
+    public int Injected => Volatile.Read(ref injected);
 
     /// <summary>The next <paramref name="count"/> requests fail with <paramref name="kind"/>.</summary>
     public void FailNext(FaultKind kind, int count = 1)
@@ -71,6 +75,13 @@ public sealed class FaultPlan
     }
 
     internal FaultKind Choose(string kind)
+    {
+        var chosen = Pick(kind);
+        if (chosen != FaultKind.None) Interlocked.Increment(ref injected);
+        return chosen;
+    }
+
+    private FaultKind Pick(string kind)
     {
         if (Only != null && Only != kind) return FaultKind.None;
         lock (gate)
