@@ -1,6 +1,7 @@
 using Sugarpaw.Engine.Hosting.Automation;
 using System.Diagnostics;
 using Sugarpaw.Boot;
+using Sugarpaw.Platform;
 using Sugarpaw.Desktop.Automation;
 using Sugarpaw.Desktop.Demo;
 using Sugarpaw.Engine;
@@ -61,6 +62,8 @@ internal static class DesktopProgram
         Ui.Panels.Settings.SettingPanel.PrivacyUrl = settings.Get("PrivacyUrl");
         // The developer panel and its button (which can delete the save) only for a run started with --dev.
         Ui.Panels.Settings.TestPanel.Available = settings.Flag("dev");
+        StatisticsSettings.Apply(settings);
+        LocalPush.Service = FreedesktopNotifications.Open();
         UpdatePresenter.LoadingFinished += () =>
             Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
 

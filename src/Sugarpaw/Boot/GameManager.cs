@@ -61,7 +61,7 @@ public sealed class GameManager : Component
     {
         isLoadingEnd = true;
         toastGameObject = Ui.ToastUtils.ToastObject;
-        BootHooks.ReportUserActive?.Invoke();
+        Net.ServerConfig.GetInstance().reportUserActive();
         DailyUpdate();
     }
 

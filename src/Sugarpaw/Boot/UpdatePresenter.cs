@@ -34,7 +34,7 @@ public sealed class UpdatePresenter : Component
         if (GameEngine.Current.Localizer is LocalizationManager localization && localization.Languages.Count == 0)
             localization.LoadFolder(Path.Combine(Sugarpaw.Engine.Content.ContentRoot.Path, "Language"));
         if (CUtils.IsNewUser == 1 && GameEngine.Current.Localizer is LocalizationManager l)
-            BootHooks.ReportStartLanguage?.Invoke(l.DeviceLanguage());
+            Net.StatisticAnalysis.ReportStartLanguage(l.DeviceLanguage());
         // Loading began when the process did: the window and the early reads count towards the two seconds.
         startTime = GameEngine.Current.Time.UnscaledTime - BootPreload.SecondsBeforeLoading();
         panel = loadingPanel;

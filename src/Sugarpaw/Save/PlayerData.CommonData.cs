@@ -126,7 +126,7 @@ public static partial class PlayerData
             set
             {
                 value = Stored.SetCounter("DailyOnlineTime", value);
-                if (Array.IndexOf(ReportedOnlineMinutes, value) >= 0) StatisticsHooks.ReportOnlineTime(value);
+                if (Array.IndexOf(ReportedOnlineMinutes, value) >= 0) Net.StatisticAnalysis.ReportOnlineTime(value);
             }
         }
 

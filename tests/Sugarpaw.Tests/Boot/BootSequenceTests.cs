@@ -16,13 +16,13 @@ namespace Sugarpaw.Tests.Boot;
 public sealed class BootSequenceTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
-    private readonly List<string> languageReports = [];
+    private Sugarpaw.Tests.Net.StatisticsProbe? statistics;
 
-    public BootSequenceTests() => BootHooks.ReportStartLanguage = languageReports.Add;
+    private List<string> languageReports => statistics!.Lines.Where(l => l.StartsWith("StartLanguage", StringComparison.Ordinal)).ToList();
 
     public void Dispose()
     {
-        BootHooks.ReportStartLanguage = null;
+        statistics?.Dispose();
         Prefs.Store = null!;
     }
 
@@ -31,6 +31,8 @@ public sealed class BootSequenceTests : IDisposable
         var host = new HeadlessHost();
         host.Engine.Store = store;
         Prefs.Store = store;
+        statistics?.Dispose();
+        statistics = new Sugarpaw.Tests.Net.StatisticsProbe(host.Clock);
         host.Engine.Localizer = LocalizationManager.FromFolder(store: store);
         StartScene.Build(host.Engine);
         return host;

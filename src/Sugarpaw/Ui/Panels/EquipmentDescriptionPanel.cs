@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
+using Sugarpaw.Platform;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
@@ -188,11 +189,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         if (PlayerData.equipmentDataDic.TryGetValue(index, out var updated) && updated.isBought.Count(b => b) == 1)
             PanelHooks.BuyNewEquipment?.Invoke(index);
         UIPanelManager.Instance.BackToMainPanel();
-        if (index == ReviewEquipment && level == ReviewLevel)
-        {
-            if (PanelHooks.StartInappReview != null) PanelHooks.StartInappReview();
-            else Log.Info("A store review would be asked for now (no review prompt yet).");
-        }
+        if (index == ReviewEquipment && level == ReviewLevel) InAppReviewManager.Instance?.StartInappReview();
     }
 
     public void OnAdButtonClick() => PurchaseAdvert.Show(OnAdsComplete, OnAdsNotComplete);
