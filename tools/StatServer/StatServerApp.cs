@@ -137,22 +137,31 @@ public sealed class StatServerApp : IAsyncDisposable
         last[kind] = new RequestSeen(context.Request.ContentType ?? "", form.Keys.ToList(), plain);
         var now = inFlight.AddOrUpdate(kind, 1, (_, n) => n + 1);
         maxInFlight.AddOrUpdate(kind, now, (_, n) => Math.Max(n, now));
+        // A request stops counting as in flight just before its answer (or its dropped connection) goes
+        // out: once the client can see the answer it may rightly send the next one, while this handler is
+        // still finishing.
+        var left = 0;
+        void Leave()
+        {
+            if (Interlocked.Exchange(ref left, 1) == 0) inFlight.AddOrUpdate(kind, 0, (_, n) => n - 1);
+        }
         try
         {
             Arrived?.Invoke(kind);
             await Faults.Gate(kind).WaitAsync(context.RequestAborted);
-            await Reply(context, kind, doc);
+            await Reply(context, kind, doc, Leave);
         }
         finally
         {
-            inFlight.AddOrUpdate(kind, 0, (_, n) => n - 1);
+            Leave();
         }
     }
 
-    private async Task Reply(HttpContext context, string kind, Dictionary<string, string> doc)
+    private async Task Reply(HttpContext context, string kind, Dictionary<string, string> doc, Action leave)
     {
-
-        switch (Faults.Choose(kind))
+        var fault = Faults.Choose(kind);
+        if (fault != FaultKind.Delay) leave();
+        switch (fault)
         {
             case FaultKind.Code:
                 await Answer(context, kind is "active" or "channel"
@@ -171,6 +180,7 @@ public sealed class StatServerApp : IAsyncDisposable
                 {
                     // The client gave up first, as it should.
                 }
+                leave();
                 context.Abort();
                 return;
             case FaultKind.Reset:
