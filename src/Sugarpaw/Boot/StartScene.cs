@@ -25,6 +25,7 @@ public static class StartScene
         Ui.UiHooks.IsDebug = () => GameManager.isDebug;
         BootHooks.InitRedPoints ??= () => Tasks.RedPoints.RedPointManager.Instance.Initilize();
         FloorRegistration.Register();
+        Tasks.TaskRegistration.Register();
         ServerParamsManager.DefaultConfig = () => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
         var root = engine.Scene.Root;
         var cameraNode = root.CreateChild("Main Camera");

@@ -102,7 +102,7 @@ public sealed partial class MainPanel : BasePanel
         SetMoney(PlayerData.CommonData.Money);
         SetStar(PlayerData.CommonData.Star);
         progressBar?.Node.SetActive(!(PlayerData.GuideData.FirstEnterGame == 1));
-        if (taskRedItem != null) UiHooks.BadgeCreated?.Invoke("Task", taskRedItem);
+        if (taskRedItem != null) Tasks.RedPoints.TaskRedManager.AttachMainScreenDot(taskRedItem);
         if (catalogRedItem != null) UiHooks.BadgeCreated?.Invoke("Catalog", catalogRedItem);
     }
 

@@ -26,6 +26,12 @@ public static class UiTemplates
         (Panels.WorkerPanel.TemplatePath, Panels.WorkerPanel.Build),
         (Panels.WorkerPanel.RowTemplatePath, Panels.WorkerPanel.BuildRow),
         (Panels.WorkerDescriptionPanel.TemplatePath, Panels.WorkerDescriptionPanel.Build),
+        (Tasks.TaskPanel.TemplatePath, Tasks.TaskPanel.Build),
+        (Tasks.TaskPanel.TaskItemPath, Tasks.TaskPanel.BuildTaskItem),
+        (Tasks.TaskPanel.OrderItemPath, Tasks.TaskPanel.BuildOrderItem),
+        (Tasks.TaskPanel.OrderDessertPath, Tasks.TaskPanel.BuildOrderDessert),
+        (Tasks.TaskPanel.OfferDessertPath, Tasks.TaskPanel.BuildOfferDessert),
+        (Tasks.RandomTaskPanel.TemplatePath, Tasks.RandomTaskPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)
