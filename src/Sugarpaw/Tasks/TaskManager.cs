@@ -157,6 +157,8 @@ public sealed partial class TaskManager : Component, ITaskManagerHook
         D.DailyTaskDate = Today();
         D.DailyTaskIds = ids.ToString();
         SetDailySet(set);
+        // A day that changes during play: the panel shows the new set at once, not at its next opening.
+        TaskPanel.Instance?.initAll();
     }
 
     private void SetDailySet(TableDictionary<int, TaskData> set)

@@ -56,6 +56,8 @@ public sealed partial class TaskPanel
         var text = button.Node.Text("Text", Place.Fill(24, 10, 24, 14), size: 42, color: Color.White, term: term);
         text.Outline = UiLook.Outline;
         text.BestFit = true;
+        // One line, shrunk to fit: long tab names must not break inside a word.
+        text.Wrap = false;
         var dot = button.Node.Panel("RedPointItem", Place.Fill());
         UiParts.RedDot(dot);
     }
@@ -92,7 +94,7 @@ public sealed partial class TaskPanel
         var desc = bg.Text("Desc", Place.TopLeft(560, 80, 36, -84), size: 32, color: UiLook.SoftInk, align: TextAnchor.UpperLeft);
         desc.BestFit = true;
         Rewards(bg, Place.TopRight(220, 120, -30, -24), "Money", "Star", vertical: true);
-        var panel = bg.Panel("DessertPanel", Place.TopLeft(RowWidth - 72, 240, 36, -170));
+        var panel = bg.Panel("DessertPanel", Place.TopLeft(RowWidth - 72, 214, 36, -164));
         panel.AddComponent(new HorizontalLayoutGroup { Spacing = 14, ChildAlignment = TextAnchor.MiddleLeft });
         ProgressBar.Create(bg, "ProgressBar", Place.BottomLeft(540, 46, 36, 24), 28);
         ClaimButton(bg, Place.BottomRight(220, 96, -30, 14));
@@ -105,14 +107,15 @@ public sealed partial class TaskPanel
     /// </summary>
     internal static void BuildOrderDessert(Node root)
     {
-        Row(root, 236, 150);
-        var bg = root.Image("Bg", Place.TopBand(150), "Sprite/UI/panel_inner", type: ImageType.Sliced, raycast: false).Node;
-        var picture = PanelParts.Picture(bg, "Dessert", Place.Center(118, 118));
+        Row(root, 214, 150);
+        var bg = root.Image("Bg", Place.TopBand(140), "Sprite/UI/panel_inner", type: ImageType.Sliced, raycast: false).Node;
+        var picture = PanelParts.Picture(bg, "Dessert", Place.Center(112, 112));
         Count(picture.Node);
         bg.Image("Status", Place.TopRight(56, 56, 6, 6), "Sprite/UI/check", raycast: false).PreserveAspect = true;
         bg.Image("Mask", Place.Fill(), color: new Color(1, 1, 1, 0.5f), raycast: false).Node.SetActive(false);
-        var button = PanelParts.TextButton(root, "Button", Place.Bottom(150, 76), "Sprite/buy_btn_bg", () => root.GetComponent<TaskDessert>()?.OnCookClick(),
+        var button = PanelParts.TextButton(root, "Button", Place.Bottom(150, 68), "Sprite/buy_btn_bg", () => root.GetComponent<TaskDessert>()?.OnCookClick(),
             "Cook", 30);
+        button.Node.Find("Text")!.GetComponent<Label>()!.Wrap = false;
         UiParts.RedDot(button.Node, "Tishi");
         root.AddComponent(new TaskDessert());
     }
@@ -153,7 +156,8 @@ public sealed partial class TaskPanel
     }
 
     private static void ClaimButton(Node bg, Place place) =>
-        PanelParts.TextButton(bg, "Button", place, "Sprite/Task/prossing1", () => { }, "InProgress", 38);
+        PanelParts.TextButton(bg, "Button", place, "Sprite/Task/prossing1", () => { }, "InProgress", 38)
+            .Node.Find("Text")!.GetComponent<Label>()!.Wrap = false;
 
     private static void RowDot(Node root)
     {

@@ -133,4 +133,19 @@ public sealed class TaskRunTests
         Assert.True(panel.orderPanel.Find("EmptyContent")!.ActiveSelf);
         Assert.False(panel.orderButton.Find("RedPointItem/RedDot")!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_day_that_changes_during_play_draws_a_new_set_and_the_panel_shows_it()
+    {
+        using var game = new FloorGame();
+        var tasks = TaskManager.Instance!;
+        var today = D.DailyTaskDate;
+        game.Host.Clock.SetWallClock(game.Host.Clock.Now.Date.AddDays(1).AddMinutes(5));
+
+        Assert.True(game.RunUntil(() => D.DailyTaskDate != today, 60));
+        game.Run(1.1);
+        Assert.Equal(game.Host.Clock.Now.ToShortDateString(), D.DailyTaskDate);
+        Assert.Equal(tasks.DailyIds.Order(), TaskPanel.Instance!.dailyTaskUI.Select(r => r.Key).Order());
+        Assert.Equal(0, C.DailyCustomerCount);
+    }
 }
