@@ -99,7 +99,8 @@ public sealed class OrderTaskTests
         bed.Tasks.OnDessertCookEnd(2002, 1);   // not held: nothing happens
 
         Assert.Equal(TaskStatus.TaskPending, R.ReadTaskStatus(Order));
-        Assert.Equal([(Order, 1), (Order, 2), (Order, 1), (Order, 2)], heard);
+        var asked = offer.dessertDataDic!.Keys.Select(d => (Order, d)).ToList();
+        Assert.Equal([.. asked, .. asked], heard);
         bed.SetClock(Day.AddHours(2));
         Assert.False(bed.Tasks.IsRandomTaskCompleted(Order));
         bed.SetClock(Day.AddHours(offer.minus / 60.0).AddMinutes(2));
