@@ -59,9 +59,10 @@ public sealed class RandomTaskPanel : BasePanel
         }
     }
 
-    public override void OnCloseClick()
+    /// <summary>However the panel goes (its close button, Esc, a return to the main screen), the customer is told once.</summary>
+    public override void OnExit()
     {
-        base.OnCloseClick();
+        base.OnExit();
         Answered();
     }
 
@@ -70,7 +71,6 @@ public sealed class RandomTaskPanel : BasePanel
     {
         TaskManager.Instance?.UpdateRandomTaskData(taskId, _taskData);
         UIPanelManager.Instance.PopPanel();
-        Answered();
         ShowDailyGuideFinger();
     }
 

@@ -148,4 +148,29 @@ public sealed class TaskRunTests
         Assert.Equal(tasks.DailyIds.Order(), TaskPanel.Instance!.dailyTaskUI.Select(r => r.Key).Order());
         Assert.Equal(0, C.DailyCustomerCount);
     }
+
+    [Fact]
+    public void An_offer_closed_without_accepting_lets_the_customer_go_once_and_holds_nothing_and_each_opening_draws_afresh()
+    {
+        using var game = new FloorGame();
+        var tasks = TaskManager.Instance!;
+        var answered = 0;
+        tasks.ShowRandomTaskDialog(2002, () => answered++);
+        game.Run(0.1);
+        var offer = Assert.IsType<RandomTaskPanel>(UIPanelManager.Instance.GetTopPanel());
+        Assert.Equal(offer._taskData.minus / 60 * 5, offer._taskData.rewardStar);
+        Assert.Equal(offer._taskData.dessertDataDic!.Count, offer.dessertPanel!.ChildCount);
+
+        game.Engine.Input.KeysPressed.Add(Sugarpaw.Engine.Input.Key.Escape);
+        game.Run(0.1);
+        Assert.Same(MainPanel.Instance, UIPanelManager.Instance.GetTopPanel());
+        Assert.Equal(1, answered);
+        Assert.Equal(TaskStatus.TaskUnStarting, R.ReadTaskStatus(2002));
+        Assert.Empty(tasks.randomTaskDataDic);
+
+        tasks.ShowRandomTaskDialog(2002, () => answered++);
+        game.Run(0.1);
+        UIPanelManager.Instance.BackToMainPanel();
+        Assert.Equal(2, answered);
+    }
 }
