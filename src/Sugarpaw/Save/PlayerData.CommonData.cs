@@ -170,14 +170,14 @@ public static partial class PlayerData
         public static int GetDessertCount(int index) => Get(Stored.Key("DessertCount", index));
 
         public static void AddCustomerCount(int index, int count) => Stored.Add(Stored.Key("CustomerCount", index), count);
-        public static int GetCustomerCount(int index) => Get(Stored.Key("CustomerCount", index));
+        public static int GetCustomerCount(int index) => Get(Stored.Key("CustomerCount", index, ""));
 
         // Lock entries store 0 for unlocked and default to 1 (locked).
         public static void setFruitUnLock(int index, bool isUnLock) => Prefs.SetInt(Stored.Key("FruitLock_", index), isUnLock ? 0 : 1);
         public static bool isFruitUnlock(int index) => Get(Stored.Key("FruitLock_", index), 1) == 0;
 
         public static void setSpCustomerUnLock(int index, bool isUnLock) => Prefs.SetInt(Stored.Key("SpCustomerLock_", index), isUnLock ? 0 : 1);
-        public static bool isSpCustomerUnlock(int index) => Get(Stored.Key("SpCustomerLock_", index), 1) == 0;
+        public static bool isSpCustomerUnlock(int index) => Get(Stored.Key("SpCustomerLock_", index, ""), 1) == 0;
 
         /// <summary>Records that a catalog red dot has been shown (stored 0), so it never returns.</summary>
         public static void setRedPointShowed(string type, int index, bool show) =>

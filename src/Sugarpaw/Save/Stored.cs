@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Sugarpaw.Platform;
 
@@ -10,6 +11,21 @@ internal static class Stored
     public static readonly DateTime Epoch1970 = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     public static string Key(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly ConcurrentDictionary<(string Prefix, int Index, string Suffix), string> KeyTexts = new();
+
+    /// <summary>
+    /// Prefix, decimal index and suffix joined. Each text is made once and kept, so the reads that run
+    /// every second over whole tables (task progress, red dots) build no strings. The number of texts is
+    /// bounded by the table sizes.
+    /// </summary>
+    public static string Key(string prefix, int index, string suffix)
+    {
+        if (KeyTexts.TryGetValue((prefix, index, suffix), out var key)) return key;
+        key = prefix + I(index) + suffix;
+        KeyTexts.TryAdd((prefix, index, suffix), key);
+        return key;
+    }
 
     public static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -104,7 +104,7 @@ public sealed partial class MainPanel : BasePanel
         SetStar(PlayerData.CommonData.Star);
         progressBar?.Node.SetActive(!(PlayerData.GuideData.FirstEnterGame == 1));
         Node.Find("RightArea/Test")?.SetActive(Panels.Settings.TestPanel.Available);
-        if (taskRedItem != null) UiHooks.BadgeCreated?.Invoke("Task", taskRedItem);
+        if (taskRedItem != null) Tasks.RedPoints.TaskRedManager.AttachMainScreenDot(taskRedItem);
         if (catalogRedItem != null) UiHooks.BadgeCreated?.Invoke("Catalog", catalogRedItem);
     }
 

@@ -101,7 +101,6 @@ internal sealed class PanelBed : IDisposable
         CounterDisplay.SetStar = null;
         FloorHooks.InitEquipment = null;
         RedPointManager.CatalogInit = null;
-        RedPointManager.TaskInit = null;
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,
