@@ -153,7 +153,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
     {
         if (button?.Find("Selected") is { ActiveSelf: true })
         {
-            UIPanelManager.Instance.PopPanel();
+            UIPanelManager.Instance.ClosePanel(this);
             return;
         }
         if (button?.Find("Select") is { ActiveSelf: true })

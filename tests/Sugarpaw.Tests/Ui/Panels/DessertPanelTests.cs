@@ -110,6 +110,54 @@ public sealed class DessertPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_closes_the_card_that_asked_for_it_even_under_a_price_step_card_and_learn_refuses_twice()
+    {
+        PlayerData.dessertDataDic[2] = PanelBed.Dessert(proficiency: 1, locked: false);
+        var panel = Open(PanelBed.Dessert(unlockPrice: 1000), 950);
+        bed.AdvertReady = true;
+        bed.Ui.Run(1.1);
+        panel.OnAdButtonClick();
+        // While the advert plays a dessert of the floor reaches its next price step.
+        var info = bed.Push<DessertPriceInfoPanel>(UIPanelType.DessertPriceInfoPanel, 2, 1);
+
+        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Ui.Frame();
+
+        Assert.False(PlayerData.dessertDataDic[1].isLock);
+        Assert.Same(info, bed.Top);
+        Assert.True(panel.Node.IsDestroyed);
+        Assert.DoesNotContain(panel, bed.Panels.OpenPanels());
+
+        // A card opened while the dessert was locked and still open after it was learned cannot pay again.
+        PlayerData.dessertDataDic[3] = PanelBed.Dessert(unlockPrice: 1000);
+        PanelBed.Money = 5000;
+        var stale = bed.Push<DessertDescriptionPanel>(UIPanelType.DessertDescriptionPanel, 3);
+        PlayerData.UnlockDessert(3);
+        stale.OnLearnClick();
+        Assert.Equal(5000, PanelBed.Money);
+        Assert.False(stale.learnButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_price_step_card_replaces_the_one_still_open()
+    {
+        PlayerData.dessertDataDic[1] = PanelBed.Dessert(proficiency: 0, locked: false);
+        bed.Start();
+        var height = bed.Panels.Count;
+
+        for (var sold = 1; sold <= 80; sold++)
+        {
+            Prefs.SetInt("DessertCount1", sold);
+            Sugarpaw.Floor.Desserts.BaseDessert.CheckPrice(1);
+        }
+        bed.Ui.Frame();
+
+        Assert.Equal(height + 1, bed.Panels.Count);
+        var top = Assert.IsType<DessertPriceInfoPanel>(bed.Top);
+        Assert.Equal(2, top.level);
+    }
+
+    [Fact]
     public void An_advert_closed_early_leaves_the_dessert_locked()
     {
         var panel = Open(PanelBed.Dessert(unlockPrice: 1000), 950);

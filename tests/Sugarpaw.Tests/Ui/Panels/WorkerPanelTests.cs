@@ -181,6 +181,26 @@ public sealed class WorkerPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_that_arrives_under_another_panel_closes_the_worker_card_and_leaves_the_top_open()
+    {
+        Hire(2, 2, 1);
+        Start(2_000);
+        bed.Panels.PushPanel(UIPanelType.WorkerPanel);
+        var panel = Open(2);
+        panel.OnAdButtonClick();
+        var above = bed.Push<DessertPriceInfoPanel>(UIPanelType.DessertPriceInfoPanel, 0, 0);
+
+        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Ui.Frame();
+
+        Assert.Equal(3, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
+        Assert.Same(above, bed.Top);
+        Assert.True(panel.Node.IsDestroyed);
+        above.OnCloseClick();
+        Assert.IsType<WorkerPanel>(bed.Top);
+    }
+
+    [Fact]
     public void The_worker_dot_lights_once_when_the_wait_is_over_and_goes_out_when_trained()
     {
         Hire(3, 2, 15);
