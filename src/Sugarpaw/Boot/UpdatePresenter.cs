@@ -38,6 +38,10 @@ public sealed class UpdatePresenter : Component
         // Loading began when the process did: the window and the early reads count towards the two seconds.
         startTime = GameEngine.Current.Time.UnscaledTime - BootPreload.SecondsBeforeLoading();
         panel = loadingPanel;
+        // The sound manager comes first so that the welcome loop plays over the loading screen.
+        StartScene.RegisterTemplates(GameEngine.Current);
+        if (SoundManager.Instance == null) GameEngine.Current.Templates.Instantiate("SoundManager", GameEngine.Current.Scene.Root);
+        SoundManager.Instance?.PlayWelcome();
         // The content updater joins with its own issue; with no content server the built-in content is current.
         OnStart();
         OnComplete();
@@ -46,7 +50,8 @@ public sealed class UpdatePresenter : Component
     public void OnStart()
     {
         panel?.SetProgress(0);
-        panel?.SetMessage("游戏开始");
+        // The start message in the player's language (the updater's later messages come translated).
+        panel?.tvMsg?.SetTerm("Game_Start");
     }
 
     public void OnCopy(float progress) => panel?.SetProgress(1 + progress);
@@ -109,7 +114,7 @@ public sealed class UpdatePresenter : Component
         var began = engine.Clock.MonotonicSeconds;
         var root = engine.Scene.Root;
         StartScene.RegisterTemplates(engine);
-        engine.Templates.Instantiate("SoundManager", root);
+        if (SoundManager.Instance == null) engine.Templates.Instantiate("SoundManager", root);
         var gameManager = GameManager.Instance!;
         gameManager.mainView = engine.Templates.Instantiate(MainViewTemplate.Path, root);
         Managers.AttachAll(gameManager.Node);
@@ -124,5 +129,6 @@ public sealed class UpdatePresenter : Component
         Log.Info($"Shop scene and panels built in {(engine.Clock.MonotonicSeconds - began) * 1000:F0} ms.");
         UIPanelManager.Instance.PopPanel();
         UIPanelManager.Instance.PushPanel(UIPanelType.MainPanel);
+        SoundManager.Instance?.PlayBg();
     }
 }

@@ -26,12 +26,14 @@ public sealed class BootSequenceTests : IDisposable
         Prefs.Store = null!;
     }
 
-    private HeadlessHost Launch()
+    private HeadlessHost Launch(string? language = null, Sugarpaw.Engine.Audio.IAudioBackend? audio = null)
     {
         var host = new HeadlessHost();
         host.Engine.Store = store;
+        if (audio != null) host.Engine.Audio = audio;
         Prefs.Store = store;
-        host.Engine.Localizer = LocalizationManager.FromFolder(store: store);
+        host.Engine.Localizer = LocalizationManager.FromFolder(store: store,
+            deviceCulture: language == null ? null : System.Globalization.CultureInfo.GetCultureInfo(language));
         StartScene.Build(host.Engine);
         return host;
     }
@@ -55,6 +57,24 @@ public sealed class BootSequenceTests : IDisposable
         var managers = GameManager.Instance!.Node;
         Assert.NotNull(managers.GetComponent<FirstAnalyticsManager>());
         Assert.True(managers.GetComponent<SecondAnalyticsManager>()!.CollectionEnabled);
+    }
+
+    [Theory]
+    [InlineData("en", "Opening the shop…")]
+    [InlineData("ja", "お店を開いています…")]
+    [InlineData("ko", "가게 문을 여는 중…")]
+    [InlineData("zh-CN", "游戏开始")]
+    public void The_loading_screen_greets_in_the_players_language_to_the_welcome_loop_and_the_shop_loop_follows(string language, string message)
+    {
+        var audio = new Sugarpaw.Engine.Audio.NullAudioBackend();
+        var host = Launch(language, audio);
+        host.Frame();
+
+        Assert.Equal(message, host.Engine.Scene.Find("LoadingCanvas/LoadingPanel/Msg")!.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text);
+        Assert.Equal("Audio/bgWelcome", audio.Music);
+        Assert.True(host.RunUntil(MainScreenUp, 10));
+        Assert.Equal("Audio/bg", audio.Music);
+        Assert.Single(host.Engine.Scene.Root.Children, n => n.GetComponent<SoundManager>() != null);
     }
 
     [Fact]
