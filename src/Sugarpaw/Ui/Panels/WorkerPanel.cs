@@ -95,7 +95,8 @@ public sealed partial class WorkerPanel : BasePanel
             slider?.Node.SetActive(false);
             PriceHolder(price)?.SetActive(true);
         }
-        UpdateTreeDot(index, !waiting && level < WorkerRules.MAX_LEVEL);
+        // The main screen's dot follows the same rule as the row's, money included.
+        UpdateTreeDot(index, ShowsDot(index, record, level, now));
         if (PanelHooks.IsWorkerWorking?.Invoke(index) is { } working && status != null)
         {
             status.Node.SetActive(!working);
@@ -157,12 +158,14 @@ public sealed partial class WorkerPanel : BasePanel
     /// <summary>The row's own dot: through the work time and rich enough for the next level; never at the top level.</summary>
     public void judgeShowRed(Node? red, WorkerData record, int level, int index)
     {
-        if (red == null) return;
-        var show = level < WorkerRules.MAX_LEVEL
-            && !WorkerRules.IsWaiting(index, record, level, WorkerRules.Now())
-            && PlayerData.CommonData.Money >= WorkerRules.At(record.wage, level);
-        red.SetActive(show);
+        red?.SetActive(ShowsDot(index, record, level, WorkerRules.Now()));
     }
+
+    /// <summary>A hired worker's dot, on its row and on the main screen: a level left, through the work time, and the money for it.</summary>
+    public static bool ShowsDot(int index, WorkerData record, int level, long now) =>
+        level < WorkerRules.MAX_LEVEL
+        && !WorkerRules.IsWaiting(index, record, level, now)
+        && PlayerData.CommonData.Money >= WorkerRules.At(record.wage, level);
 
     private static void ShowHirePrice(Node row, WorkerData record, int level)
     {

@@ -243,10 +243,17 @@ public sealed class WorkerPanelTests : IDisposable
         var row = bed.Top!.Node.Find("Bg/WorkerList/Viewport/Content/2")!;
         Assert.False(row.GetChild(5).ActiveSelf);
 
+        // The main screen's button agrees with the rows: no dot while the training cannot be paid.
+        var button = MainPanel.Instance!.Node.Find("BottomArea/Worker/RedPointItem")!.GetComponent<RedPointItem>()!;
+        Assert.False(WorkerRedManager.Instance.getIsShowRed(2));
+        Assert.False(button.Go_RedDot!.ActiveSelf);
+
         PanelBed.Money = 3_000;
         bed.Ui.Run(1.1);
 
         Assert.True(row.GetChild(5).ActiveSelf);
+        Assert.True(WorkerRedManager.Instance.getIsShowRed(2));
+        Assert.True(button.Go_RedDot.ActiveSelf);
         Assert.Equal("Train <sprite=1>3000", row.GetChild(2).GetComponentInChildren<Label>()!.Text);
     }
 
