@@ -81,8 +81,14 @@ public sealed partial class DessertDescriptionPanel : BasePanel
             slider.MaxValue = threshold;
             slider.SetValueWithoutNotify(count);
         }
-        if (learnButton?.Find("Price")?.GetComponent<Label>() is { } price) price.Text = "<sprite=1>" + I(dData.unlockPrice);
+        if (learnButton?.Find("Price")?.GetComponent<Label>() is { } price) price.Text = "<sprite=1>" + Boot.Number.CounterText(dData.unlockPrice);
         learnButton?.SetActive(dData.isLock);
+        // What a tap would refuse shows before the tap: the stars missing, and a button that cannot pay.
+        var star = PlayerData.CommonData.Star;
+        PanelParts.ShowStarUnmet(Node, dData.isLock ? dData.requiredStar : 0, star);
+        if (learnButton != null)
+            PanelParts.SetLook(learnButton, "Sprite/UI/btn_green",
+                dData.requiredStar > star || PlayerData.CommonData.Money < dData.unlockPrice ? PanelParts.Look.Unmet : PanelParts.Look.Ready);
         Timer.Schedule(this, 1, AdvertCheck);
     }
 

@@ -71,9 +71,11 @@ public sealed partial class WorkerPanel : BasePanel
             if (level < WorkerRules.MAX_LEVEL)
             {
                 price.SetTerm("Work_Update");
-                price.SetParameter("t1", I(WorkerRules.At(record.wage, level)));
+                price.SetParameter("t1", Boot.Number.CounterText(WorkerRules.At(record.wage, level)));
             }
             else price.SetTerm("Work_Max");
+            PlateLook(price, level >= WorkerRules.MAX_LEVEL ? PanelParts.Look.Plain
+                : PlayerData.CommonData.Money < WorkerRules.At(record.wage, level) ? PanelParts.Look.Unmet : PanelParts.Look.Ready);
         }
         var now = WorkerRules.Now();
         var waiting = WorkerRules.IsWaiting(index, record, level, now);
@@ -171,9 +173,17 @@ public sealed partial class WorkerPanel : BasePanel
     {
         if (Price(row) is not { } price) return;
         price.SetTerm("Work_Unlock");
-        price.SetParameter("t1", I(WorkerRules.At(record.wage, level - 1)));
+        var wage = WorkerRules.At(record.wage, level - 1);
+        price.SetParameter("t1", Boot.Number.CounterText(wage));
+        PlateLook(price, PlayerData.CommonData.Money < wage ? PanelParts.Look.Unmet : PanelParts.Look.Ready);
         PriceHolder(price)?.SetActive(true);
         Slider(row)?.Node.SetActive(false);
+    }
+
+    // The price plate reads like the card's button: grey while unaffordable, no plate at the top level.
+    private static void PlateLook(Label price, PanelParts.Look look)
+    {
+        if (PriceHolder(price) is { } plate && plate != price.Node) PanelParts.SetLook(plate, "Sprite/buy_btn_bg", look);
     }
 
     private void SetFrame(Node row, string sprite)

@@ -60,6 +60,21 @@ public sealed class DessertPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1000, 50, false, "Sprite/UI/btn_green")]
+    [InlineData(999, 50, false, "Sprite/UI/btn_grey")]
+    [InlineData(5000, 49, true, "Sprite/UI/btn_grey")]
+    public void An_unmet_requirement_and_an_unaffordable_learn_show_on_the_card_before_the_tap(int money, int star, bool unmet, string sprite)
+    {
+        var panel = Open(PanelBed.Dessert(unlockPrice: 1000, requiredStar: 50), money, star);
+
+        var line = panel.Node.Find("Bg/Unmet")!;
+        Assert.Equal(unmet, line.ActiveSelf);
+        if (unmet) Assert.Equal("Needs <sprite=0>50 · you have <sprite=0>49", line.GetComponent<Label>()!.Text);
+        Assert.Equal(sprite, panel.learnButton!.GetComponent<Image>()!.Sprite?.Path);
+        Assert.False(panel.learnButton.Find("Price")!.GetComponent<Label>()!.Wrap);
+    }
+
+    [Theory]
     [InlineData(10, 0, "not_enough_star")]     // short of both: only the star message
     [InlineData(10, 5000, "not_enough_star")]
     [InlineData(50, 999, "not_enough_money")]

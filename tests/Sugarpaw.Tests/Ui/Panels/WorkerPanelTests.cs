@@ -258,6 +258,41 @@ public sealed class WorkerPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2, 1_000, false, "Sprite/UI/btn_green")]
+    [InlineData(2, 999, false, "Sprite/UI/btn_grey")]    // cannot pay for the hire
+    [InlineData(3, 5_000, true, "Sprite/UI/btn_grey")]   // the cashier without the cash bar
+    public void A_missing_fitting_or_money_shows_on_the_card_before_the_tap(int worker, int money, bool noFitting, string sprite)
+    {
+        Start(money);
+        var panel = Open(worker);
+
+        var line = panel.Node.Find("Bg/Unmet")!;
+        Assert.Equal(noFitting, line.ActiveSelf);
+        if (noFitting) Assert.Equal("Build the cash register first!", line.GetComponent<Label>()!.Text);
+        Assert.Equal(sprite, panel.button!.GetComponent<Image>()!.Sprite?.Path);
+    }
+
+    [Fact]
+    public void The_top_level_is_plain_text_not_a_button_and_long_prices_stay_on_one_line()
+    {
+        Hire(5, 15, 1000);
+        Hire(4, 14, 1000);
+        PlayerData.workerDataDic[4] = Worker(4);
+        Start(0);
+        var top = Open(5);
+        var image = top.button!.GetComponent<Image>()!;
+        Assert.Null(image.Sprite);
+        Assert.Equal(0f, image.Color.A);
+        Assert.Equal(UiLook.Ink, top.button.GetChild(0).GetComponent<Label>()!.Color);
+
+        top.OnCloseClick();
+        var training = Open(4);
+        var label = training.button!.GetChild(0).GetComponent<Label>()!;
+        Assert.Equal("Train <sprite=1>15000", label.Text);
+        Assert.False(label.Wrap);
+    }
+
+    [Theory]
     [InlineData(1, new[] { 90, 90 }, "Takes orders for 90s, then rests 90s")]
     [InlineData(2, new[] { 20, 150 }, "Brings in 6 guests, then rests 150s")]
     [InlineData(3, new[] { 5, 360, 115 }, "Speed +5%; collects 360s, rests 115s")]
