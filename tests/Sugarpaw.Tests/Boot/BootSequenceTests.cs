@@ -78,6 +78,20 @@ public sealed class BootSequenceTests : IDisposable
     }
 
     [Fact]
+    public void The_shop_is_built_behind_the_loading_screen_and_the_main_screen_follows_its_two_seconds_at_once()
+    {
+        var host = Launch();
+        Assert.True(host.RunUntil(() => UIPanelManager.Instance.panelList.Any(p => p.PanelType == UIPanelType.WorkerPanel), 10));
+        Assert.InRange(host.Engine.Time.UnscaledTime, 0, 1.5);
+        Assert.False(MainScreenUp());
+        Assert.NotNull(host.Engine.Scene.Find("LoadingCanvas"));
+
+        Assert.True(host.RunUntil(MainScreenUp, 10));
+        // Counted from the first frame on the screen; the main screen comes within a frame or two after.
+        Assert.InRange(host.Engine.Time.UnscaledTime, UpdatePresenter.MinimumLoadingSeconds + 1 / 60.0, UpdatePresenter.MinimumLoadingSeconds + 3 / 60.0);
+    }
+
+    [Fact]
     public void The_first_launch_keeps_the_new_user_flag_and_reports_the_language_once()
     {
         Launch().RunUntil(MainScreenUp, 10);
@@ -104,10 +118,11 @@ public sealed class BootSequenceTests : IDisposable
     [Fact]
     public void A_second_progress_glides_on_from_wherever_the_bar_is()
     {
-        var host = Launch();
+        // A loading screen of its own, without the loading routine that moves the bar by itself.
+        var host = new HeadlessHost();
+        var panel = LoadingPanel.Create(host.Engine.Scene.Root, null!);
         host.Frame();
-        var panel = host.Engine.Scene.FindComponent<LoadingPanel>()!;
-        // The presenter has asked for 3 (update complete); halfway there, ask for 4.
+        panel.SetProgress(3);
         for (var i = 0; i < 10; i++) host.Frame();
         var halfway = panel.Value;
         Assert.InRange(halfway, 1.0f, 2.0f);
