@@ -24,7 +24,9 @@ internal static class DesktopProgram
 {
     public static int Main(string[] args)
     {
+        // Start-up is counted from the process start: the runtime's own start is part of the wait.
         var startedAt = Stopwatch.StartNew();
+        var beforeMain = ProcessAge();
         Settings settings;
         try
         {
@@ -44,8 +46,13 @@ internal static class DesktopProgram
         Log.AddSink(new ConsoleErrorSink());
         Log.Info($"Sugarpaw starting; data folder {settings.DataDir}; content {ContentRoot.Path}");
 
-        using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
-        if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
+        // The save opens and the languages load while the window is being made.
+        var opening = Task.Run(() =>
+        {
+            var opened = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
+            if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
+            return (opened, settings.Headless ? null : OpenLocalization(settings, opened));
+        });
 
         string[]? script = null;
         if (settings.Script is { } scriptFile)
@@ -64,27 +71,48 @@ internal static class DesktopProgram
         Ui.Panels.Settings.TestPanel.Available = settings.Flag("dev");
         StatisticsSettings.Apply(settings);
         LocalPush.Service = FreedesktopNotifications.Open();
-        UpdatePresenter.LoadingFinished += () =>
-            Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
+        double Since() => (beforeMain + startedAt.Elapsed).TotalMilliseconds;
+        UpdatePresenter.LoadingFinished += () => Log.Info($"Main screen up {Since():F0} ms after the process started.");
 
-        if (settings.Headless) return RunHeadless(settings, store, script);
-        return RunWindow(settings, store, script, systemClock, startedAt);
+        if (settings.Headless)
+        {
+            using var headlessStore = opening.GetAwaiter().GetResult().opened;
+            return RunHeadless(settings, headlessStore, script);
+        }
+        return RunWindow(settings, opening, script, systemClock, Since);
     }
 
-    private static int RunWindow(Settings settings, IKeyValueStore store, string[]? script, SystemClock systemClock, Stopwatch startedAt)
+    /// <summary>How long ago the process started (zero where the system cannot say).</summary>
+    private static TimeSpan ProcessAge()
     {
-        var localization = OpenLocalization(settings, store);
+        try
+        {
+            var age = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            return age > TimeSpan.Zero && age < TimeSpan.FromMinutes(1) ? age : TimeSpan.Zero;
+        }
+        catch (Exception)
+        {
+            return TimeSpan.Zero;
+        }
+    }
+
+    private static int RunWindow(Settings settings, Task<(SqliteKeyValueStore Store, LocalizationManager? Localization)> opening,
+        string[]? script, SystemClock systemClock, Func<double> since)
+    {
         // A script runs on the manual clock so that its runs are reproducible; play uses the real one.
         var manual = script != null ? new ManualClock(systemClock.Now) : null;
-        var engine = new GameEngine(manual ?? (IClock)systemClock) { Store = store, Localizer = localization };
+        var engine = new GameEngine(manual ?? (IClock)systemClock);
         if (!settings.Flag("demo")) BootPreload.Start(engine);
-        // Loading begins with the process: opening the window counts towards the loading screen's two seconds.
-        BootPreload.SecondsBeforeLoading = () => startedAt.Elapsed.TotalSeconds;
         using var host = new RaylibHost(engine, new HostOptions
         {
             WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
             WindowSize = settings.Window,
         });
+        var (store, opened) = opening.GetAwaiter().GetResult();
+        using var _ = store;
+        var localization = opened!;
+        engine.Store = store;
+        engine.Localizer = localization;
         // The fonts need the window's graphics context, and must go before it closes.
         using var fonts = new RaylibFonts(localization);
         engine.TextMeasurer = fonts;
@@ -93,7 +121,21 @@ internal static class DesktopProgram
         if (audio != null) engine.Audio = audio;
 
         BuildScene(settings, engine);
-        Log.Info($"Window ready after {startedAt.Elapsed.TotalMilliseconds:F0} ms.");
+        var firstFrame = true;
+        var mainUp = false;
+        UpdatePresenter.LoadingFinished += () => mainUp = true;
+        host.AfterFrame += () =>
+        {
+            if (firstFrame)
+            {
+                firstFrame = false;
+                Log.Info($"Window up with the loading screen {since():F0} ms after the process started.");
+            }
+            if (!mainUp) return;
+            // Drawn once: the next frame reads the player's input.
+            mainUp = false;
+            Log.Info($"Main screen drawn and taking input {since():F0} ms after the process started.");
+        };
 
         if (script != null)
         {

@@ -26,14 +26,16 @@ public sealed class BootSequenceTests : IDisposable
         Prefs.Store = null!;
     }
 
-    private HeadlessHost Launch()
+    private HeadlessHost Launch(string? language = null, Sugarpaw.Engine.Audio.IAudioBackend? audio = null)
     {
         var host = new HeadlessHost();
         host.Engine.Store = store;
+        if (audio != null) host.Engine.Audio = audio;
         Prefs.Store = store;
         statistics?.Dispose();
         statistics = new Sugarpaw.Tests.Net.StatisticsProbe(host.Clock);
-        host.Engine.Localizer = LocalizationManager.FromFolder(store: store);
+        host.Engine.Localizer = LocalizationManager.FromFolder(store: store,
+            deviceCulture: language == null ? null : System.Globalization.CultureInfo.GetCultureInfo(language));
         StartScene.Build(host.Engine);
         return host;
     }
@@ -58,6 +60,38 @@ public sealed class BootSequenceTests : IDisposable
         var managers = GameManager.Instance!.Node;
         Assert.NotNull(managers.GetComponent<FirstAnalyticsManager>());
         Assert.True(managers.GetComponent<SecondAnalyticsManager>()!.CollectionEnabled);
+    }
+
+    [Theory]
+    [InlineData("en", "Opening the shop…")]
+    [InlineData("ja", "お店を開いています…")]
+    [InlineData("ko", "가게 문을 여는 중…")]
+    [InlineData("zh-CN", "游戏开始")]
+    public void The_loading_screen_greets_in_the_players_language_to_the_welcome_loop_and_the_shop_loop_follows(string language, string message)
+    {
+        var audio = new Sugarpaw.Engine.Audio.NullAudioBackend();
+        var host = Launch(language, audio);
+        host.Frame();
+
+        Assert.Equal(message, host.Engine.Scene.Find("LoadingCanvas/LoadingPanel/Msg")!.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text);
+        Assert.Equal("Audio/bgWelcome", audio.Music);
+        Assert.True(host.RunUntil(MainScreenUp, 10));
+        Assert.Equal("Audio/bg", audio.Music);
+        Assert.Single(host.Engine.Scene.Root.Children, n => n.GetComponent<SoundManager>() != null);
+    }
+
+    [Fact]
+    public void The_shop_is_built_behind_the_loading_screen_and_the_main_screen_follows_its_two_seconds_at_once()
+    {
+        var host = Launch();
+        Assert.True(host.RunUntil(() => UIPanelManager.Instance.panelList.Any(p => p.PanelType == UIPanelType.WorkerPanel), 10));
+        Assert.InRange(host.Engine.Time.UnscaledTime, 0, 1.5);
+        Assert.False(MainScreenUp());
+        Assert.NotNull(host.Engine.Scene.Find("LoadingCanvas"));
+
+        Assert.True(host.RunUntil(MainScreenUp, 10));
+        // Counted from the first frame on the screen; the main screen comes within a frame or two after.
+        Assert.InRange(host.Engine.Time.UnscaledTime, UpdatePresenter.MinimumLoadingSeconds + 1 / 60.0, UpdatePresenter.MinimumLoadingSeconds + 3 / 60.0);
     }
 
     [Fact]
@@ -87,10 +121,11 @@ public sealed class BootSequenceTests : IDisposable
     [Fact]
     public void A_second_progress_glides_on_from_wherever_the_bar_is()
     {
-        var host = Launch();
+        // A loading screen of its own, without the loading routine that moves the bar by itself.
+        var host = new HeadlessHost();
+        var panel = LoadingPanel.Create(host.Engine.Scene.Root, null!);
         host.Frame();
-        var panel = host.Engine.Scene.FindComponent<LoadingPanel>()!;
-        // The presenter has asked for 3 (update complete); halfway there, ask for 4.
+        panel.SetProgress(3);
         for (var i = 0; i < 10; i++) host.Frame();
         var halfway = panel.Value;
         Assert.InRange(halfway, 1.0f, 2.0f);

@@ -77,6 +77,8 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         selected?.SetActive(false);
         select?.SetActive(false);
         price?.SetActive(false);
+        PanelParts.ShowStarUnmet(Node, 0, 0);
+        var look = PanelParts.Look.Ready;
         if (eData.isBought[level] && eData.selectLevel == level)
         {
             selected?.SetActive(true);
@@ -90,13 +92,16 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         else
         {
             price?.SetActive(true);
-            price?.GetComponent<Label>()?.SetParameter("count", I(eData.price[level]));
+            price?.GetComponent<Label>()?.SetParameter("count", Number.CounterText(eData.price[level]));
             Timer.Schedule(this, 1, AdvertCheck);
+            // What a tap would refuse shows before the tap: the stars missing, and a button that cannot pay.
+            var star = PlayerData.CommonData.Star;
+            PanelParts.ShowStarUnmet(Node, eData.requiredStar[level], star);
+            if (eData.requiredStar[level] > star || PlayerData.CommonData.Money < eData.price[level]) look = PanelParts.Look.Unmet;
         }
         // The button's look follows what it does.
-        if (button.GetComponent<Image>() is { } look)
-            look.Sprite = Engine.Sprites.Get(eData.isBought[level] && eData.selectLevel == level ? "Sprite/UI/btn_grey"
-                : eData.isBought[level] ? "Sprite/UI/btn_blue" : "Sprite/UI/btn_green");
+        PanelParts.SetLook(button, eData.isBought[level] && eData.selectLevel == level ? "Sprite/UI/btn_grey"
+            : eData.isBought[level] ? "Sprite/UI/btn_blue" : "Sprite/UI/btn_green", look);
     }
 
     /// <summary>
@@ -154,7 +159,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
     {
         if (button?.Find("Selected") is { ActiveSelf: true })
         {
-            UIPanelManager.Instance.PopPanel();
+            UIPanelManager.Instance.ClosePanel(this);
             return;
         }
         if (button?.Find("Select") is { ActiveSelf: true })

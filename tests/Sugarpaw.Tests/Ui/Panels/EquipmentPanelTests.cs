@@ -46,6 +46,21 @@ public sealed class EquipmentPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1000, 20, null, "Sprite/UI/btn_green")]
+    [InlineData(999, 20, null, "Sprite/UI/btn_grey")]                                    // a coin short
+    [InlineData(5000, 19, "Needs <sprite=0>20 · you have <sprite=0>19", "Sprite/UI/btn_grey")]  // a star short
+    public void A_requirement_or_a_price_the_player_does_not_meet_shows_before_the_tap(int money, int star, string? line, string sprite)
+    {
+        PlayerData.equipmentDataDic[2] = Equipment();
+        var panel = Open(2, 1, money, star);
+
+        var unmet = panel.Node.Find("Bg/Unmet")!;
+        Assert.Equal(line != null, unmet.ActiveSelf);
+        if (line != null) Assert.Equal(line, unmet.GetComponent<Label>()!.Text);
+        Assert.Equal(sprite, panel.button!.GetComponent<Image>()!.Sprite?.Path);
+    }
+
+    [Theory]
     [InlineData(999, 100, true)]     // one coin short
     [InlineData(-3999, 100, true)]   // 4999 short, baseline 50
     [InlineData(-4000, 100, false)]  // 5000 short: the bound itself is not offered
