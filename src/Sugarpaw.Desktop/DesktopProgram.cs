@@ -12,6 +12,7 @@ using Sugarpaw.Engine.Raylib;
 using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
+using Sugarpaw.Ui;
 
 namespace Sugarpaw.Desktop;
 
@@ -28,23 +29,33 @@ internal static class DesktopProgram
         try
         {
             settings = Settings.Load(args);
-            _ = settings.Window;
+            settings.Validate();
         }
-        catch (Exception e)
+        catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        // Raylib would crash in native code without a display; say so and how to run without one.
+        if (!settings.Headless && NoDisplayException.Missing())
+        {
+            Console.Error.WriteLine(NoDisplayException.Advice);
+            return 2;
+        }
 
         var systemClock = new SystemClock();
-        Directory.CreateDirectory(settings.DataDir);
-        using var logFile = new FileLogSink(settings.DataDir, () => systemClock.Now);
-        Log.AddSink(logFile);
         Log.AddSink(new ConsoleErrorSink());
+        // A data folder that cannot be used (a file in its place, read-only, a full disk) must not stop
+        // the game: it starts, tells the player, and leaves whatever is there untouched.
+        using var logFile = OpenLog(settings.DataDir, systemClock);
+        if (logFile != null) Log.AddSink(logFile);
         Log.Info($"Sugarpaw starting; data folder {settings.DataDir}; content {ContentRoot.Path}");
 
         using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
         if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
+        // The folder's own notice already says that nothing will be saved.
+        if (logFile != null || report.Status != StoreOpenStatus.Unusable) StartupNotices.AddStoreReport(report);
+        store.SaveFailed += problem => StartupNotices.Add("Save_Write_Failed", ("file", store.Path), ("problem", problem));
 
         string[]? script = null;
         if (settings.Script is { } scriptFile)
@@ -74,11 +85,21 @@ internal static class DesktopProgram
         if (!settings.Flag("demo")) BootPreload.Start(engine);
         // Loading begins with the process: opening the window counts towards the loading screen's two seconds.
         BootPreload.SecondsBeforeLoading = () => startedAt.Elapsed.TotalSeconds;
-        using var host = new RaylibHost(engine, new HostOptions
+        RaylibHost host;
+        try
         {
-            WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
-            WindowSize = settings.Window,
-        });
+            host = new RaylibHost(engine, new HostOptions
+            {
+                WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
+                WindowSize = settings.Window,
+            });
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var _ = host;
         // The fonts need the window's graphics context, and must go before it closes.
         using var fonts = new RaylibFonts(localization);
         engine.TextMeasurer = fonts;
@@ -148,6 +169,31 @@ internal static class DesktopProgram
             Log.Warn($"--lang {code}: no such language; the choices are {string.Join(", ", localization.Languages.Select(l => l.Code))}.");
         Log.Info($"Language: {localization.CurrentLanguage.Code}");
         return localization;
+    }
+
+    private static FileLogSink? OpenLog(string dataDir, SystemClock clock)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var sink = new FileLogSink(dataDir, () => clock.Now);
+            // Open is not write: a full disk shows at the first line.
+            sink.Write(LogLevel.Info, "Log opened.");
+            if (sink.Problem == null) return sink;
+            Fail(sink.Problem);
+            sink.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+        }
+        return null;
+
+        void Fail(string problem)
+        {
+            Log.Error($"The data folder {dataDir} cannot be used: {problem}");
+            StartupNotices.Add("Data_Folder_Unusable", ("folder", dataDir), ("problem", problem));
+        }
     }
 
     private sealed class ConsoleErrorSink : ILogSink
