@@ -109,7 +109,13 @@ public static partial class PlayerData
         /// <summary>The seed shop's last refresh, in minutes since 1970.</summary>
         public static float SeedShopUpdateDate
         {
-            get => Prefs.GetFloat("TaskSeedShopUpdateDate", 0f);
+            get
+            {
+                var minutes = Prefs.GetFloat("TaskSeedShopUpdateDate", 0f);
+                if (Stored.IsMoment(minutes * 60.0)) return minutes;
+                Log.Error($"Saved moment {minutes.ToString(CultureInfo.InvariantCulture)} under \"TaskSeedShopUpdateDate\" is no date; read as 0.");
+                return 0f;
+            }
             set => Prefs.SetFloat("TaskSeedShopUpdateDate", value);
         }
 
@@ -225,7 +231,7 @@ public static partial class PlayerData
         /// <summary>Stores a moment under <paramref name="name"/> as seconds since 1970 (single precision).</summary>
         public static void AddTaskStartTime(string name, DateTime time) => Prefs.SetFloat(name, Stored.ToSeconds(time));
 
-        public static DateTime GetTaskStartTime(string name) => Stored.FromSeconds(Prefs.GetFloat(name, 0f));
+        public static DateTime GetTaskStartTime(string name) => Stored.ReadMoment(name);
 
         public static void SetJunkGameInterverTime() => JunkClock.Mark("JunkGameTime");
 
