@@ -24,7 +24,18 @@ public static partial class PlayerData
         /// <summary>Money. A gain also raises the lifetime and daily totals; the counter shows the new value.</summary>
         public static int Money
         {
-            get => Get("Money", DefaultMoney);
+            get
+            {
+                var money = Get("Money", DefaultMoney);
+                if (money >= 0) return money;
+                // Only an edited or damaged save holds debt; spending from it would wrap around.
+                if (money != warnedNegativeMoney)
+                {
+                    warnedNegativeMoney = money;
+                    Log.Error($"Saved money {money} is below zero; read as 0.");
+                }
+                return 0;
+            }
             set
             {
                 var old = Money;
@@ -39,6 +50,11 @@ public static partial class PlayerData
                 CounterDisplay.SetMoney?.Invoke(value);
             }
         }
+
+        private static int? warnedNegativeMoney;
+
+        /// <summary>True when the money covers <paramref name="cost"/>; counted in 64 bits, a cost below 0 never is.</summary>
+        public static bool CanAfford(long cost) => cost >= 0 && Money >= cost;
 
         /// <summary>Money earned over the whole game.</summary>
         public static int TotalMoney => Get("TotalMoney");

@@ -160,7 +160,7 @@ public sealed partial class WorkerPanel : BasePanel
         if (red == null) return;
         var show = level < WorkerRules.MAX_LEVEL
             && !WorkerRules.IsWaiting(index, record, level, WorkerRules.Now())
-            && PlayerData.CommonData.Money >= WorkerRules.At(record.wage, level);
+            && PlayerData.CommonData.CanAfford(WorkerRules.At(record.wage, level));
         red.SetActive(show);
     }
 
