@@ -113,8 +113,12 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Equal(before + 2, PlayerData.CommonData.DailyOnlineTime);
     }
 
-    [Fact]
-    public void A_malformed_table_stops_the_loading_and_the_screen_names_the_place()
+    [Theory]
+    [InlineData("\"cookTime\":", "\"cookTime\": \"soon\"", "'dessert'", "cookTime")]
+    [InlineData("\"function\":", "\"function\": [\"90  90\"", "'worker'", "function[0]")]
+    [InlineData("\"price\": 10,", "\"price\": -10", "'dessert'", "'price'")]
+    [InlineData("\"type\":", "\"type\": 7", "'dessert'", "'type'")]
+    public void A_malformed_table_stops_the_loading_and_the_screen_names_the_place(string key, string replacement, string table, string field)
     {
         var real = Sugarpaw.Engine.Content.ContentRoot.Path;
         var temp = Directory.CreateTempSubdirectory("sugarpaw-badtable").FullName;
@@ -122,9 +126,9 @@ public sealed class BootSequenceTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(temp, "Data"));
             var asset = File.ReadAllText(Path.Combine(real, "Data", "GameData.asset"));
-            var at = asset.IndexOf("\"cookTime\":", StringComparison.Ordinal);
+            var at = asset.IndexOf(key, StringComparison.Ordinal);
             var end = asset.IndexOfAny([',', '}'], at);
-            File.WriteAllText(Path.Combine(temp, "Data", "GameData.asset"), asset[..at] + "\"cookTime\": \"soon\"" + asset[end..]);
+            File.WriteAllText(Path.Combine(temp, "Data", "GameData.asset"), asset[..at] + replacement + asset[end..]);
             Sugarpaw.Engine.Content.ContentRoot.Path = temp;
 
             var host = Launch();
@@ -132,8 +136,9 @@ public sealed class BootSequenceTests : IDisposable
             var presenter = host.Engine.Scene.FindComponent<UpdatePresenter>()!;
             Assert.NotNull(presenter.Failure);
             Assert.Contains("GameData.asset", presenter.Failure);
-            Assert.Contains("'dessert'", presenter.Failure);
-            Assert.Contains("cookTime", presenter.Failure);
+            Assert.Contains(table, presenter.Failure);
+            Assert.Contains(field, presenter.Failure);
+            Assert.Contains(" row ", presenter.Failure);
             Assert.Equal(presenter.Failure, host.Engine.Scene.Find("LoadingCanvas/LoadingPanel/Msg")!.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text);
             Assert.False(GameManager.Instance!.isLoadingEnd);
         }
