@@ -8,6 +8,7 @@ using Sugarpaw.Data;
 using Sugarpaw.Save;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
+using Sugarpaw.Engine.Ui;
 
 namespace Sugarpaw.Tests.Boot;
 
@@ -111,6 +112,40 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Equal(90f, manager.onlineTime, 2);
         host.Frame();
         Assert.Equal(before + 2, PlayerData.CommonData.DailyOnlineTime);
+    }
+
+    [Fact]
+    public void What_the_start_found_wrong_with_the_save_is_shown_on_the_main_screen_one_box_at_a_time()
+    {
+        StartupNotices.Clear();
+        StartupNotices.AddStoreReport(new StoreOpenReport
+        {
+            Status = StoreOpenStatus.MovedAside, Path = "/data/save.db", KeptAs = "/data/save.db.corrupt-20260101-120000",
+        });
+        StartupNotices.AddStoreReport(new StoreOpenReport { Status = StoreOpenStatus.Locked, Path = "/data/save.db" });
+        StartupNotices.AddStoreReport(new StoreOpenReport { Status = StoreOpenStatus.Opened, Path = "/data/save.db" });
+        var host = Launch();
+        try
+        {
+            Assert.True(host.RunUntil(MainScreenUp, maxSeconds: 10));
+            host.Run(0.1);
+            Label Text() => host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/Text")!.GetComponent<Label>()!;
+            Assert.Contains("/data/save.db.corrupt-20260101-120000", Text().Text);
+            Assert.Contains("could not be read", Text().Text);
+
+            host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/OK")!.GetComponent<Sugarpaw.Engine.Ui.Button>()!.Click();
+            host.Run(0.1);
+            Assert.Contains("another copy of the game", Text().Text);
+
+            host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/OK")!.GetComponent<Sugarpaw.Engine.Ui.Button>()!.Click();
+            host.Run(0.1);
+            Assert.Null(host.Engine.Scene.Find(StartupNotices.CanvasName));
+            Assert.Empty(StartupNotices.Waiting);
+        }
+        finally
+        {
+            StartupNotices.Clear();
+        }
     }
 
     [Theory]
