@@ -15,13 +15,35 @@ public sealed class NoDisplayException(string message) : Exception(message)
         "No display was found, so the game window cannot open. Run it on a desktop, or without a window: " +
         "--headless (with --script FILE for an automation script), or under a virtual display (xvfb-run -a).";
 
-    /// <summary>True when this is a Linux or BSD session with neither an X11 nor a Wayland display to use.</summary>
+    /// <summary>
+    /// True when this is a Linux or BSD session with neither an X11 nor a Wayland display to use. The
+    /// windowing library crashes instead of failing when its display cannot be opened, so an X11 display
+    /// is tried here first.
+    /// </summary>
     public static bool Missing()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return false;
-        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return true;
+            _ = XCloseDisplay(display);
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library to ask: let the window try.
+            return false;
+        }
     }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }
 
 public sealed class HostOptions
