@@ -25,6 +25,7 @@ public sealed class Settings
         new("--screenshot-after", "ScreenshotAfter", true, "seconds before the screenshot (default 2)"),
         new("--quit-after", "QuitAfter", true, "quit after this many seconds"),
         new("--demo", "Demo", false, "show the engine's demo scene"),
+        new("--dev", "Dev", false, "developer run: the developer panel (it can delete the save)"),
     ];
 
     private readonly IConfiguration config;
@@ -114,6 +115,7 @@ public sealed class Settings
         _ = Window;
         _ = Flag("Headless");
         _ = Flag("Demo");
+        _ = Flag("Dev");
         _ = Number("ScreenshotAfter");
         _ = Number("QuitAfter");
     }
