@@ -13,6 +13,7 @@ using Sugarpaw.Engine.Raylib;
 using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
+using Sugarpaw.Ui;
 
 namespace Sugarpaw.Desktop;
 
@@ -31,28 +32,45 @@ internal static class DesktopProgram
         try
         {
             settings = Settings.Load(args);
-            _ = settings.Window;
+            settings.Validate();
         }
-        catch (Exception e)
+        catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        // Raylib would crash in native code without a display; say so and how to run without one.
+        if (!settings.Headless && NoDisplayException.Missing())
+        {
+            Console.Error.WriteLine(NoDisplayException.Advice);
+            return 2;
+        }
 
         var systemClock = new SystemClock();
-        Directory.CreateDirectory(settings.DataDir);
-        using var logFile = new FileLogSink(settings.DataDir, () => systemClock.Now);
-        Log.AddSink(logFile);
         Log.AddSink(new ConsoleErrorSink());
+        // A data folder that cannot be used (a file in its place, read-only, a full disk) must not stop
+        // the game: it starts, tells the player, and leaves whatever is there untouched.
+        using var logFile = OpenLog(settings.DataDir, systemClock);
+        if (logFile != null) Log.AddSink(logFile);
         Log.Info($"Sugarpaw starting; data folder {settings.DataDir}; content {ContentRoot.Path}");
 
         // The save opens and the languages load while the window is being made.
+        var saveNoticed = logFile != null;
         var opening = Task.Run(() =>
         {
             var opened = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
             if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
-            return (opened, settings.Headless ? null : OpenLocalization(settings, opened));
+            return (opened, report, settings.Headless ? null : OpenLocalization(settings, opened));
         });
+        // What the player is told about the save, once it is open (on the main thread).
+        SqliteKeyValueStore TakeStore()
+        {
+            var (store, report, _) = opening.GetAwaiter().GetResult();
+            // The folder's own notice already says that nothing will be saved.
+            if (saveNoticed || report.Status != StoreOpenStatus.Unusable) StartupNotices.AddStoreReport(report);
+            store.SaveFailed += problem => StartupNotices.Add("Save_Write_Failed", ("file", store.Path), ("problem", problem));
+            return store;
+        }
 
         string[]? script = null;
         if (settings.Script is { } scriptFile)
@@ -76,10 +94,10 @@ internal static class DesktopProgram
 
         if (settings.Headless)
         {
-            using var headlessStore = opening.GetAwaiter().GetResult().opened;
+            using var headlessStore = TakeStore();
             return RunHeadless(settings, headlessStore, script);
         }
-        return RunWindow(settings, opening, script, systemClock, Since);
+        return RunWindow(settings, opening, TakeStore, script, systemClock, Since);
     }
 
     /// <summary>How long ago the process started (zero where the system cannot say).</summary>
@@ -96,21 +114,31 @@ internal static class DesktopProgram
         }
     }
 
-    private static int RunWindow(Settings settings, Task<(SqliteKeyValueStore Store, LocalizationManager? Localization)> opening,
-        string[]? script, SystemClock systemClock, Func<double> since)
+    private static int RunWindow(Settings settings,
+        Task<(SqliteKeyValueStore Store, StoreOpenReport Report, LocalizationManager? Localization)> opening,
+        Func<SqliteKeyValueStore> takeStore, string[]? script, SystemClock systemClock, Func<double> since)
     {
         // A script runs on the manual clock so that its runs are reproducible; play uses the real one.
         var manual = script != null ? new ManualClock(systemClock.Now) : null;
         var engine = new GameEngine(manual ?? (IClock)systemClock);
         if (!settings.Flag("demo")) BootPreload.Start(engine);
-        using var host = new RaylibHost(engine, new HostOptions
+        RaylibHost host;
+        try
         {
-            WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
-            WindowSize = settings.Window,
-        });
-        var (store, opened) = opening.GetAwaiter().GetResult();
-        using var _ = store;
-        var localization = opened!;
+            host = new RaylibHost(engine, new HostOptions
+            {
+                WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
+                WindowSize = settings.Window,
+            });
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var _ = host;
+        using var store = takeStore();
+        var localization = opening.GetAwaiter().GetResult().Localization!;
         engine.Store = store;
         engine.Localizer = localization;
         // The fonts need the window's graphics context, and must go before it closes.
@@ -196,6 +224,31 @@ internal static class DesktopProgram
             Log.Warn($"--lang {code}: no such language; the choices are {string.Join(", ", localization.Languages.Select(l => l.Code))}.");
         Log.Info($"Language: {localization.CurrentLanguage.Code}");
         return localization;
+    }
+
+    private static FileLogSink? OpenLog(string dataDir, SystemClock clock)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var sink = new FileLogSink(dataDir, () => clock.Now);
+            // Open is not write: a full disk shows at the first line.
+            sink.Write(LogLevel.Info, "Log opened.");
+            if (sink.Problem == null) return sink;
+            Fail(sink.Problem);
+            sink.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+        }
+        return null;
+
+        void Fail(string problem)
+        {
+            Log.Error($"The data folder {dataDir} cannot be used: {problem}");
+            StartupNotices.Add("Data_Folder_Unusable", ("folder", dataDir), ("problem", problem));
+        }
     }
 
     private sealed class ConsoleErrorSink : ILogSink

@@ -89,7 +89,7 @@ public class ReviewPromptTests
         await bed.Settled();
         AndroidUtil.StoreUrl = storeUrl;
         var opened = new List<string>();
-        AndroidUtil.OpenUrl = opened.Add;
+        Sugarpaw.Platform.WebPage.Launcher = uri => opened.Add(uri.OriginalString);
         var manager = bed.Host.Engine.Scene.Root.CreateChild("GameManager").AddComponent<InAppReviewManager>();
         bed.Host.Frame();
         return (bed, manager, opened);

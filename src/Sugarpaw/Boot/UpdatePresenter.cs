@@ -112,7 +112,10 @@ public sealed class UpdatePresenter : Component
         AStarAlgorithm.Insatnce.Init();
         yield return Wait.Until(() => BootPreload.AssetReady);
         var asset = BootPreload.TakeAsset();
-        yield return GameData.ReadData(asset);
+        // Stepped here rather than handed to the routine runner, so that a malformed number list stops
+        // the loading with its place named like every other table error.
+        var read = GameData.ReadData(asset);
+        while (read.MoveNext()) yield return read.Current;
         PlayerData.InitPlayerData();
         Log.Info($"Tables and saved state loaded {(GameEngine.Current.Time.UnscaledTime - startTime) * 1000:F0} ms into loading.");
     }

@@ -110,14 +110,7 @@ public sealed class ReviewDialog : Component
     {
         if (StorePage() is { } page)
         {
-            try
-            {
-                AndroidUtil.OpenUrl(page);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"The store page {page} could not be opened: {e.Message}");
-            }
+            WebPage.Open(page, "the store page");
         }
         Close();
     }

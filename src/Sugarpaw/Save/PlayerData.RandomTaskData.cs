@@ -12,7 +12,7 @@ public static partial class PlayerData
 
         /// <summary>Stored as seconds since 1970 in single precision; absent reads as 1970-01-01 00:00.</summary>
         public static void WriteTaskStartTime(int taskId, DateTime time) => Prefs.SetFloat(Task(taskId, "TaskStartTime"), Stored.ToSeconds(time));
-        public static DateTime ReadTaskStartTime(int taskId) => Stored.FromSeconds(Prefs.GetFloat(Task(taskId, "TaskStartTime"), 0f));
+        public static DateTime ReadTaskStartTime(int taskId) => Stored.ReadMoment(Task(taskId, "TaskStartTime"));
 
         public static void WriteTaskTimeLimit(int taskId, float taskSecond) => Prefs.SetFloat(Task(taskId, "TimeLimit"), taskSecond);
         public static float ReadTaskTimeLimit(int taskId) => Prefs.GetFloat(Task(taskId, "TimeLimit"), 0f);

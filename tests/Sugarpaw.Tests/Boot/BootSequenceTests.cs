@@ -8,6 +8,7 @@ using Sugarpaw.Data;
 using Sugarpaw.Save;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
+using Sugarpaw.Engine.Ui;
 
 namespace Sugarpaw.Tests.Boot;
 
@@ -152,7 +153,45 @@ public sealed class BootSequenceTests : IDisposable
     }
 
     [Fact]
-    public void A_malformed_table_stops_the_loading_and_the_screen_names_the_place()
+    public void What_the_start_found_wrong_with_the_save_is_shown_on_the_main_screen_one_box_at_a_time()
+    {
+        StartupNotices.Clear();
+        StartupNotices.AddStoreReport(new StoreOpenReport
+        {
+            Status = StoreOpenStatus.MovedAside, Path = "/data/save.db", KeptAs = "/data/save.db.corrupt-20260101-120000",
+        });
+        StartupNotices.AddStoreReport(new StoreOpenReport { Status = StoreOpenStatus.Locked, Path = "/data/save.db" });
+        StartupNotices.AddStoreReport(new StoreOpenReport { Status = StoreOpenStatus.Opened, Path = "/data/save.db" });
+        var host = Launch();
+        try
+        {
+            Assert.True(host.RunUntil(MainScreenUp, maxSeconds: 10));
+            host.Run(0.1);
+            Label Text() => host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/Text")!.GetComponent<Label>()!;
+            Assert.Contains("/data/save.db.corrupt-20260101-120000", Text().Text);
+            Assert.Contains("could not be read", Text().Text);
+
+            host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/OK")!.GetComponent<Sugarpaw.Engine.Ui.Button>()!.Click();
+            host.Run(0.1);
+            Assert.Contains("another copy of the game", Text().Text);
+
+            host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/OK")!.GetComponent<Sugarpaw.Engine.Ui.Button>()!.Click();
+            host.Run(0.1);
+            Assert.Null(host.Engine.Scene.Find(StartupNotices.CanvasName));
+            Assert.Empty(StartupNotices.Waiting);
+        }
+        finally
+        {
+            StartupNotices.Clear();
+        }
+    }
+
+    [Theory]
+    [InlineData("\"cookTime\":", "\"cookTime\": \"soon\"", "'dessert'", "cookTime")]
+    [InlineData("\"function\":", "\"function\": [\"90  90\"", "'worker'", "function[0]")]
+    [InlineData("\"price\": 10,", "\"price\": -10", "'dessert'", "'price'")]
+    [InlineData("\"type\":", "\"type\": 7", "'dessert'", "'type'")]
+    public void A_malformed_table_stops_the_loading_and_the_screen_names_the_place(string key, string replacement, string table, string field)
     {
         var real = Sugarpaw.Engine.Content.ContentRoot.Path;
         var temp = Directory.CreateTempSubdirectory("sugarpaw-badtable").FullName;
@@ -160,9 +199,9 @@ public sealed class BootSequenceTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(temp, "Data"));
             var asset = File.ReadAllText(Path.Combine(real, "Data", "GameData.asset"));
-            var at = asset.IndexOf("\"cookTime\":", StringComparison.Ordinal);
+            var at = asset.IndexOf(key, StringComparison.Ordinal);
             var end = asset.IndexOfAny([',', '}'], at);
-            File.WriteAllText(Path.Combine(temp, "Data", "GameData.asset"), asset[..at] + "\"cookTime\": \"soon\"" + asset[end..]);
+            File.WriteAllText(Path.Combine(temp, "Data", "GameData.asset"), asset[..at] + replacement + asset[end..]);
             Sugarpaw.Engine.Content.ContentRoot.Path = temp;
 
             var host = Launch();
@@ -170,8 +209,9 @@ public sealed class BootSequenceTests : IDisposable
             var presenter = host.Engine.Scene.FindComponent<UpdatePresenter>()!;
             Assert.NotNull(presenter.Failure);
             Assert.Contains("GameData.asset", presenter.Failure);
-            Assert.Contains("'dessert'", presenter.Failure);
-            Assert.Contains("cookTime", presenter.Failure);
+            Assert.Contains(table, presenter.Failure);
+            Assert.Contains(field, presenter.Failure);
+            Assert.Contains(" row ", presenter.Failure);
             Assert.Equal(presenter.Failure, host.Engine.Scene.Find("LoadingCanvas/LoadingPanel/Msg")!.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text);
             Assert.False(GameManager.Instance!.isLoadingEnd);
         }

@@ -130,7 +130,7 @@ public sealed partial class DessertDescriptionPanel : BasePanel
             ToastUtils.ShowToast("not_enough_star");
             return;
         }
-        if (PlayerData.CommonData.Money < dData.unlockPrice)
+        if (!PlayerData.CommonData.CanAfford(dData.unlockPrice))
         {
             ToastUtils.ShowToast("not_enough_money");
             return;

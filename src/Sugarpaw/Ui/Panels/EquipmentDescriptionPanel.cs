@@ -176,7 +176,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
             ToastUtils.ShowToast("not_enough_star");
             return;
         }
-        if (PlayerData.CommonData.Money < eData.price[level])
+        if (!PlayerData.CommonData.CanAfford(eData.price[level]))
         {
             ToastUtils.ShowToast("not_enough_money");
             return;

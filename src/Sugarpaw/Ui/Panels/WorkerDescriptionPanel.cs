@@ -227,7 +227,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
                 return;
             }
             if (isSpecialWorker()) return;
-            if (PlayerData.CommonData.Money - cost < 0)
+            if (!PlayerData.CommonData.CanAfford(cost))
             {
                 ToastUtils.ShowToast("not_enough_money");
                 return;

@@ -167,7 +167,7 @@ public sealed partial class WorkerPanel : BasePanel
     public static bool ShowsDot(int index, WorkerData record, int level, long now) =>
         level < WorkerRules.MAX_LEVEL
         && !WorkerRules.IsWaiting(index, record, level, now)
-        && PlayerData.CommonData.Money >= WorkerRules.At(record.wage, level);
+        && PlayerData.CommonData.CanAfford(WorkerRules.At(record.wage, level));
 
     private static void ShowHirePrice(Node row, WorkerData record, int level)
     {

@@ -25,15 +25,15 @@ public sealed class DessertPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(950, true)]      // 50 short, bound 50 x 120
-    [InlineData(1000, false)]    // enough money
-    [InlineData(1200, false)]
-    [InlineData(999, true)]      // one coin short
-    [InlineData(-4999, true)]    // 5999 short
-    [InlineData(-5000, false)]   // 6000 short: the bound itself is not offered
-    public void The_advert_covers_a_shortfall_of_one_coin_up_to_below_120_baselines(int money, bool offered)
+    [InlineData(950, true, 1000)]      // 50 short, bound 50 x 120
+    [InlineData(1000, false, 1000)]    // enough money
+    [InlineData(1200, false, 1000)]
+    [InlineData(999, true, 1000)]      // one coin short
+    [InlineData(1001, true, 7000)]     // 5999 short
+    [InlineData(1000, false, 7000)]    // 6000 short: the bound itself is not offered
+    public void The_advert_covers_a_shortfall_of_one_coin_up_to_below_120_baselines(int money, bool offered, int price)
     {
-        var panel = Open(PanelBed.Dessert(unlockPrice: 1000), money);
+        var panel = Open(PanelBed.Dessert(unlockPrice: price), money);
         bed.AdvertReady = true;
 
         bed.Ui.Run(1.1);

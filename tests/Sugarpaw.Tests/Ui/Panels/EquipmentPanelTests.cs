@@ -61,15 +61,15 @@ public sealed class EquipmentPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(999, 100, true)]     // one coin short
-    [InlineData(-3999, 100, true)]   // 4999 short, baseline 50
-    [InlineData(-4000, 100, false)]  // 5000 short: the bound itself is not offered
-    [InlineData(1000, 100, false)]   // enough money
-    [InlineData(500, 20, false)]     // the stars only equal the requirement
-    [InlineData(500, 21, true)]
-    public void The_advert_needs_a_shortfall_below_100_baselines_and_more_stars_than_required(int money, int star, bool offered)
+    [InlineData(999, 100, true, 1000)]     // one coin short
+    [InlineData(1001, 100, true, 6000)]    // 4999 short, baseline 50
+    [InlineData(1000, 100, false, 6000)]   // 5000 short: the bound itself is not offered
+    [InlineData(1000, 100, false, 1000)]   // enough money
+    [InlineData(500, 20, false, 1000)]     // the stars only equal the requirement
+    [InlineData(500, 21, true, 1000)]
+    public void The_advert_needs_a_shortfall_below_100_baselines_and_more_stars_than_required(int money, int star, bool offered, int cost)
     {
-        PlayerData.equipmentDataDic[2] = Equipment();
+        PlayerData.equipmentDataDic[2] = Equipment(price: [100, cost, 7000]);
         var panel = Open(2, 1, money, star);
         bed.AdvertReady = true;
 

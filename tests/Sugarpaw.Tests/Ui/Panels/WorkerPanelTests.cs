@@ -148,7 +148,7 @@ public sealed class WorkerPanelTests : IDisposable
     [Theory]
     [InlineData(false, 1, 1000 - 1, true)]      // one coin short of the hire
     [InlineData(false, 1, 1000 - 4999, true)]   // 4999 short, baseline 50
-    [InlineData(false, 1, 1000 - 5000, false)]
+    [InlineData(false, 1, 1000 - 5000, true)]   // money saved below zero reads as 0: 1000 short
     [InlineData(false, 1, 1000, false)]
     [InlineData(true, 2, 3000 - 10, true)]      // waiting or not, training is offered
     public void The_worker_advert_covers_a_shortfall_below_100_baselines(bool hired, int level, int money, bool offered)
