@@ -1,6 +1,7 @@
 using Sugarpaw.Engine.Hosting.Automation;
 using System.Diagnostics;
 using Sugarpaw.Boot;
+using Sugarpaw.Platform;
 using Sugarpaw.Desktop.Automation;
 using Sugarpaw.Desktop.Demo;
 using Sugarpaw.Engine;
@@ -12,6 +13,7 @@ using Sugarpaw.Engine.Raylib;
 using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
+using Sugarpaw.Ui;
 
 namespace Sugarpaw.Desktop;
 
@@ -23,28 +25,52 @@ internal static class DesktopProgram
 {
     public static int Main(string[] args)
     {
+        // Start-up is counted from the process start: the runtime's own start is part of the wait.
         var startedAt = Stopwatch.StartNew();
+        var beforeMain = ProcessAge();
         Settings settings;
         try
         {
             settings = Settings.Load(args);
-            _ = settings.Window;
+            settings.Validate();
         }
-        catch (Exception e)
+        catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        // Raylib would crash in native code without a display; say so and how to run without one.
+        if (!settings.Headless && NoDisplayException.Missing())
+        {
+            Console.Error.WriteLine(NoDisplayException.Advice);
+            return 2;
+        }
 
         var systemClock = new SystemClock();
-        Directory.CreateDirectory(settings.DataDir);
-        using var logFile = new FileLogSink(settings.DataDir, () => systemClock.Now);
-        Log.AddSink(logFile);
         Log.AddSink(new ConsoleErrorSink());
+        // A data folder that cannot be used (a file in its place, read-only, a full disk) must not stop
+        // the game: it starts, tells the player, and leaves whatever is there untouched.
+        using var logFile = OpenLog(settings.DataDir, systemClock);
+        if (logFile != null) Log.AddSink(logFile);
         Log.Info($"Sugarpaw starting; data folder {settings.DataDir}; content {ContentRoot.Path}");
 
-        using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
-        if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
+        // The save opens and the languages load while the window is being made.
+        var saveNoticed = logFile != null;
+        var opening = Task.Run(() =>
+        {
+            var opened = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
+            if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
+            return (opened, report, settings.Headless ? null : OpenLocalization(settings, opened));
+        });
+        // What the player is told about the save, once it is open (on the main thread).
+        SqliteKeyValueStore TakeStore()
+        {
+            var (store, report, _) = opening.GetAwaiter().GetResult();
+            // The folder's own notice already says that nothing will be saved.
+            if (saveNoticed || report.Status != StoreOpenStatus.Unusable) StartupNotices.AddStoreReport(report);
+            store.SaveFailed += problem => StartupNotices.Add("Save_Write_Failed", ("file", store.Path), ("problem", problem));
+            return store;
+        }
 
         string[]? script = null;
         if (settings.Script is { } scriptFile)
@@ -61,27 +87,60 @@ internal static class DesktopProgram
         Ui.Panels.Settings.SettingPanel.PrivacyUrl = settings.Get("PrivacyUrl");
         // The developer panel and its button (which can delete the save) only for a run started with --dev.
         Ui.Panels.Settings.TestPanel.Available = settings.Flag("dev");
-        UpdatePresenter.LoadingFinished += () =>
-            Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
+        StatisticsSettings.Apply(settings);
+        LocalPush.Service = FreedesktopNotifications.Open();
+        double Since() => (beforeMain + startedAt.Elapsed).TotalMilliseconds;
+        UpdatePresenter.LoadingFinished += () => Log.Info($"Main screen up {Since():F0} ms after the process started.");
 
-        if (settings.Headless) return RunHeadless(settings, store, script);
-        return RunWindow(settings, store, script, systemClock, startedAt);
+        if (settings.Headless)
+        {
+            using var headlessStore = TakeStore();
+            return RunHeadless(settings, headlessStore, script);
+        }
+        return RunWindow(settings, opening, TakeStore, script, systemClock, Since);
     }
 
-    private static int RunWindow(Settings settings, IKeyValueStore store, string[]? script, SystemClock systemClock, Stopwatch startedAt)
+    /// <summary>How long ago the process started (zero where the system cannot say).</summary>
+    private static TimeSpan ProcessAge()
     {
-        var localization = OpenLocalization(settings, store);
+        try
+        {
+            var age = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            return age > TimeSpan.Zero && age < TimeSpan.FromMinutes(1) ? age : TimeSpan.Zero;
+        }
+        catch (Exception)
+        {
+            return TimeSpan.Zero;
+        }
+    }
+
+    private static int RunWindow(Settings settings,
+        Task<(SqliteKeyValueStore Store, StoreOpenReport Report, LocalizationManager? Localization)> opening,
+        Func<SqliteKeyValueStore> takeStore, string[]? script, SystemClock systemClock, Func<double> since)
+    {
         // A script runs on the manual clock so that its runs are reproducible; play uses the real one.
         var manual = script != null ? new ManualClock(systemClock.Now) : null;
-        var engine = new GameEngine(manual ?? (IClock)systemClock) { Store = store, Localizer = localization };
+        var engine = new GameEngine(manual ?? (IClock)systemClock);
         if (!settings.Flag("demo")) BootPreload.Start(engine);
-        // Loading begins with the process: opening the window counts towards the loading screen's two seconds.
-        BootPreload.SecondsBeforeLoading = () => startedAt.Elapsed.TotalSeconds;
-        using var host = new RaylibHost(engine, new HostOptions
+        RaylibHost host;
+        try
         {
-            WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
-            WindowSize = settings.Window,
-        });
+            host = new RaylibHost(engine, new HostOptions
+            {
+                WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
+                WindowSize = settings.Window,
+            });
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var _ = host;
+        using var store = takeStore();
+        var localization = opening.GetAwaiter().GetResult().Localization!;
+        engine.Store = store;
+        engine.Localizer = localization;
         // The fonts need the window's graphics context, and must go before it closes.
         using var fonts = new RaylibFonts(localization);
         engine.TextMeasurer = fonts;
@@ -90,7 +149,21 @@ internal static class DesktopProgram
         if (audio != null) engine.Audio = audio;
 
         BuildScene(settings, engine);
-        Log.Info($"Window ready after {startedAt.Elapsed.TotalMilliseconds:F0} ms.");
+        var firstFrame = true;
+        var mainUp = false;
+        UpdatePresenter.LoadingFinished += () => mainUp = true;
+        host.AfterFrame += () =>
+        {
+            if (firstFrame)
+            {
+                firstFrame = false;
+                Log.Info($"Window up with the loading screen {since():F0} ms after the process started.");
+            }
+            if (!mainUp) return;
+            // Drawn once: the next frame reads the player's input.
+            mainUp = false;
+            Log.Info($"Main screen drawn and taking input {since():F0} ms after the process started.");
+        };
 
         if (script != null)
         {
@@ -151,6 +224,31 @@ internal static class DesktopProgram
             Log.Warn($"--lang {code}: no such language; the choices are {string.Join(", ", localization.Languages.Select(l => l.Code))}.");
         Log.Info($"Language: {localization.CurrentLanguage.Code}");
         return localization;
+    }
+
+    private static FileLogSink? OpenLog(string dataDir, SystemClock clock)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var sink = new FileLogSink(dataDir, () => clock.Now);
+            // Open is not write: a full disk shows at the first line.
+            sink.Write(LogLevel.Info, "Log opened.");
+            if (sink.Problem == null) return sink;
+            Fail(sink.Problem);
+            sink.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+        }
+        return null;
+
+        void Fail(string problem)
+        {
+            Log.Error($"The data folder {dataDir} cannot be used: {problem}");
+            StartupNotices.Add("Data_Folder_Unusable", ("folder", dataDir), ("problem", problem));
+        }
     }
 
     private sealed class ConsoleErrorSink : ILogSink

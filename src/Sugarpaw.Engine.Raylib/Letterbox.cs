@@ -4,7 +4,7 @@ namespace Sugarpaw.Engine.Raylib;
 
 /// <summary>
 /// Fits the 9:16 virtual canvas into the window with bars on the long side, and maps points both ways
-/// (window pixels, y down ⇄ canvas units, y up).
+/// (window pixels, y down ⇄ canvas units, y up). The picture's edges fall on whole pixels.
 /// </summary>
 public readonly record struct Letterbox(float X, float Y, float Width, float Height)
 {
@@ -20,7 +20,11 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
             h = windowHeight;
             w = h * aspect;
         }
-        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
+        // Whole pixels: a picture starting at x = 437.5 leaves its first column to the bar colour, outside
+        // every quad drawn over the picture (a panel's dimming).
+        w = MathF.Max(1, MathF.Round(w));
+        h = MathF.Max(1, MathF.Round(h));
+        return new Letterbox(MathF.Floor((windowWidth - w) / 2), MathF.Floor((windowHeight - h) / 2), w, h);
     }
 
     /// <summary>Window pixels per canvas unit.</summary>

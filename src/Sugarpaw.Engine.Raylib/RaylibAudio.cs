@@ -36,7 +36,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         foreach (var ext in Extensions)
         {
             var path = Path.Combine(contentRoot, clip + ext);
-            if (File.Exists(path)) return path;
+            if (!File.Exists(path)) continue;
+            // Raylib crashes on a file it cannot decode; such a sound is skipped like a missing one.
+            if (SoundFile.Problem(path) is { } problem)
+            {
+                Log.Warn($"Sound '{clip}' ({path}) cannot be played: {problem}; it is skipped.");
+                return null;
+            }
+            return path;
         }
         Log.Warn($"Sound '{clip}' was not found.");
         return null;
@@ -54,6 +61,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         var path = Resolve(clip);
         if (path == null) return;
         var m = Raylib_cs.Raylib.LoadMusicStream(path);
+        if (!Raylib_cs.Raylib.IsMusicValid(m))
+        {
+            Log.Warn($"Music '{clip}' ({path}) could not be decoded; it is skipped.");
+            return;
+        }
         m.Looping = loop;
         music = m;
         musicClip = clip;
@@ -84,7 +96,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!sounds.TryGetValue(clip, out var sound))
         {
             var path = Resolve(clip);
-            sound = path == null ? null : Raylib_cs.Raylib.LoadSound(path);
+            sound = path == null ? null : Load(clip, path);
             sounds[clip] = sound;
         }
         if (sound is { } s)
@@ -94,6 +106,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             Raylib_cs.Raylib.PlaySound(alias);
             aliases.Add(alias);
         }
+    }
+
+    private static Sound? Load(string clip, string path)
+    {
+        var sound = Raylib_cs.Raylib.LoadSound(path);
+        if (Raylib_cs.Raylib.IsSoundValid(sound)) return sound;
+        Log.Warn($"Sound '{clip}' ({path}) could not be decoded; it is skipped.");
+        return null;
     }
 
     private readonly List<Sound> aliases = [];

@@ -2,10 +2,49 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Rendering;
 using EngineKey = Sugarpaw.Engine.Input.Key;
 
 namespace Sugarpaw.Engine.Raylib;
+
+/// <summary>No window could be opened: there is no display to open it on.</summary>
+public sealed class NoDisplayException(string message) : Exception(message)
+{
+    public const string Advice =
+        "No display was found, so the game window cannot open. Run it on a desktop, or without a window: " +
+        "--headless (with --script FILE for an automation script), or under a virtual display (xvfb-run -a).";
+
+    /// <summary>
+    /// True when this is a Linux or BSD session with neither an X11 nor a Wayland display to use. The
+    /// windowing library crashes instead of failing when its display cannot be opened, so an X11 display
+    /// is tried here first.
+    /// </summary>
+    public static bool Missing()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return false;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return true;
+            _ = XCloseDisplay(display);
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library to ask: let the window try.
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+}
 
 public sealed class HostOptions
 {
@@ -42,13 +81,18 @@ public sealed class RaylibHost : IDisposable
         if (options.WindowSize is { } size) state = state with { Width = size.Width, Height = size.Height, Fullscreen = false };
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: everything drawn is a textured quad whose edges the textures already smooth,
+        // and asking for it costs a good part of the window's start.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib_cs.Raylib.InitWindow(state.Width, state.Height, options.Title);
-        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        // Without a window every later call would crash in native code; stop here with a message instead.
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new NoDisplayException(NoDisplayException.Advice);
+        Raylib_cs.Raylib.SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(0);
-        if (state.X != int.MinValue && PositionVisible(state.X, state.Y))
-            Raylib_cs.Raylib.SetWindowPosition(state.X, state.Y);
+        // A size asked for on the command line is taken as it is; a remembered one fits the screen of today.
+        if (options.WindowSize == null) FitToMonitor();
+        else if (state.X != int.MinValue && MonitorAt(state.X, state.Y) >= 0) Raylib_cs.Raylib.SetWindowPosition(state.X, state.Y);
         if (state.Fullscreen) ToggleFullscreen();
         engine.RenderList = renderList;
     }
@@ -154,17 +198,34 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static bool PositionVisible(int x, int y)
+    // The monitor that holds the point, or -1.
+    private static int MonitorAt(int x, int y)
     {
-        var monitors = Raylib_cs.Raylib.GetMonitorCount();
-        for (var i = 0; i < monitors; i++)
+        for (var i = 0; i < Raylib_cs.Raylib.GetMonitorCount(); i++)
         {
             var p = Raylib_cs.Raylib.GetMonitorPosition(i);
-            var w = Raylib_cs.Raylib.GetMonitorWidth(i);
-            var h = Raylib_cs.Raylib.GetMonitorHeight(i);
-            if (x >= p.X - 50 && y >= p.Y - 10 && x < p.X + w - 50 && y < p.Y + h - 50) return true;
+            var area = new ScreenArea((int)p.X, (int)p.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i));
+            if (area.Contains(x, y)) return i;
         }
-        return monitors == 0;
+        return -1;
+    }
+
+    private void FitToMonitor()
+    {
+        var remembered = state.X != int.MinValue;
+        var monitor = remembered ? MonitorAt(state.X, state.Y) : -1;
+        if (monitor < 0) monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        if (monitor < 0 || monitor >= Raylib_cs.Raylib.GetMonitorCount()) return;
+        var p = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        var area = WindowFit.WorkArea((int)p.X, (int)p.Y, Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        var (w, h, x, y) = WindowFit.Fit(state.Width, state.Height, remembered ? state.X : null, remembered ? state.Y : null, area);
+        if (w != state.Width || h != state.Height)
+        {
+            Log.Info($"The remembered window {state.Width}x{state.Height} is fitted to the screen as {w}x{h}.");
+            Raylib_cs.Raylib.SetWindowSize(w, h);
+        }
+        Raylib_cs.Raylib.SetWindowPosition(x, y);
+        state = state with { Width = w, Height = h, X = x, Y = y };
     }
 
     private void Pace(double frameStart)

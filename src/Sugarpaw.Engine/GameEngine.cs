@@ -33,8 +33,23 @@ public sealed class GameEngine
         Events = new EventSystem(this);
         Sprites = new SpriteLibrary(contentRoot ?? Content.ContentRoot.Path);
         renderBuilder = new RenderBuilder(this);
+        // The frame's phases as delegates made once: a lambda or method group made in Step would be a new
+        // object every frame.
+        inputPhase = () =>
+        {
+            Events.Process(Input);
+            if (Input.KeysPressed.Count == 0) return;
+            foreach (var key in Input.KeysPressed.ToArray()) KeyPressed?.Invoke(key);
+        };
+        startPhase = Scene.RunStarts;
+        updatePhase = Scene.RunUpdates;
+        physicsPhase = () => Physics.Step(Time.DeltaTime);
+        latePhase = Scene.RunLateUpdates;
+        drawPhase = () => renderBuilder.Build(RenderList!);
         current = this;
     }
+
+    private readonly Action inputPhase, startPhase, updatePhase, physicsPhase, latePhase, drawPhase;
 
     /// <summary>The engine most recently created; the game's singletons reach services through it.</summary>
     public static GameEngine Current => current ?? throw new InvalidOperationException("No engine has been created.");
@@ -81,20 +96,16 @@ public sealed class GameEngine
     public void Step(float deltaSeconds)
     {
         Time.Advance(Math.Max(0f, deltaSeconds));
-        Guard("input", () =>
-        {
-            Events.Process(Input);
-            foreach (var key in Input.KeysPressed.ToArray()) KeyPressed?.Invoke(key);
-        });
+        Guard("input", inputPhase);
         Input.ClearFrameEvents();
-        Guard("start", Scene.RunStarts);
-        Guard("update", Scene.RunUpdates);
+        Guard("start", startPhase);
+        Guard("update", updatePhase);
         Routines.StepAll();
         Tweens.AdvanceAll();
-        Guard("physics", () => Physics.Step(Time.DeltaTime));
-        Guard("late update", Scene.RunLateUpdates);
+        Guard("physics", physicsPhase);
+        Guard("late update", latePhase);
         Scene.FlushDestroys();
-        if (RenderList != null) Guard("draw", () => renderBuilder.Build(RenderList));
+        if (RenderList != null) Guard("draw", drawPhase);
         Time.EndFrame();
     }
 

@@ -36,6 +36,11 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
         this.localization = localization;
         this.locator = locator ?? FontLocator.ForThisSystem();
         this.emSize = emSize;
+        // The system's font search runs helper programs: start it for the current language now, while the
+        // first frame is being prepared, instead of inside the first text drawn.
+        var request = localization.FontRequestFor(localization.CurrentFont) ?? new FontRequest(localization.CurrentLanguage.Code, null);
+        var search = this.locator;
+        _ = Task.Run(() => search.Locate(request.LanguageCode, request.Family));
     }
 
     /// <summary>Glyphs rasterised so far over all faces, and atlas pages in use (for the overlay).</summary>

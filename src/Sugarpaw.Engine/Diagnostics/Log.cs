@@ -10,7 +10,8 @@ public interface ILogSink
 
 /// <summary>
 /// The engine's log: free-text lines at three levels. Lines go to every registered sink; with no sink
-/// they are kept in a small ring so tests and the automation host can read what was said.
+/// they are kept in a small ring so tests and the automation host can read what was said. Logging never
+/// throws: a sink that fails is passed over.
 /// </summary>
 public static class Log
 {
@@ -42,7 +43,22 @@ public static class Log
             while (Recent.Count > RecentCapacity) Recent.Dequeue();
             current = sinks;
         }
-        foreach (var sink in current) sink.Write(level, message);
+        foreach (var sink in current)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception e)
+            {
+                // A sink that fails (a full disk under the log file) must not fail the code that logs.
+                lock (Gate)
+                {
+                    Recent.Enqueue((LogLevel.Error, $"A log sink ({sink.GetType().Name}) failed: {e.Message}"));
+                    while (Recent.Count > RecentCapacity) Recent.Dequeue();
+                }
+            }
+        }
     }
 
     /// <summary>The most recent lines, oldest first.</summary>

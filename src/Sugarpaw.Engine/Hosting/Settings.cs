@@ -2,52 +2,74 @@ using Microsoft.Extensions.Configuration;
 
 namespace Sugarpaw.Engine.Hosting;
 
+/// <summary>One command-line flag: the setting it fills, whether it takes a value, and its help line.</summary>
+public sealed record CommandLineFlag(string Name, string Key, bool TakesValue, string Help);
+
 /// <summary>
 /// The game's settings, from (later wins) "sugarpaw.settings.json" beside the executable, environment
-/// variables starting with SUGARPAW_ (SUGARPAW_Language=ja), and the command line
-/// (--data-dir, --lang, --window 540x960, --headless, --script FILE, or any --Key value).
+/// variables starting with SUGARPAW_ (SUGARPAW_Language=ja), and the command line. Only the flags of
+/// <see cref="Flags"/> are accepted on the command line: a mistyped flag must not quietly run the game on
+/// the player's real save.
 /// </summary>
 public sealed class Settings
 {
-    private static readonly Dictionary<string, string> Switches = new()
-    {
-        ["--data-dir"] = "DataDir",
-        ["--lang"] = "Language",
-        ["--window"] = "Window",
-        ["--script"] = "Script",
-        ["--screenshot"] = "Screenshot",
-        ["--screenshot-after"] = "ScreenshotAfter",
-        ["--quit-after"] = "QuitAfter",
-    };
+    /// <summary>Every command-line flag the game knows. A new flag is one more line here.</summary>
+    public static readonly IReadOnlyList<CommandLineFlag> Flags =
+    [
+        new("--data-dir", "DataDir", true, "the data folder (save, log, window place)"),
+        new("--lang", "Language", true, "en, zh-CN, zh-TW, ja or ko"),
+        new("--window", "Window", true, "window size WIDTHxHEIGHT, e.g. 540x960"),
+        new("--headless", "Headless", false, "run without a window"),
+        new("--script", "Script", true, "run an automation script"),
+        new("--screenshot", "Screenshot", true, "save a PNG of the window and quit"),
+        new("--screenshot-after", "ScreenshotAfter", true, "seconds before the screenshot (default 2)"),
+        new("--quit-after", "QuitAfter", true, "quit after this many seconds"),
+        new("--demo", "Demo", false, "show the engine's demo scene"),
+        new("--dev", "Dev", false, "developer run: the developer panel (it can delete the save)"),
+    ];
 
     private readonly IConfiguration config;
 
     private Settings(IConfiguration config) => this.config = config;
 
+    /// <summary>Reads the settings; throws <see cref="FormatException"/> for an unknown or incomplete flag.</summary>
     public static Settings Load(string[] args, string? baseDirectory = null)
     {
-        // Bare flags without a value ("--headless") become "true" for the configuration reader.
         var expanded = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
-            expanded.Add(args[i]);
-            var isFlag = args[i] is "--headless" or "--fullscreen" or "--debug" or "--demo" or "--dev";
-            if (isFlag && (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))) expanded.Add("true");
+            var arg = args[i];
+            var name = arg.Split('=', 2)[0];
+            var flag = Flags.FirstOrDefault(f => string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase))
+                ?? throw new FormatException($"Unknown argument '{arg}'. {Usage()}");
+            var inline = arg.Length > name.Length ? arg[(name.Length + 1)..] : null;
+            string value;
+            if (inline != null) value = inline;
+            else if (!flag.TakesValue)
+                // A bare flag ("--headless") may still be given a value ("--headless false").
+                value = i + 1 < args.Length && bool.TryParse(args[i + 1], out _) ? args[++i] : "true";
+            else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else throw new FormatException($"{flag.Name} needs a value ({flag.Help}).");
+            expanded.Add($"--{flag.Key}={value}");
         }
         var config = new ConfigurationBuilder()
             .SetBasePath(baseDirectory ?? AppContext.BaseDirectory)
             .AddJsonFile("sugarpaw.settings.json", optional: true)
             .AddEnvironmentVariables("SUGARPAW_")
-            .AddCommandLine(expanded.ToArray(), Switches)
+            .AddCommandLine(expanded.ToArray())
             .Build();
         return new Settings(config);
     }
+
+    /// <summary>The list of known flags, for an error message or --help.</summary>
+    public static string Usage() =>
+        "The known flags are:" + string.Concat(Flags.Select(f => $"\n  {f.Name}{(f.TakesValue ? " VALUE" : "")}  {f.Help}"));
 
     public string? this[string key] => config[key];
 
     public string DataDir => Get("DataDir") is { Length: > 0 } d ? Path.GetFullPath(d) : DataFolder.Default();
     public string? Language => Get("Language");
-    public bool Headless => Flag("headless");
+    public bool Headless => Flag("Headless");
     public string? Script => Get("Script");
 
     /// <summary>The requested window size ("540x960"), or null.</summary>
@@ -59,16 +81,52 @@ public sealed class Settings
             if (string.IsNullOrWhiteSpace(w)) return null;
             var parts = w.ToLowerInvariant().Split('x');
             if (parts.Length == 2 && int.TryParse(parts[0], out var width) && int.TryParse(parts[1], out var height)
-                && width >= 180 && height >= 320 && width <= 10000 && height <= 10000)
+                && width >= WindowLimits.MinWidth && height >= WindowLimits.MinHeight && width <= 10000 && height <= 10000)
                 return (width, height);
-            throw new FormatException($"--window expects WIDTHxHEIGHT (at least 180x320), not '{w}'.");
+            throw new FormatException(
+                $"--window expects WIDTHxHEIGHT (at least {WindowLimits.MinWidth}x{WindowLimits.MinHeight}), not '{w}'.");
         }
     }
 
     public string? Get(string key) => config[key];
 
-    public bool Flag(string key) => bool.TryParse(config[key], out var b) && b;
+    /// <summary>A yes/no setting: absent is false, "true"/"false" in any case; anything else is an error.</summary>
+    public bool Flag(string key)
+    {
+        var text = config[key];
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (bool.TryParse(text.Trim(), out var b)) return b;
+        throw new FormatException($"The setting {key} is '{text}'; it must be true or false.");
+    }
 
-    public double? Number(string key) =>
-        double.TryParse(config[key], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
+    public double? Number(string key)
+    {
+        var text = config[key];
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
+            && double.IsFinite(v))
+            return v;
+        throw new FormatException($"The setting {key} is '{text}'; it must be a number.");
+    }
+
+    /// <summary>Reads every setting the game uses once, so that a bad value stops the start with its message.</summary>
+    public void Validate()
+    {
+        _ = Window;
+        _ = Flag("Headless");
+        _ = Flag("Demo");
+        _ = Flag("Dev");
+        _ = Number("ScreenshotAfter");
+        _ = Number("QuitAfter");
+    }
+}
+
+/// <summary>
+/// The smallest window the game allows: below about 400 pixels of height the thinnest letters drop out of
+/// the scaled-down 1080x1920 picture.
+/// </summary>
+public static class WindowLimits
+{
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
 }

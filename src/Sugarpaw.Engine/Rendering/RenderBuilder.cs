@@ -17,10 +17,16 @@ public interface IWorldDrawable
 /// </summary>
 internal sealed class RenderBuilder(GameEngine engine)
 {
-    private readonly List<(int Order, int Seq, object Item)> world = [];
+    // The world's drawables and their sort keys (draw order in the high half, tree order in the low
+    // one, so equal orders keep tree order). Sorting plain keys with the items beside them allocates
+    // nothing; a comparer would be wrapped in a new delegate on every sort.
+    private long[] worldKeys = new long[1024];
+    private object[] worldItems = new object[1024];
+    private int worldCount;
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> screenCanvases = [];
     private readonly List<RenderCommand> scratch = [];
+    private readonly UiEmitContext ui = new([], engine);
 
     public List<Canvas> ScreenCanvases()
     {
@@ -32,12 +38,14 @@ internal sealed class RenderBuilder(GameEngine engine)
     {
         list.Clear();
         if (engine.Camera != null) list.ClearColor = engine.Camera.Background;
-        world.Clear();
+        // Last frame's items are let go, so that destroyed nodes are not kept alive.
+        Array.Clear(worldItems, 0, worldCount);
+        worldCount = 0;
         CollectWorld(engine.Scene.Root);
-        world.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
-        foreach (var (_, _, item) in world)
+        Array.Sort(worldKeys, worldItems, 0, worldCount);
+        for (var i = 0; i < worldCount; i++)
         {
-            switch (item)
+            switch (worldItems[i])
             {
                 case SpriteRenderer sr:
                     EmitSprite(list.World, sr);
@@ -50,7 +58,8 @@ internal sealed class RenderBuilder(GameEngine engine)
                     break;
             }
         }
-        foreach (var c in ScreenCanvases()) EmitCanvas(list.Ui, c);
+        var screens = ScreenCanvases();
+        for (var i = 0; i < screens.Count; i++) EmitCanvas(list.Ui, screens[i]);
     }
 
     private void EmitSprite(List<RenderCommand> into, SpriteRenderer sr)
@@ -72,8 +81,11 @@ internal sealed class RenderBuilder(GameEngine engine)
         {
             if (n.GetComponent<SpriteMask>() is { Enabled: true } m) return m;
             if (n.Parent != null)
-                foreach (var sibling in n.Parent.Children)
-                    if (sibling != n && sibling.ActiveSelf && sibling.GetComponent<SpriteMask>() is { Enabled: true } sm) return sm;
+            {
+                var siblings = n.Parent.Children;
+                for (var i = 0; i < siblings.Count; i++)
+                    if (siblings[i] != n && siblings[i].ActiveSelf && siblings[i].GetComponent<SpriteMask>() is { Enabled: true } sm) return sm;
+            }
         }
         return null;
     }
@@ -81,23 +93,37 @@ internal sealed class RenderBuilder(GameEngine engine)
     private void CollectWorld(Node node)
     {
         if (!node.ActiveSelf) return;
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             switch (c)
             {
                 case Canvas canvas:
-                    if (canvas.RenderMode == CanvasRenderMode.World) world.Add((canvas.SortingOrder, world.Count, canvas));
+                    if (canvas.RenderMode == CanvasRenderMode.World) AddWorld(canvas.SortingOrder, canvas);
                     return; // a canvas draws its own subtree
                 case SpriteRenderer sr when sr.Sprite != null:
-                    world.Add((sr.SortingOrder, world.Count, sr));
+                    AddWorld(sr.SortingOrder, sr);
                     break;
                 case IWorldDrawable d:
-                    world.Add((d.SortingOrder, world.Count, d));
+                    AddWorld(d.SortingOrder, d);
                     break;
             }
         }
-        foreach (var child in node.Children) CollectWorld(child);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) CollectWorld(children[i]);
+    }
+
+    private void AddWorld(int order, object item)
+    {
+        if (worldCount == worldKeys.Length)
+        {
+            Array.Resize(ref worldKeys, worldCount * 2);
+            Array.Resize(ref worldItems, worldCount * 2);
+        }
+        worldKeys[worldCount] = ((long)order << 32) | (uint)worldCount;
+        worldItems[worldCount++] = item;
     }
 
     private void CollectCanvases()
@@ -105,12 +131,14 @@ internal sealed class RenderBuilder(GameEngine engine)
         canvases.Clear();
         screenCanvases.Clear();
         FindCanvases(engine.Scene.Root);
+        // An insertion in sorting order, after the equal ones: equal sorting orders keep tree order.
         foreach (var c in canvases)
-            if (c.RenderMode == CanvasRenderMode.Screen) screenCanvases.Add(c);
-        // Stable: equal sorting orders keep tree order.
-        var ordered = screenCanvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        screenCanvases.Clear();
-        screenCanvases.AddRange(ordered);
+        {
+            if (c.RenderMode != CanvasRenderMode.Screen) continue;
+            var at = screenCanvases.Count;
+            while (at > 0 && screenCanvases[at - 1].SortingOrder > c.SortingOrder) at--;
+            screenCanvases.Insert(at, c);
+        }
     }
 
     private void FindCanvases(Node node)
@@ -120,13 +148,14 @@ internal sealed class RenderBuilder(GameEngine engine)
         {
             canvases.Add(canvas);
         }
-        foreach (var child in node.Children) FindCanvases(child);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
     private void EmitCanvas(List<RenderCommand> into, Canvas canvas)
     {
-        var ctx = new UiEmitContext(into, engine);
-        EmitUi(ctx, canvas.Node, 1f, isRoot: true);
+        ui.Into = into;
+        EmitUi(ui, canvas.Node, 1f, isRoot: true);
     }
 
     private static void EmitUi(UiEmitContext ctx, Node node, float alpha, bool isRoot = false)
@@ -139,15 +168,17 @@ internal sealed class RenderBuilder(GameEngine engine)
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             if (alpha <= 0.001f) return;
         }
-        foreach (var c in node.Components)
-            if (c is Graphic { Enabled: true } g) g.Emit(ctx, alpha);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { Enabled: true } g) g.Emit(ctx, alpha);
         var clip = node.GetComponent<RectMask>() is { Enabled: true } && node.Rect != null;
         if (clip)
         {
             var (x, y, w, h) = node.Rect!.WorldBounds();
             ctx.Into.Add(new RenderCommand { Kind = RenderCommandKind.PushClip, ClipX = x, ClipY = y, ClipW = w, ClipH = h });
         }
-        foreach (var child in node.Children) EmitUi(ctx, child, alpha);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) EmitUi(ctx, children[i], alpha);
         if (clip) ctx.Into.Add(new RenderCommand { Kind = RenderCommandKind.PopClip });
     }
 }

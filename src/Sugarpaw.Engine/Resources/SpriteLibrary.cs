@@ -199,27 +199,78 @@ public sealed class SpriteLibrary
     {
         var file = Path.Combine(contentRoot, "Sprite", "sprites.json");
         if (!File.Exists(file)) return;
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            if (doc.RootElement.TryGetProperty("ppu", out var ppu)) defaultPpu = ppu.GetSingle();
-            if (!doc.RootElement.TryGetProperty("sprites", out var sprites)) return;
-            foreach (var p in sprites.EnumerateObject())
-            {
-                var m = new SpriteMeta();
-                if (p.Value.TryGetProperty("pivot", out var pv))
-                    m.Pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
-                if (p.Value.TryGetProperty("ppu", out var pp)) m.Ppu = pp.GetSingle();
-                if (p.Value.TryGetProperty("border", out var b))
-                    m.Border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
-                meta["Sprite/" + p.Name] = m;
-                meta[p.Name] = m;
-            }
+            doc = JsonDocument.Parse(File.ReadAllText(file));
         }
-        catch (Exception e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"content/Sprite/sprites.json could not be read: {e.Message}");
+            return;
         }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+            if (doc.RootElement.TryGetProperty("ppu", out var ppu))
+            {
+                if (ppu.ValueKind == JsonValueKind.Number && ppu.GetSingle() is var value && float.IsFinite(value) && value > 0) defaultPpu = value;
+                else Log.Error($"content/Sprite/sprites.json: \"ppu\" is {ppu.GetRawText()}, not a number above 0; 120 is used.");
+            }
+            if (!doc.RootElement.TryGetProperty("sprites", out var sprites) || sprites.ValueKind != JsonValueKind.Object) return;
+            // One bad entry costs only that sprite its pivot and borders, not every sprite.
+            foreach (var p in sprites.EnumerateObject())
+            {
+                try
+                {
+                    var m = ReadMeta(p.Value);
+                    meta["Sprite/" + p.Name] = m;
+                    meta[p.Name] = m;
+                }
+                catch (Exception e) when (e is FormatException or InvalidOperationException or IndexOutOfRangeException)
+                {
+                    Log.Error($"content/Sprite/sprites.json: the entry \"{p.Name}\" is skipped: {e.Message}");
+                }
+            }
+        }
+    }
+
+    private static SpriteMeta ReadMeta(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) throw new FormatException("expected an object");
+        var m = new SpriteMeta();
+        if (entry.TryGetProperty("pivot", out var pv))
+        {
+            var v = Numbers(pv, 2, "pivot");
+            m.Pivot = new Vector2(v[0], v[1]);
+        }
+        if (entry.TryGetProperty("ppu", out var pp))
+        {
+            var v = Numbers(pp, 0, "ppu");
+            if (v[0] <= 0) throw new FormatException($"\"ppu\" is {v[0]}, not above 0");
+            m.Ppu = v[0];
+        }
+        if (entry.TryGetProperty("border", out var b))
+        {
+            var v = Numbers(b, 4, "border");
+            if (v.Any(x => x < 0)) throw new FormatException("\"border\" has a side below 0");
+            m.Border = new Vector4(v[0], v[1], v[2], v[3]);
+        }
+        return m;
+    }
+
+    // A list of exactly count finite numbers, or (count 0) one number.
+    private static float[] Numbers(JsonElement element, int count, string name)
+    {
+        if (count == 0)
+        {
+            if (element.ValueKind == JsonValueKind.Number && float.IsFinite(element.GetSingle())) return [element.GetSingle()];
+            throw new FormatException($"\"{name}\" is {element.GetRawText()}, not a number");
+        }
+        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != count
+            || element.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle())))
+            throw new FormatException($"\"{name}\" is {element.GetRawText()}, not a list of {count} numbers");
+        return element.EnumerateArray().Select(x => x.GetSingle()).ToArray();
     }
 
     private sealed class SpriteMeta

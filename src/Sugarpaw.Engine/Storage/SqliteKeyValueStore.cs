@@ -23,6 +23,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly StoreFile? file;
     private bool disposed;
     private bool warnedUnsaved;
+    private bool warnedWriteFailed;
 
     private SqliteKeyValueStore(string path, ValueTable table, StoreFile? file)
     {
@@ -359,8 +360,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     // A failed write (disk full, disk error) is logged and the game goes on with the value in memory:
     // stopping the game would lose more than the one write.
-    private void WriteFailed(string key, SqliteException e) =>
+    private void WriteFailed(string key, SqliteException e)
+    {
         Log.Error($"Store: could not save \"{key}\" to {Path}: {e.Message}");
+        if (warnedWriteFailed) return;
+        warnedWriteFailed = true;
+        SaveFailed?.Invoke(e.Message);
+    }
+
+    /// <summary>
+    /// Raised, once, when a write to the file fails (a full disk): the player should know that progress
+    /// is not being kept. May come on whichever thread wrote.
+    /// </summary>
+    public event Action<string>? SaveFailed;
 
     private enum Failure
     {

@@ -91,16 +91,40 @@ internal sealed class StoreFile : IDisposable
         var hadWal = File.Exists(wal);
         try
         {
-            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
-            var result = Convert.ToString(Scalar(connection, "PRAGMA quick_check(1)"));
-            if (!string.Equals(result, "ok", StringComparison.Ordinal))
-                throw new UnreadableStoreException($"integrity check failed: {result}");
-            if (!HasTable(connection))
+            var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            try
             {
-                skipped = 0;
-                return new ValueTable();
+                // A log-mode file needs its -shm index, which a read-only folder or a full disk cannot
+                // take; the first statement is where that shows. It says nothing about the file itself.
+                _ = Scalar(connection, "PRAGMA user_version");
             }
-            return Load(connection, out skipped);
+            catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CANTOPEN or raw.SQLITE_READONLY or raw.SQLITE_IOERR
+                && !hadShm)
+            {
+                connection.Dispose();
+                // Nothing can be written beside the file, so it is read as it stands.
+                if (File.Exists(wal) && new FileInfo(wal).Length > 0)
+                    Sugarpaw.Engine.Diagnostics.Log.Warn($"Store: {path} cannot take its index ({e.Message}) and has an unfinished log; the log's last writes are not read.");
+                connection = Connect(path, SqliteOpenMode.ReadOnly, immutable: true);
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+            using (connection)
+            {
+                var result = Convert.ToString(Scalar(connection, "PRAGMA quick_check(1)"));
+                if (!string.Equals(result, "ok", StringComparison.Ordinal))
+                    throw new UnreadableStoreException($"integrity check failed: {result}");
+                CheckOurs(connection);
+                if (!HasTable(connection))
+                {
+                    skipped = 0;
+                    return new ValueTable();
+                }
+                return Load(connection, out skipped);
+            }
         }
         finally
         {
@@ -220,11 +244,39 @@ internal sealed class StoreFile : IDisposable
         connection.Dispose();
     }
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    // A database of another program must not be written into: only an empty file, or our one table under
+    // our version number, is a store of ours. Stores written before the version was checked have it too.
+    private static void CheckOurs(SqliteConnection connection)
+    {
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
+        var tables = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM sqlite_schema WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite_%'";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+        if (tables.Count == 0 && version == 0) return;
+        if (version != FormatVersion)
+            throw new UnreadableStoreException($"not a save of this game (format version {version}, expected {FormatVersion})");
+        if (tables is not ["entries"])
+            throw new UnreadableStoreException($"not a save of this game (tables: {string.Join(", ", tables)})");
+        var columns = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('entries') ORDER BY cid";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        if (columns is not ["name", "kind", "value"])
+            throw new UnreadableStoreException($"not a save of this game (columns: {string.Join(", ", columns)})");
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode, bool immutable = false)
     {
         var settings = new SqliteConnectionStringBuilder
         {
-            DataSource = path,
+            DataSource = immutable ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
             Mode = mode,
             // A pooled connection would keep the file open and locked after Dispose.
             Pooling = false,

@@ -95,6 +95,12 @@ public sealed class FontLocator
     /// </summary>
     public FontChoice? Locate(string languageCode, string? preferredFamily = null)
     {
+        // One search at a time: the start-up looks the current language's font up on another thread.
+        lock (cache) return LocateLocked(languageCode, preferredFamily);
+    }
+
+    private FontChoice? LocateLocked(string languageCode, string? preferredFamily)
+    {
         var key = languageCode + "|" + preferredFamily;
         if (cache.TryGetValue(key, out var known)) return known;
         FontChoice? choice = null;

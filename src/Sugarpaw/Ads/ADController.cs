@@ -71,7 +71,8 @@ public sealed class ADController : Component
     protected override void Start()
     {
         Engine.Routines.Schedule(Node, 1.0, initAD);
-        if (Prefs.GetString(RefferKey) == "") AdHooks.EnsureServerClient?.Invoke();
+        // The statistics client asks for the install channel when it is made, so it is made early.
+        if (Prefs.GetString(RefferKey) == "") ServerConfig.GetInstance();
     }
 
     /// <summary>Preloads every rewarded placement but the doubled game reward, which nothing shows.</summary>

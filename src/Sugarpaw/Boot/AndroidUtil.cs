@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Sugarpaw.Engine.Diagnostics;
 
 namespace Sugarpaw.Boot;
@@ -8,10 +7,6 @@ public static class AndroidUtil
 {
     /// <summary>The store page of the game; the desktop sets it from its settings. Null: no store to open.</summary>
     public static string? StoreUrl { get; set; }
-
-    /// <summary>How a web address is opened; the system browser unless replaced (tests do).</summary>
-    public static Action<string> OpenUrl { get; set; } = static url =>
-        Process.Start(new ProcessStartInfo(url) { UseShellExecute = true })?.Dispose();
 
     /// <summary>
     /// The version code of this build, from the game assembly's version: major × 10000 + minor × 100 +
@@ -24,7 +19,7 @@ public static class AndroidUtil
         return v.Major * 10_000 + v.Minor * 100 + Math.Max(v.Build, 0);
     }
 
-    /// <summary>Opens the game's store page in the browser; with no page configured it only logs.</summary>
+    /// <summary>Opens the game's store page in the browser; with no page configured, or one that is not https, it only logs.</summary>
     public static void OpenStore()
     {
         var url = StoreUrl;
@@ -33,13 +28,6 @@ public static class AndroidUtil
             Log.Warn("No store page is configured; nothing to open.");
             return;
         }
-        try
-        {
-            OpenUrl(url);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"The store page {url} could not be opened: {e.Message}");
-        }
+        Platform.WebPage.Open(url, "the store page");
     }
 }

@@ -15,9 +15,6 @@ public static class BootPreload
     private static Task<GameAsset>? asset;
     private static Task? sprites;
 
-    /// <summary>Real seconds since the process started, asked when the loading screen begins (set by the desktop).</summary>
-    public static Func<double> SecondsBeforeLoading { get; set; } = static () => 0;
-
     public static void Start(GameEngine engine)
     {
         asset = Task.Run(() => GameAssetLoader.Load(GameAssetLoader.DefaultPath));

@@ -48,6 +48,8 @@ public sealed class GameManager : Component
     {
         if (frame % updateFrameNum == 0) DailyUpdate();
         frame++;
+        // A save that fails during play (a full disk) is told on the main screen too.
+        if (isLoadingEnd) Ui.StartupNotices.ShowNext();
         onlineTime += Time.DeltaTime;
         // At most one minute per frame, however long the frame was; the rest carries over.
         if (onlineTime >= 60f)
@@ -61,8 +63,9 @@ public sealed class GameManager : Component
     {
         isLoadingEnd = true;
         toastGameObject = Ui.ToastUtils.ToastObject;
-        BootHooks.ReportUserActive?.Invoke();
+        Net.ServerConfig.GetInstance().reportUserActive();
         DailyUpdate();
+        Ui.StartupNotices.ShowNext();
     }
 
     /// <summary>The day-change check.</summary>

@@ -19,9 +19,10 @@ public static class Managers
 
     static Managers()
     {
-        // The two analytics starters are ours on the desktop (log lines), so they are always there.
+        // The two analytics starters (log lines on the desktop) and the review prompt are always there.
         Register("FirstAnalyticsManager", node => node.AddComponent<FirstAnalyticsManager>());
         Register("SecondAnalyticsManager", node => node.AddComponent<SecondAnalyticsManager>());
+        Register("InAppReviewManager", node => node.AddComponent<Platform.InAppReviewManager>());
     }
 
     private static readonly Dictionary<string, Func<Node, Component>> Factories = new(StringComparer.Ordinal);
@@ -51,17 +52,11 @@ public static class Managers
 }
 
 /// <summary>
-/// Calls the loading sequence makes into subsystems that join the game later (statistics, red dots,
-/// the content updater). Each is empty until its subsystem fills it.
+/// Calls the loading sequence makes into subsystems that join the game later (red dots, the content
+/// updater). Each is empty until its subsystem fills it.
 /// </summary>
 public static class BootHooks
 {
-    /// <summary>Reports the device's language on a first launch.</summary>
-    public static Action<string>? ReportStartLanguage { get; set; }
-
-    /// <summary>Reports the user as active once loading has ended.</summary>
-    public static Action? ReportUserActive { get; set; }
-
     /// <summary>Builds the red-dot tree after the panels exist.</summary>
     public static Action? InitRedPoints { get; set; }
 

@@ -30,7 +30,9 @@ public sealed class SoundManager : Component
     {
         get
         {
-            if (instance is { Node.IsDestroyed: false }) return instance;
+            // One of an engine that has since been replaced (tests start many) is not this scene's.
+            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene)
+                return instance;
             instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<SoundManager>() : null;
             return instance;
         }

@@ -26,6 +26,7 @@ public static class StartScene
         BootHooks.InitRedPoints ??= () => Tasks.RedPoints.RedPointManager.Instance.Initilize();
         FloorRegistration.Register();
         Guide.GuideRegistration.Register();
+        Tasks.TaskRegistration.Register();
         ServerParamsManager.DefaultConfig = () => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
         var root = engine.Scene.Root;
         var cameraNode = root.CreateChild("Main Camera");

@@ -12,8 +12,8 @@ using Sugarpaw.Ui;
 namespace Sugarpaw.Boot;
 
 /// <summary>
-/// Listens to the content updater and then runs the loading routine: tables and saved state, at least
-/// two seconds of loading screen, the shop scene and its managers, the panels, the main screen.
+/// Listens to the content updater and then runs the loading routine: tables and saved state, the shop
+/// scene and its managers, the panels, then, once the loading screen has been up two seconds, the main screen.
 /// </summary>
 public sealed class UpdatePresenter : Component
 {
@@ -34,10 +34,13 @@ public sealed class UpdatePresenter : Component
         if (GameEngine.Current.Localizer is LocalizationManager localization && localization.Languages.Count == 0)
             localization.LoadFolder(Path.Combine(Sugarpaw.Engine.Content.ContentRoot.Path, "Language"));
         if (CUtils.IsNewUser == 1 && GameEngine.Current.Localizer is LocalizationManager l)
-            BootHooks.ReportStartLanguage?.Invoke(l.DeviceLanguage());
-        // Loading began when the process did: the window and the early reads count towards the two seconds.
-        startTime = GameEngine.Current.Time.UnscaledTime - BootPreload.SecondsBeforeLoading();
+            Net.StatisticAnalysis.ReportStartLanguage(l.DeviceLanguage());
+        startTime = GameEngine.Current.Time.UnscaledTime;
         panel = loadingPanel;
+        // The sound manager comes first so that the welcome loop plays over the loading screen.
+        StartScene.RegisterTemplates(GameEngine.Current);
+        if (SoundManager.Instance == null) GameEngine.Current.Templates.Instantiate("SoundManager", GameEngine.Current.Scene.Root);
+        SoundManager.Instance?.PlayWelcome();
         // The content updater joins with its own issue; with no content server the built-in content is current.
         OnStart();
         OnComplete();
@@ -46,7 +49,8 @@ public sealed class UpdatePresenter : Component
     public void OnStart()
     {
         panel?.SetProgress(0);
-        panel?.SetMessage("游戏开始");
+        // The start message in the player's language (the updater's later messages come translated).
+        panel?.tvMsg?.SetTerm("Game_Start");
     }
 
     public void OnCopy(float progress) => panel?.SetProgress(1 + progress);
@@ -62,6 +66,10 @@ public sealed class UpdatePresenter : Component
 
     private IEnumerator LoadGameData()
     {
+        // The two seconds count from the first frame on the screen: the frame that starts the loading
+        // is still being drawn when this begins.
+        yield return null;
+        startTime = GameEngine.Current.Time.UnscaledTime;
         var steps = LoadData();
         while (true)
         {
@@ -82,7 +90,16 @@ public sealed class UpdatePresenter : Component
             yield return steps.Current;
         }
         panel?.SetProgress(4);
+        // The shop scene and the panels are built behind the loading screen while its two seconds run,
+        // so that the main screen takes input as soon as they are over.
+        yield return Wait.Until(() => BootPreload.SpritesReady);
         yield return InitScenes();
+        var elapsed = GameEngine.Current.Time.UnscaledTime - startTime;
+        if (elapsed < MinimumLoadingSeconds) yield return Wait.Realtime(MinimumLoadingSeconds - elapsed);
+        Log.Info($"Loading screen up {(GameEngine.Current.Time.UnscaledTime - startTime) * 1000:F0} ms; the main screen follows.");
+        UIPanelManager.Instance.PopPanel();
+        UIPanelManager.Instance.PushPanel(UIPanelType.MainPanel);
+        SoundManager.Instance?.PlayBg();
         panel?.SetProgress(5);
         panel?.Node.GetComponentInParent<Engine.Ui.Canvas>()?.Node.DestroyImmediate();
         GameManager.Instance?.OnLoadingEnd();
@@ -95,12 +112,12 @@ public sealed class UpdatePresenter : Component
         AStarAlgorithm.Insatnce.Init();
         yield return Wait.Until(() => BootPreload.AssetReady);
         var asset = BootPreload.TakeAsset();
-        yield return GameData.ReadData(asset);
+        // Stepped here rather than handed to the routine runner, so that a malformed number list stops
+        // the loading with its place named like every other table error.
+        var read = GameData.ReadData(asset);
+        while (read.MoveNext()) yield return read.Current;
         PlayerData.InitPlayerData();
         Log.Info($"Tables and saved state loaded {(GameEngine.Current.Time.UnscaledTime - startTime) * 1000:F0} ms into loading.");
-        var elapsed = GameEngine.Current.Time.UnscaledTime - startTime;
-        if (elapsed < MinimumLoadingSeconds) yield return Wait.Realtime(MinimumLoadingSeconds - elapsed);
-        yield return Wait.Until(() => BootPreload.SpritesReady);
     }
 
     private IEnumerator InitScenes()
@@ -109,7 +126,7 @@ public sealed class UpdatePresenter : Component
         var began = engine.Clock.MonotonicSeconds;
         var root = engine.Scene.Root;
         StartScene.RegisterTemplates(engine);
-        engine.Templates.Instantiate("SoundManager", root);
+        if (SoundManager.Instance == null) engine.Templates.Instantiate("SoundManager", root);
         var gameManager = GameManager.Instance!;
         gameManager.mainView = engine.Templates.Instantiate(MainViewTemplate.Path, root);
         Managers.AttachAll(gameManager.Node);
@@ -122,7 +139,5 @@ public sealed class UpdatePresenter : Component
         }
         BootHooks.InitRedPoints?.Invoke();
         Log.Info($"Shop scene and panels built in {(engine.Clock.MonotonicSeconds - began) * 1000:F0} ms.");
-        UIPanelManager.Instance.PopPanel();
-        UIPanelManager.Instance.PushPanel(UIPanelType.MainPanel);
     }
 }

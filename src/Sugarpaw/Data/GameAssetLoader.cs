@@ -12,8 +12,9 @@ namespace Sugarpaw.Data;
 /// enumerations are JSON numbers, texts are JSON strings, lists are JSON arrays.
 /// </summary>
 /// <remarks>
-/// The file is checked strictly: a missing or unknown field, a value of the wrong kind or a number out of
-/// range throws a <see cref="GameDataException"/> naming the file, the table, the row and the field.
+/// The file is checked strictly: a missing or unknown field, a value of the wrong kind, a number out of
+/// range, an amount below zero or an enumeration value that has no name throws a
+/// <see cref="GameDataException"/> naming the file, the table, the row and the field.
 /// </remarks>
 public static class GameAssetLoader
 {
@@ -74,6 +75,28 @@ public static class GameAssetLoader
             }
             return asset;
         }
+    }
+
+    /// <summary>
+    /// Amounts that cannot be below zero: a negative price or wage would pay the player for buying, a
+    /// negative time or reward would run clocks and counters backwards.
+    /// </summary>
+    private static readonly HashSet<string> NeverNegative =
+    [
+        "price", "unlockPrice", "priceList", "fruitPrice", "wage", "rewardMoney", "rewardStar",
+        "incomePerCustomer", "incomePerMinute", "starPerHour", "starIncreased", "priceIncreased",
+        "priceIncreasedList", "proficiencyList", "cookTime", "growTime", "ripeningTime", "worktime",
+        "harvestTimes", "outputQuantity", "star", "requiredStar", "requireStar", "rate", "starRate", "taskRate",
+        "targetParam", "targetParamMax", "targetParamMin", "maxOfflineHour", "maxOfflineMoney", "timesOfDay",
+        "interval", "eatTime",
+    ];
+
+    // "global.equipment.maxOfflineMoney" and "price[2]" are checked as "maxOfflineMoney" and "price".
+    private static string BaseName(string field)
+    {
+        var bracket = field.IndexOf('[', StringComparison.Ordinal);
+        if (bracket >= 0) field = field[..bracket];
+        return field[(field.LastIndexOf('.') + 1)..];
     }
 
     private sealed class Reader(string source)
@@ -141,13 +164,24 @@ public static class GameAssetLoader
         {
             if (type == typeof(int))
             {
-                if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number)) return number;
+                if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number))
+                {
+                    if (number < 0 && NeverNegative.Contains(BaseName(field)))
+                        throw Fail(table, row, index, field, $"{number} is below 0");
+                    return number;
+                }
                 throw Fail(table, row, index, field, "expected an integer");
             }
             if (type.IsEnum)
             {
                 if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number))
-                    return Enum.ToObject(type, number);
+                {
+                    var value = Enum.ToObject(type, number);
+                    if (!Enum.IsDefined(type, value))
+                        throw Fail(table, row, index, field,
+                            $"{number} is not a {type.Name} value ({string.Join(", ", Enum.GetValues(type).Cast<object>().Select(v => $"{Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)} {v}"))})");
+                    return value;
+                }
                 throw Fail(table, row, index, field, $"expected an integer ({type.Name} value)");
             }
             if (type == typeof(string))

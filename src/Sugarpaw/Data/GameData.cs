@@ -116,8 +116,13 @@ public static class GameData
         var random = new TableDictionary<int, TaskData>();
         var novice = new TableDictionary<int, TaskData>();
         var daily = new TableDictionary<int, TaskData>();
-        foreach (var row in gameAsset.task)
+        for (var r = 0; r < gameAsset.task.Count; r++)
         {
+            var row = gameAsset.task[r];
+            // A task of an unknown kind would count nothing and could never be finished.
+            if (!Enum.IsDefined(row.type))
+                throw new GameDataException(gameAsset.SourceName, "task", r, row.index, "type",
+                    $"{(int)row.type} is not a TaskType");
             var target = row.label switch
             {
                 TaskLabel.Random => random,

@@ -53,13 +53,15 @@ public sealed partial class StoreManager
             var head = dessertList[0];
             var dessert = head.GetComponent<BaseDessert>();
             dessertList.RemoveAt(0);
-            for (var i = 0; i < dessertList.Count; i++) dessertList[i].MoveTo(GetDessertLinePosition(i), 0.5f);
+            for (var i = 0; i < dessertList.Count; i++) MoveUpLine(dessertList[i], i);
             if (dessert == null || head.IsDestroyed)
             {
                 c--; // nothing was put on this table; offer it to the next dessert
                 continue;
             }
             cookingState[c] = false;
+            // A dessert still moving up the line would be dragged back there.
+            head.KillTweens();
             var table = GetEquipmentObjFromIndex(c + 8);
             head.Position = (table?.Position ?? Vector3.Zero) + CookingTable.DessertSpot;
             table?.GetComponent<CookingTable>()?.PlayCookingEffect();
@@ -111,8 +113,15 @@ public sealed partial class StoreManager
         var i = dessertList.IndexOf(dessert);
         if (i < 0) return false;
         dessertList.RemoveAt(i);
-        for (var k = i; k < dessertList.Count; k++) dessertList[k].MoveTo(GetDessertLinePosition(k), 0.5f);
+        for (var k = i; k < dessertList.Count; k++) MoveUpLine(dessertList[k], k);
         return true;
+    }
+
+    // The newest move wins: one still running from an earlier step would fight it.
+    private void MoveUpLine(Node dessert, int place)
+    {
+        dessert.KillTweens();
+        dessert.MoveTo(GetDessertLinePosition(place), 0.5f);
     }
 
     /// <summary>One piece of rubbish at the middle of the floor (the guide's cleaning lesson).</summary>

@@ -26,7 +26,10 @@ public static class CUtils
     public static string reportSubChannel { get => Prefs.GetString("reportSubChannel", "main"); set => Prefs.SetString("reportSubChannel", value); }
     public static string reffer { get => Prefs.GetString("reffer", ""); set => Prefs.SetString("reffer", value); }
 
-    /// <summary>Statistics events not sent yet.</summary>
+    /// <summary>
+    /// Statistics events not sent yet, as one list: how older saves kept them. The client takes such a list
+    /// over when it starts and keeps its queue one entry per event (see <see cref="SavedEventQueue"/>).
+    /// </summary>
     public static string reportEventData { get => Prefs.GetString("reportEventData", ""); set => Prefs.SetString("reportEventData", value); }
 
     /// <summary>Seconds since 1970 of the local clock, as <see cref="Timer.GetCurrentTimeInSeconds"/>.</summary>

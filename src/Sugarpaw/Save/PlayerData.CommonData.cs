@@ -24,7 +24,18 @@ public static partial class PlayerData
         /// <summary>Money. A gain also raises the lifetime and daily totals; the counter shows the new value.</summary>
         public static int Money
         {
-            get => Get("Money", DefaultMoney);
+            get
+            {
+                var money = Get("Money", DefaultMoney);
+                if (money >= 0) return money;
+                // Only an edited or damaged save holds debt; spending from it would wrap around.
+                if (money != warnedNegativeMoney)
+                {
+                    warnedNegativeMoney = money;
+                    Log.Error($"Saved money {money} is below zero; read as 0.");
+                }
+                return 0;
+            }
             set
             {
                 var old = Money;
@@ -39,6 +50,11 @@ public static partial class PlayerData
                 CounterDisplay.SetMoney?.Invoke(value);
             }
         }
+
+        private static int? warnedNegativeMoney;
+
+        /// <summary>True when the money covers <paramref name="cost"/>; counted in 64 bits, a cost below 0 never is.</summary>
+        public static bool CanAfford(long cost) => cost >= 0 && Money >= cost;
 
         /// <summary>Money earned over the whole game.</summary>
         public static int TotalMoney => Get("TotalMoney");
@@ -109,7 +125,13 @@ public static partial class PlayerData
         /// <summary>The seed shop's last refresh, in minutes since 1970.</summary>
         public static float SeedShopUpdateDate
         {
-            get => Prefs.GetFloat("TaskSeedShopUpdateDate", 0f);
+            get
+            {
+                var minutes = Prefs.GetFloat("TaskSeedShopUpdateDate", 0f);
+                if (Stored.IsMoment(minutes * 60.0)) return minutes;
+                Log.Error($"Saved moment {minutes.ToString(CultureInfo.InvariantCulture)} under \"TaskSeedShopUpdateDate\" is no date; read as 0.");
+                return 0f;
+            }
             set => Prefs.SetFloat("TaskSeedShopUpdateDate", value);
         }
 
@@ -126,7 +148,7 @@ public static partial class PlayerData
             set
             {
                 value = Stored.SetCounter("DailyOnlineTime", value);
-                if (Array.IndexOf(ReportedOnlineMinutes, value) >= 0) StatisticsHooks.ReportOnlineTime(value);
+                if (Array.IndexOf(ReportedOnlineMinutes, value) >= 0) Net.StatisticAnalysis.ReportOnlineTime(value);
             }
         }
 
@@ -170,14 +192,14 @@ public static partial class PlayerData
         public static int GetDessertCount(int index) => Get(Stored.Key("DessertCount", index));
 
         public static void AddCustomerCount(int index, int count) => Stored.Add(Stored.Key("CustomerCount", index), count);
-        public static int GetCustomerCount(int index) => Get(Stored.Key("CustomerCount", index));
+        public static int GetCustomerCount(int index) => Get(Stored.Key("CustomerCount", index, ""));
 
         // Lock entries store 0 for unlocked and default to 1 (locked).
         public static void setFruitUnLock(int index, bool isUnLock) => Prefs.SetInt(Stored.Key("FruitLock_", index), isUnLock ? 0 : 1);
         public static bool isFruitUnlock(int index) => Get(Stored.Key("FruitLock_", index), 1) == 0;
 
         public static void setSpCustomerUnLock(int index, bool isUnLock) => Prefs.SetInt(Stored.Key("SpCustomerLock_", index), isUnLock ? 0 : 1);
-        public static bool isSpCustomerUnlock(int index) => Get(Stored.Key("SpCustomerLock_", index), 1) == 0;
+        public static bool isSpCustomerUnlock(int index) => Get(Stored.Key("SpCustomerLock_", index, ""), 1) == 0;
 
         /// <summary>Records that a catalog red dot has been shown (stored 0), so it never returns.</summary>
         public static void setRedPointShowed(string type, int index, bool show) =>
@@ -225,7 +247,7 @@ public static partial class PlayerData
         /// <summary>Stores a moment under <paramref name="name"/> as seconds since 1970 (single precision).</summary>
         public static void AddTaskStartTime(string name, DateTime time) => Prefs.SetFloat(name, Stored.ToSeconds(time));
 
-        public static DateTime GetTaskStartTime(string name) => Stored.FromSeconds(Prefs.GetFloat(name, 0f));
+        public static DateTime GetTaskStartTime(string name) => Stored.ReadMoment(name);
 
         public static void SetJunkGameInterverTime() => JunkClock.Mark("JunkGameTime");
 

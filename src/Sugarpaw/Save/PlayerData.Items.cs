@@ -209,19 +209,18 @@ public static partial class PlayerData
         StoreCustomer(index, customer);
     }
 
-    private static string AchievementKey(int index) => Stored.Key(STR_A, index);
+    public static void WriteAchevementLevel(int index, int level) => Prefs.SetInt(Stored.Key(STR_A, index, "Level"), level);
 
-    public static void WriteAchevementLevel(int index, int level) => Prefs.SetInt(AchievementKey(index) + "Level", level);
+    public static int ReadAchevementLevel(int index) => Prefs.GetInt(Stored.Key(STR_A, index, "Level"));
 
-    public static int ReadAchevementLevel(int index) => Prefs.GetInt(AchievementKey(index) + "Level");
-
-    private static string AchievementLevelKey(int index, int level) => AchievementKey(index) + "_level_" + Stored.I(level);
+    private static string AchievementLevelKey(int index, int level, string field) =>
+        Stored.Key(Stored.Key(STR_A, index, "_level_"), level, field);
 
     public static void WriteAchevementStatus(int index, int level, TaskStatus status) =>
-        Prefs.SetString(AchievementLevelKey(index, level) + "status", status.ToString());
+        Prefs.SetString(AchievementLevelKey(index, level, "status"), status.ToString());
 
     public static TaskStatus ReadAchevementStatus(int index, int level) =>
-        Prefs.GetString(AchievementLevelKey(index, level) + "status", nameof(TaskStatus.TaskBegining)) switch
+        Prefs.GetString(AchievementLevelKey(index, level, "status"), nameof(TaskStatus.TaskBegining)) switch
         {
             nameof(TaskStatus.TaskBegining) => TaskStatus.TaskBegining,
             nameof(TaskStatus.TaskFinished) => TaskStatus.TaskFinished,
@@ -229,8 +228,8 @@ public static partial class PlayerData
         };
 
     public static void WriteAchevementReportStatus(int index, int level, bool isReport) =>
-        Stored.SetFlag(AchievementLevelKey(index, level) + "ReportStatus", isReport);
+        Stored.SetFlag(AchievementLevelKey(index, level, "ReportStatus"), isReport);
 
     public static bool IsAchevementReportCompleted(int index, int level) =>
-        Stored.GetFlag(AchievementLevelKey(index, level) + "ReportStatus", false);
+        Stored.GetFlag(AchievementLevelKey(index, level, "ReportStatus"), false);
 }

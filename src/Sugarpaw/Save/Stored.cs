@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Sugarpaw.Platform;
 
@@ -10,6 +11,21 @@ internal static class Stored
     public static readonly DateTime Epoch1970 = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
     public static string Key(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly ConcurrentDictionary<(string Prefix, int Index, string Suffix), string> KeyTexts = new();
+
+    /// <summary>
+    /// Prefix, decimal index and suffix joined. Each text is made once and kept, so the reads that run
+    /// every second over whole tables (task progress, red dots) build no strings. The number of texts is
+    /// bounded by the table sizes.
+    /// </summary>
+    public static string Key(string prefix, int index, string suffix)
+    {
+        if (KeyTexts.TryGetValue((prefix, index, suffix), out var key)) return key;
+        key = prefix + I(index) + suffix;
+        KeyTexts.TryAdd((prefix, index, suffix), key);
+        return key;
+    }
 
     public static string I(int value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -49,4 +65,23 @@ internal static class Stored
     public static float ToSeconds(DateTime time) => (float)(time - Epoch1970).TotalSeconds;
 
     public static DateTime FromSeconds(float seconds) => Epoch1970.AddSeconds(seconds);
+
+    /// <summary>
+    /// The moment stored under <paramref name="key"/>; a value no date can hold (infinite, not a number,
+    /// beyond the years 1 to 9999) reads as <paramref name="defaultSeconds"/>, with a log line: an
+    /// edited or damaged save must not stop the game from starting.
+    /// </summary>
+    public static DateTime ReadMoment(string key, float defaultSeconds = 0f)
+    {
+        var seconds = Prefs.GetFloat(key, defaultSeconds);
+        if (IsMoment(seconds)) return FromSeconds(seconds);
+        Sugarpaw.Engine.Diagnostics.Log.Error($"Saved moment {seconds.ToString(CultureInfo.InvariantCulture)} under \"{key}\" is no date; read as its default.");
+        return FromSeconds(defaultSeconds);
+    }
+
+    /// <summary>True when that many seconds after 1970 is a date.</summary>
+    public static bool IsMoment(double seconds) =>
+        double.IsFinite(seconds)
+        && seconds >= (DateTime.MinValue - Epoch1970).TotalSeconds
+        && seconds <= (DateTime.MaxValue - Epoch1970).TotalSeconds - 1;
 }

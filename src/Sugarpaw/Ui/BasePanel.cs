@@ -48,8 +48,8 @@ public class BasePanel : Component
         Node.Destroy();
     }
 
-    /// <summary>Close buttons are bound to this.</summary>
-    public virtual void OnCloseClick() => UIPanelManager.Instance.PopPanel();
+    /// <summary>Close buttons are bound to this; it closes this panel, wherever it stands in the stack.</summary>
+    public virtual void OnCloseClick() => UIPanelManager.Instance.ClosePanel(this);
 
     private void SetVisible(bool visible)
     {

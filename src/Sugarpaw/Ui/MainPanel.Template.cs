@@ -28,12 +28,12 @@ public sealed partial class MainPanel
         var top = root.Panel("TopArea", Place.TopBand(260));
         var moneyBar = top.Image("Money", Place.TopLeft(340, 88, 64, -44), "Sprite/MainImage/money_bar", type: ImageType.Sliced, raycast: false).Node;
         moneyBar.Image("Image", Place.Left(100, 100, -44), "Sprite/Currency/coin", raycast: false);
-        Counter(moneyBar);
+        Counter(moneyBar, 64);
         var add = UiParts.Button(moneyBar, "Add", Place.Right(76, 78, 26), "Sprite/MainImage/add", () => Call(p => p.OnAddMoneyClick()));
         UiParts.RedDot(add.Node);
         var starBar = top.Image("Star", Place.TopLeft(250, 88, 484, -44), "Sprite/MainImage/money_bar", type: ImageType.Sliced, raycast: false).Node;
         starBar.Image("Image", Place.Left(92, 88, -40), "Sprite/Currency/star", raycast: false);
-        Counter(starBar);
+        Counter(starBar, 20);
         var plate = top.Image("PageName", Place.TopLeft(250, 72, 64, -150), "Sprite/MainImage/setkuang", type: ImageType.Sliced, raycast: false).Node;
         plate.Text("Text", Place.Fill(16, 6, 16, 6), size: 34, color: UiLook.Ink, term: "UI_Store").BestFit = true;
         UiParts.IconButton(top, "Setting", Place.TopRight(Icon, Icon, -36, -30), "Sprite/MainImage/settings", "UI_Settings",
@@ -93,10 +93,12 @@ public sealed partial class MainPanel
         panel = root.AddComponent(new MainPanel());
     }
 
-    private static void Counter(Node bar)
+    private static void Counter(Node bar, float right)
     {
-        var text = bar.Text("Text", Place.Fill(64, 4, 30, 4), "0", 46, Color.White, TextAnchor.MiddleLeft);
+        var text = bar.Text("Text", Place.Fill(64, 4, right, 4), "0", 46, Color.White, TextAnchor.MiddleLeft);
         text.Outline = UiLook.Outline;
+        // One line, shrunk to fit: a counter never wraps and never runs under the "+" button.
+        text.Wrap = false;
         text.BestFit = true;
     }
 

@@ -104,7 +104,7 @@ public sealed partial class MainPanel : BasePanel
         SetStar(PlayerData.CommonData.Star);
         progressBar?.Node.SetActive(!(PlayerData.GuideData.FirstEnterGame == 1));
         Node.Find("RightArea/Test")?.SetActive(Panels.Settings.TestPanel.Available);
-        if (taskRedItem != null) UiHooks.BadgeCreated?.Invoke("Task", taskRedItem);
+        if (taskRedItem != null) Tasks.RedPoints.TaskRedManager.AttachMainScreenDot(taskRedItem);
         if (catalogRedItem != null) UiHooks.BadgeCreated?.Invoke("Catalog", catalogRedItem);
     }
 
@@ -233,13 +233,12 @@ public sealed partial class MainPanel : BasePanel
     /// <summary>Counts the money shown up to the new value in seven steps, about 0.3 s.</summary>
     public void SetMoney(int value)
     {
-        var shown = int.TryParse(money?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
         if (!Node.ActiveInHierarchy)
         {
-            if (money != null) money.Text = value.ToString(CultureInfo.InvariantCulture);
+            ShowMoney(value);
             return;
         }
-        StartRoutine(ISetMoney(shown, value));
+        StartRoutine(ISetMoney(shownMoney, value));
     }
 
     /// <summary>
@@ -257,14 +256,18 @@ public sealed partial class MainPanel : BasePanel
         ShowMoney(end);
     }
 
+    // The counted value is kept apart from its text, which is short past seven digits.
+    private int shownMoney;
+
     private void ShowMoney(int value)
     {
-        if (money != null) money.Text = value.ToString(CultureInfo.InvariantCulture);
+        shownMoney = value;
+        if (money != null) money.Text = Boot.Number.CounterText(value);
     }
 
     public void SetStar(int value)
     {
-        if (star != null) star.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (star != null) star.Text = Boot.Number.CounterText(value);
     }
 
     // ---- promotion ----

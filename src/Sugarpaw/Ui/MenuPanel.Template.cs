@@ -71,6 +71,6 @@ public sealed partial class MenuPanel
         root.Text("Name", Place.Top(240, 54, 0, -16), size: 36, color: UiLook.Ink).BestFit = true;
         root.Image("Image", Place.Center(170, 170, 0, 8), raycast: false).PreserveAspect = true;
         root.Text("Level", Place.Bottom(240, 40, 0, 60), size: 32, color: UiLook.SoftInk);
-        root.Text("Price", Place.Bottom(240, 46, 0, 16), "<sprite=1>", 36, UiLook.Ink);
+        Panels.PanelParts.OneLine(root.Text("Price", Place.Bottom(240, 46, 0, 16), "<sprite=1>", 36, UiLook.Ink));
     }
 }

@@ -177,6 +177,33 @@ public sealed class UIPanelManager
         if (Stack.Count > 0) Stack.Peek().OnResume();
     }
 
+    /// <summary>
+    /// Closes this very panel wherever it stands: a late answer (an advert's reward) closes the panel that
+    /// asked for it, not whatever opened on top meanwhile. The top resumes only if it was the one closed;
+    /// a panel that is not open, and the main screen, are left alone.
+    /// </summary>
+    public void ClosePanel(BasePanel panel)
+    {
+        if (panel.PanelType == UIPanelType.MainPanel || !Stack.Contains(panel)) return;
+        if (Stack.Peek() == panel)
+        {
+            PopPanel();
+            return;
+        }
+        var above = new Stack<BasePanel>();
+        while (Stack.Peek() != panel) above.Push(Stack.Pop());
+        Stack.Pop();
+        while (above.Count > 0) Stack.Push(above.Pop());
+        panel.OnExit();
+    }
+
+    /// <summary>Closes every open panel of that type (a newer notice replaces an older one).</summary>
+    public void ClosePanels(UIPanelType type)
+    {
+        foreach (var panel in Stack.ToArray())
+            if (panel.PanelType == type) ClosePanel(panel);
+    }
+
     public BasePanel? GetTopPanel() => Stack.Count == 0 ? null : Stack.Peek();
 
     /// <summary>Closes panels down to the main screen, at most ten.</summary>

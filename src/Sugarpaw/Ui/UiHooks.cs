@@ -26,9 +26,8 @@ public static class UiHooks
     public static Action? PlayBubble1 { get; set; }
 
     /// <summary>
-    /// Called with each notification badge of the main screen as it is made (the task and catalog
-    /// buttons' "RedPointItem" nodes), so that the red-dot tree can put its display on it. Until then the
-    /// badges stay hidden.
+    /// Called with the catalog button's notification badge ("RedPointItem") as the main screen is made,
+    /// so that the catalog can put its dot on it. Until then the badge stays hidden.
     /// </summary>
     public static Action<string, Node>? BadgeCreated { get; set; }
 }

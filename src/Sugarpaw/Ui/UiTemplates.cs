@@ -36,6 +36,12 @@ public static class UiTemplates
         (Panels.Settings.LanguagePanel.TemplatePath, Panels.Settings.LanguagePanel.Build),
         (Panels.Settings.TrashPanel.TemplatePath, Panels.Settings.TrashPanel.Build),
         (Panels.Settings.TestPanel.TemplatePath, Panels.Settings.TestPanel.Build),
+        (Tasks.TaskPanel.TemplatePath, Tasks.TaskPanel.Build),
+        (Tasks.TaskPanel.TaskItemPath, Tasks.TaskPanel.BuildTaskItem),
+        (Tasks.TaskPanel.OrderItemPath, Tasks.TaskPanel.BuildOrderItem),
+        (Tasks.TaskPanel.OrderDessertPath, Tasks.TaskPanel.BuildOrderDessert),
+        (Tasks.TaskPanel.OfferDessertPath, Tasks.TaskPanel.BuildOfferDessert),
+        (Tasks.RandomTaskPanel.TemplatePath, Tasks.RandomTaskPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)

@@ -46,6 +46,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         TruncatedDatabase,
         DamagedPages,
         TextFile,
+        // Sound databases that are not ours: written into, they would be changed behind their program's back.
+        ForeignSchema,
+        OurTableOtherVersion,
     }
 
     [Theory]
@@ -54,6 +57,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [InlineData(BadFile.TruncatedDatabase)]
     [InlineData(BadFile.DamagedPages)]
     [InlineData(BadFile.TextFile)]
+    [InlineData(BadFile.ForeignSchema)]
+    [InlineData(BadFile.OurTableOtherVersion)]
     public void AnUnreadableFileIsKeptAsideAndANewStoreStarted(BadFile bad)
     {
         var path = folder.File("shop.db");
@@ -241,8 +246,26 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             case BadFile.TextFile:
                 File.WriteAllText(path, "coins=100\nname=Bun\n");
                 break;
+            case BadFile.ForeignSchema:
+                RunSql(path, "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('milk');");
+                break;
+            case BadFile.OurTableOtherVersion:
+                RunSql(path, "CREATE TABLE entries (name TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL) " +
+                    "STRICT, WITHOUT ROWID; INSERT INTO entries VALUES ('Money', 0, 5); PRAGMA user_version = 7;");
+                break;
         }
         return File.ReadAllBytes(path);
+    }
+
+    private static void RunSql(string path, string sql)
+    {
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
     }
 
     private static void WriteRealStore(string path)

@@ -1,5 +1,6 @@
 using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Platform;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Save;
 
@@ -15,17 +16,17 @@ public class AndroidUtilTests
     public void Store_page_opens_only_when_configured(string? url, bool opened)
     {
         using var bed = new SaveTestBed();
-        var openUrl = AndroidUtil.OpenUrl;
+        var launcher = WebPage.Launcher;
         var seen = new List<string>();
         try
         {
             AndroidUtil.StoreUrl = url;
-            AndroidUtil.OpenUrl = seen.Add;
+            WebPage.Launcher = uri => seen.Add(uri.OriginalString);
             AndroidUtil.OpenStore();
         }
         finally
         {
-            AndroidUtil.OpenUrl = openUrl;
+            WebPage.Launcher = launcher;
             AndroidUtil.StoreUrl = null;
         }
         Assert.Equal(opened ? [url!] : [], seen);
@@ -36,18 +37,50 @@ public class AndroidUtilTests
     public void A_browser_that_fails_is_logged()
     {
         using var bed = new SaveTestBed();
-        var openUrl = AndroidUtil.OpenUrl;
+        var launcher = WebPage.Launcher;
         try
         {
             AndroidUtil.StoreUrl = "https://store.example/app";
-            AndroidUtil.OpenUrl = _ => throw new InvalidOperationException("no browser");
+            WebPage.Launcher = _ => throw new InvalidOperationException("no browser");
             AndroidUtil.OpenStore();
         }
         finally
         {
-            AndroidUtil.OpenUrl = openUrl;
+            WebPage.Launcher = launcher;
             AndroidUtil.StoreUrl = null;
         }
         Assert.Contains(bed.Lines(LogLevel.Error), l => l.Contains("no browser"));
+    }
+
+    /// <summary>The setting was run as a command: a program path or a file opened just as well as a page.</summary>
+    [Theory]
+    [InlineData("/usr/bin/xcalc")]
+    [InlineData("calc.exe")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("http://store.example/app")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("https://store.example/app --new-window")]
+    [InlineData("https://user:secret@store.example/app")]
+    [InlineData("https:///nohost")]
+    [InlineData("ftp://store.example/app")]
+    public void Only_https_pages_are_handed_to_the_system(string url)
+    {
+        using var bed = new SaveTestBed();
+        var launcher = WebPage.Launcher;
+        var seen = new List<Uri>();
+        try
+        {
+            AndroidUtil.StoreUrl = url;
+            WebPage.Launcher = seen.Add;
+            AndroidUtil.OpenStore();
+            Assert.False(WebPage.Open(url, "the privacy page"));
+        }
+        finally
+        {
+            WebPage.Launcher = launcher;
+            AndroidUtil.StoreUrl = null;
+        }
+        Assert.Empty(seen);
+        Assert.Contains(bed.Lines(LogLevel.Warning), l => l.Contains("the store page", StringComparison.Ordinal));
     }
 }

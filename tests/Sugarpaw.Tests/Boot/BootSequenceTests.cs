@@ -8,6 +8,7 @@ using Sugarpaw.Data;
 using Sugarpaw.Save;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
+using Sugarpaw.Engine.Ui;
 
 namespace Sugarpaw.Tests.Boot;
 
@@ -16,22 +17,26 @@ namespace Sugarpaw.Tests.Boot;
 public sealed class BootSequenceTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
-    private readonly List<string> languageReports = [];
+    private Sugarpaw.Tests.Net.StatisticsProbe? statistics;
 
-    public BootSequenceTests() => BootHooks.ReportStartLanguage = languageReports.Add;
+    private List<string> languageReports => statistics!.Lines.Where(l => l.StartsWith("StartLanguage", StringComparison.Ordinal)).ToList();
 
     public void Dispose()
     {
-        BootHooks.ReportStartLanguage = null;
+        statistics?.Dispose();
         Prefs.Store = null!;
     }
 
-    private HeadlessHost Launch()
+    private HeadlessHost Launch(string? language = null, Sugarpaw.Engine.Audio.IAudioBackend? audio = null)
     {
         var host = new HeadlessHost();
         host.Engine.Store = store;
+        if (audio != null) host.Engine.Audio = audio;
         Prefs.Store = store;
-        host.Engine.Localizer = LocalizationManager.FromFolder(store: store);
+        statistics?.Dispose();
+        statistics = new Sugarpaw.Tests.Net.StatisticsProbe(host.Clock);
+        host.Engine.Localizer = LocalizationManager.FromFolder(store: store,
+            deviceCulture: language == null ? null : System.Globalization.CultureInfo.GetCultureInfo(language));
         StartScene.Build(host.Engine);
         return host;
     }
@@ -56,6 +61,38 @@ public sealed class BootSequenceTests : IDisposable
         var managers = GameManager.Instance!.Node;
         Assert.NotNull(managers.GetComponent<FirstAnalyticsManager>());
         Assert.True(managers.GetComponent<SecondAnalyticsManager>()!.CollectionEnabled);
+    }
+
+    [Theory]
+    [InlineData("en", "Opening the shop…")]
+    [InlineData("ja", "お店を開いています…")]
+    [InlineData("ko", "가게 문을 여는 중…")]
+    [InlineData("zh-CN", "游戏开始")]
+    public void The_loading_screen_greets_in_the_players_language_to_the_welcome_loop_and_the_shop_loop_follows(string language, string message)
+    {
+        var audio = new Sugarpaw.Engine.Audio.NullAudioBackend();
+        var host = Launch(language, audio);
+        host.Frame();
+
+        Assert.Equal(message, host.Engine.Scene.Find("LoadingCanvas/LoadingPanel/Msg")!.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text);
+        Assert.Equal("Audio/bgWelcome", audio.Music);
+        Assert.True(host.RunUntil(MainScreenUp, 10));
+        Assert.Equal("Audio/bg", audio.Music);
+        Assert.Single(host.Engine.Scene.Root.Children, n => n.GetComponent<SoundManager>() != null);
+    }
+
+    [Fact]
+    public void The_shop_is_built_behind_the_loading_screen_and_the_main_screen_follows_its_two_seconds_at_once()
+    {
+        var host = Launch();
+        Assert.True(host.RunUntil(() => UIPanelManager.Instance.panelList.Any(p => p.PanelType == UIPanelType.WorkerPanel), 10));
+        Assert.InRange(host.Engine.Time.UnscaledTime, 0, 1.5);
+        Assert.False(MainScreenUp());
+        Assert.NotNull(host.Engine.Scene.Find("LoadingCanvas"));
+
+        Assert.True(host.RunUntil(MainScreenUp, 10));
+        // Counted from the first frame on the screen; the main screen comes within a frame or two after.
+        Assert.InRange(host.Engine.Time.UnscaledTime, UpdatePresenter.MinimumLoadingSeconds + 1 / 60.0, UpdatePresenter.MinimumLoadingSeconds + 3 / 60.0);
     }
 
     [Fact]
@@ -85,10 +122,11 @@ public sealed class BootSequenceTests : IDisposable
     [Fact]
     public void A_second_progress_glides_on_from_wherever_the_bar_is()
     {
-        var host = Launch();
+        // A loading screen of its own, without the loading routine that moves the bar by itself.
+        var host = new HeadlessHost();
+        var panel = LoadingPanel.Create(host.Engine.Scene.Root, null!);
         host.Frame();
-        var panel = host.Engine.Scene.FindComponent<LoadingPanel>()!;
-        // The presenter has asked for 3 (update complete); halfway there, ask for 4.
+        panel.SetProgress(3);
         for (var i = 0; i < 10; i++) host.Frame();
         var halfway = panel.Value;
         Assert.InRange(halfway, 1.0f, 2.0f);
@@ -115,7 +153,45 @@ public sealed class BootSequenceTests : IDisposable
     }
 
     [Fact]
-    public void A_malformed_table_stops_the_loading_and_the_screen_names_the_place()
+    public void What_the_start_found_wrong_with_the_save_is_shown_on_the_main_screen_one_box_at_a_time()
+    {
+        StartupNotices.Clear();
+        StartupNotices.AddStoreReport(new StoreOpenReport
+        {
+            Status = StoreOpenStatus.MovedAside, Path = "/data/save.db", KeptAs = "/data/save.db.corrupt-20260101-120000",
+        });
+        StartupNotices.AddStoreReport(new StoreOpenReport { Status = StoreOpenStatus.Locked, Path = "/data/save.db" });
+        StartupNotices.AddStoreReport(new StoreOpenReport { Status = StoreOpenStatus.Opened, Path = "/data/save.db" });
+        var host = Launch();
+        try
+        {
+            Assert.True(host.RunUntil(MainScreenUp, maxSeconds: 10));
+            host.Run(0.1);
+            Label Text() => host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/Text")!.GetComponent<Label>()!;
+            Assert.Contains("/data/save.db.corrupt-20260101-120000", Text().Text);
+            Assert.Contains("could not be read", Text().Text);
+
+            host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/OK")!.GetComponent<Sugarpaw.Engine.Ui.Button>()!.Click();
+            host.Run(0.1);
+            Assert.Contains("another copy of the game", Text().Text);
+
+            host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/OK")!.GetComponent<Sugarpaw.Engine.Ui.Button>()!.Click();
+            host.Run(0.1);
+            Assert.Null(host.Engine.Scene.Find(StartupNotices.CanvasName));
+            Assert.Empty(StartupNotices.Waiting);
+        }
+        finally
+        {
+            StartupNotices.Clear();
+        }
+    }
+
+    [Theory]
+    [InlineData("\"cookTime\":", "\"cookTime\": \"soon\"", "'dessert'", "cookTime")]
+    [InlineData("\"function\":", "\"function\": [\"90  90\"", "'worker'", "function[0]")]
+    [InlineData("\"price\": 10,", "\"price\": -10", "'dessert'", "'price'")]
+    [InlineData("\"type\":", "\"type\": 7", "'dessert'", "'type'")]
+    public void A_malformed_table_stops_the_loading_and_the_screen_names_the_place(string key, string replacement, string table, string field)
     {
         var real = Sugarpaw.Engine.Content.ContentRoot.Path;
         var temp = Directory.CreateTempSubdirectory("sugarpaw-badtable").FullName;
@@ -123,9 +199,9 @@ public sealed class BootSequenceTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(temp, "Data"));
             var asset = File.ReadAllText(Path.Combine(real, "Data", "GameData.asset"));
-            var at = asset.IndexOf("\"cookTime\":", StringComparison.Ordinal);
+            var at = asset.IndexOf(key, StringComparison.Ordinal);
             var end = asset.IndexOfAny([',', '}'], at);
-            File.WriteAllText(Path.Combine(temp, "Data", "GameData.asset"), asset[..at] + "\"cookTime\": \"soon\"" + asset[end..]);
+            File.WriteAllText(Path.Combine(temp, "Data", "GameData.asset"), asset[..at] + replacement + asset[end..]);
             Sugarpaw.Engine.Content.ContentRoot.Path = temp;
 
             var host = Launch();
@@ -133,8 +209,9 @@ public sealed class BootSequenceTests : IDisposable
             var presenter = host.Engine.Scene.FindComponent<UpdatePresenter>()!;
             Assert.NotNull(presenter.Failure);
             Assert.Contains("GameData.asset", presenter.Failure);
-            Assert.Contains("'dessert'", presenter.Failure);
-            Assert.Contains("cookTime", presenter.Failure);
+            Assert.Contains(table, presenter.Failure);
+            Assert.Contains(field, presenter.Failure);
+            Assert.Contains(" row ", presenter.Failure);
             Assert.Equal(presenter.Failure, host.Engine.Scene.Find("LoadingCanvas/LoadingPanel/Msg")!.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text);
             Assert.False(GameManager.Instance!.isLoadingEnd);
         }

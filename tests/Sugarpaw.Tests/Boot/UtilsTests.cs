@@ -68,6 +68,24 @@ public class UtilsTests
     [InlineData(-250000, "-250000")]
     public void Short_number_texts(int value, string expected) => Assert.Equal(expected, Number.NumberToShortStr(value));
 
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(280, "280")]
+    [InlineData(1500000, "1500000")]
+    [InlineData(9999999, "9999999")]    // seven digits: in full
+    [InlineData(10000000, "10m")]       // eight: short
+    [InlineData(99999999, "99m")]
+    [InlineData(123456789, "123m")]
+    [InlineData(999999999, "999m")]
+    [InlineData(1000000000, "1000m")]
+    [InlineData(int.MaxValue, "2147m")]
+    [InlineData(-9999999, "-9999999")]
+    public void Counter_and_price_texts_are_full_to_seven_digits_and_short_past_them(int value, string expected)
+    {
+        Assert.Equal(expected, Number.CounterText(value));
+        Assert.InRange(Number.CounterText(value).Length, 1, 8);
+    }
+
     private const string Terms = """
         { "language": "English", "code": "en", "terms": {
           "Guide_Num": "No.{[num]} ",

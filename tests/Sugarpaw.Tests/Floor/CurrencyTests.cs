@@ -22,6 +22,30 @@ public sealed class CurrencyTests
         Assert.Equal(end, BaseCurrency.ArcPoint(start, middle, end, 1));
     }
 
+    [Fact]
+    public void A_day_of_uncollected_coins_and_stars_keeps_each_pile_small_and_pays_every_coin()
+    {
+        using var game = new FloorGame();
+        var money = PlayerData.CommonData.Money;
+        var star = PlayerData.CommonData.Star;
+        for (var i = 0; i < 3000; i++)
+        {
+            game.Currency.CreateMoney(7, 2, Vector3.Zero, Vector3.One, From.Equipment, 0);
+            game.Currency.CreateStar(1, 2, Vector3.Zero, Vector3.One);
+            if (i % 100 == 0) game.Run(2); // they land between payments
+        }
+        game.Run(2);
+
+        Assert.Equal(CurrencyManager.MaxPile, game.Currency.moneyEqu[2].Count);
+        Assert.Equal(CurrencyManager.MaxPile, game.Currency.starDic[2].Count);
+        Assert.InRange(game.MainView.Find("Currency")!.ChildCount, 1, 2 * CurrencyManager.MaxPile);
+        game.Currency.CollectMoney(From.Equipment, Vector3.Zero, 2);
+        game.Currency.CollectStar(Vector3.Zero, 2);
+        game.Run(3);
+        Assert.Equal(money + 3000 * 7, PlayerData.CommonData.Money);
+        Assert.Equal(star + 3000, PlayerData.CommonData.Star);
+    }
+
     public static TheoryData<From, int, string> Piles => new()
     {
         { From.Equipment, 2, "table" },

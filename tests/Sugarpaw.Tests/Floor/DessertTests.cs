@@ -147,4 +147,32 @@ public sealed class DessertTests
         Assert.False(game.StoreManager.tableState[0]);
         Assert.Equal(1, Desserts(game).Single(d => d.stage == BaseDessert.Stage.Cooking).tableIndex);
     }
+
+    [Fact]
+    public void A_dessert_that_a_second_table_takes_while_it_moves_up_the_line_stays_on_that_table()
+    {
+        using var game = new FloorGame();
+        game.Buy(1);
+        game.Buy(2);
+        game.Buy(3);
+        game.Buy(8);
+        var customers = new[] { game.Arrive(3), game.Arrive(3), game.Arrive(3) };
+        Assert.True(game.RunUntil(() => customers.All(c => c.emoji == BaseCustomer.Emoji.Order), 60));
+        foreach (var c in customers) c.OnClickEmoji();
+        var third = Desserts(game).Single(d => d.customer == customers[2].Node);
+
+        // The first customer is chased: its table takes the second dessert and the third moves up the line...
+        game.StoreManager.EscapeTable(Desserts(game).Single(d => d.stage == BaseDessert.Stage.Cooking).tableIndex);
+        customers[0].Leave();
+        game.Run(0.2);
+        Assert.Equal(BaseDessert.Stage.Waiting, third.stage);
+        // ...and a new cooking table takes it before it gets there.
+        game.Buy(9);
+        Assert.Equal(BaseDessert.Stage.Cooking, third.stage);
+        var spot = game.StoreManager.GetEquipmentObjFromIndex(9)!.Position + Sugarpaw.Floor.Equipment.CookingTable.DessertSpot;
+        game.Run(1);
+
+        Assert.Equal(BaseDessert.Stage.Cooking, third.stage);
+        Assert.True(System.Numerics.Vector3.Distance(spot, third.Node.Position) < 0.01f, $"at {third.Node.Position}, the table's spot is {spot}");
+    }
 }

@@ -16,10 +16,12 @@ namespace Sugarpaw.Tests.Floor;
 /// <summary>
 /// The whole game booted on the headless host with a fresh store and the shipped tables, past the
 /// first visit, with the floor's later-subsystem calls empty. Loading is over when the constructor returns.
+/// Customers offer no order tasks unless <c>orders</c> is set, so that tests of service are not held up
+/// by a customer waiting with an offer.
 /// </summary>
 internal sealed class FloorGame : IDisposable
 {
-    public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null)
+    public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null, bool orders = false)
     {
         ResetCalls();
         Host = new HeadlessHost(new DateTime(2026, 5, 4, 10, 0, 0, DateTimeKind.Local));
@@ -34,6 +36,11 @@ internal sealed class FloorGame : IDisposable
         StartScene.Build(Host.Engine);
         if (!Host.RunUntil(() => GameManager.Instance is { isLoadingEnd: true }, 10))
             throw new InvalidOperationException("the game did not load");
+        if (!orders)
+        {
+            FloorCalls.Tasks.IsRandomTaskStart = null;
+            FloorCalls.Tasks.ShowRandomTaskDialog = null;
+        }
         // The main screen brings one customer on entry; tests start from an empty floor.
         foreach (var c in Customers()) c.Node.DestroyImmediate();
         StoreManager.customerLineList.Clear();

@@ -112,19 +112,10 @@ public class CommonDataTests
     public void Online_minutes_report_the_marks_only(int minutes, bool reported)
     {
         using var bed = new SaveTestBed();
-        var marks = new List<int>();
-        StatisticsHooks.OnlineTimeReached = marks.Add;
+        using var statistics = new Sugarpaw.Tests.Net.StatisticsProbe(bed.Host.Clock);
         C.DailyOnlineTime = minutes;
         Assert.Equal(minutes, C.DailyOnlineTime);
-        Assert.Equal(reported ? [minutes] : [], marks);
-    }
-
-    [Fact]
-    public void Online_mark_without_a_listener_is_logged()
-    {
-        using var bed = new SaveTestBed();
-        C.DailyOnlineTime = 10;
-        Assert.Contains(bed.Lines(LogLevel.Info), l => l.Contains("10 minutes"));
+        Assert.Equal(reported ? [$"OnlineTime OnlineTime={minutes}"] : [], statistics.Lines);
     }
 
     [Theory]

@@ -23,7 +23,6 @@ internal sealed class SaveTestBed : IDisposable, ILogSink
         Prefs.Store = Store;
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
-        StatisticsHooks.OnlineTimeReached = null;
         FloorHooks.InitEquipment = null;
         DayChange.TaskManager = null;
         DayChange.StoreManager = null;

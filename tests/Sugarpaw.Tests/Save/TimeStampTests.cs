@@ -50,6 +50,28 @@ public class TimeStampTests
         Assert.Equal(Epoch.AddSeconds(seconds), R.ReadTaskStartTime(1));
     }
 
+    /// <summary>An edited or damaged save: a moment no date can hold must not stop the start (it threw and hung loading).</summary>
+    [Theory]
+    [InlineData(1e30f)]
+    [InlineData(3e11f)]
+    [InlineData(-3e11f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void A_stored_moment_that_cannot_be_a_date_reads_as_its_default_with_a_log_line(float seconds)
+    {
+        using var bed = new SaveTestBed();
+        Prefs.SetFloat("CashBarOffline", seconds);
+        Prefs.SetFloat("TaskRandomTaskId1TaskStartTime", seconds);
+        Prefs.SetFloat("TaskSeedShopUpdateDate", seconds);
+        Prefs.SetString("OrchardLand_2_plantStartTime", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(Epoch, C.GetTaskStartTime("CashBarOffline"));
+        Assert.Equal(Epoch, R.ReadTaskStartTime(1));
+        Assert.Equal(0f, C.SeedShopUpdateDate);
+        Assert.Equal(0, O.ReadOrchardLandPlantStartTime(2));
+        Assert.Equal(4, bed.Lines(LogLevel.Error).Count(l => l.Contains("no date", StringComparison.Ordinal)));
+    }
+
     /// <summary>Stored text → seconds read; texts written with a "," (another number format) read the same.</summary>
     [Theory]
     [InlineData("1234.6", 1234.6)]

@@ -13,7 +13,6 @@ public sealed class RedPointTests : IDisposable
     public void Dispose()
     {
         RedPointManager.CatalogInit = null;
-        RedPointManager.TaskInit = null;
     }
 
     private sealed class Flag(Func<bool> value) : RedPointBase
@@ -93,8 +92,8 @@ public sealed class RedPointTests : IDisposable
     {
         var manager = RedPointManager.Instance;
         var daily = false;
-        RedPointManager.TaskInit = dict => dict["DailyTask0"] = new Flag(() => daily);
         manager.Initilize();
+        manager.RedDotConditionDict["DailyTask0"] = new Flag(() => daily);
         var dot = Dot("Nothing", "DailyTask0", "Worker4");
 
         Assert.False(manager.Check("Nothing"));

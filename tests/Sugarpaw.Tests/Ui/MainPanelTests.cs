@@ -69,6 +69,25 @@ public sealed class MainPanelTests : IDisposable
         Assert.Equal("160", main.money.Text);
     }
 
+    [Fact]
+    public void Counters_past_seven_digits_show_the_short_text_and_count_on_from_the_true_value()
+    {
+        var main = Start(money: 50_000_000);
+        ui.Run(0.5);
+        Assert.Equal("50m", main.money!.Text);
+
+        CounterDisplay.SetMoney!(50_000_600);
+        ui.Run(0.12);
+        Assert.Equal("50m", main.money.Text); // counting from 50 000 000, not from a text it cannot read
+        ui.Run(0.3);
+        CounterDisplay.SetStar!(int.MaxValue);
+
+        Assert.Equal("50m", main.money.Text);
+        Assert.Equal("2147m", main.star!.Text);
+        Assert.False(main.money.Wrap);
+        Assert.False(main.star.Wrap);
+    }
+
     [Theory]
     [InlineData("", 0)]
     [InlineData("L", -1)]

@@ -100,6 +100,30 @@ public sealed class PanelStackTests : IDisposable
     }
 
     [Fact]
+    public void Closing_a_panel_below_the_top_takes_out_just_that_one_and_the_top_keeps_its_input()
+    {
+        StartWithMain();
+        Panels.PushPanel(UIPanelType.AddMoneyPanel);
+        var asking = Top;
+        Panels.PushPanel(UIPanelType.TestPanel);
+        var top = Top;
+        RecordingPanel.Journal.Clear();
+
+        Panels.ClosePanel(asking);
+        Panels.ClosePanel(asking); // a second answer finds it gone
+        ui.Frame();
+
+        Assert.True(asking.Node.IsDestroyed);
+        Assert.Same(top, Top);
+        Assert.Equal([$"AddMoneyPanel#{asking.Serial}.Exit"], RecordingPanel.Journal);
+        Assert.Equal(2, Panels.Count);
+        top.OnCloseClick();
+        Assert.Equal(UIPanelType.MainPanel, Top.PanelType);
+        Panels.ClosePanel(Top); // the main screen stays
+        Assert.Equal(1, Panels.Count);
+    }
+
+    [Fact]
     public void A_permanent_panel_popped_and_pushed_again_is_the_same_instance_with_its_state()
     {
         StartWithMain();

@@ -73,9 +73,30 @@ public sealed class CurrencyManager : Component
         return list;
     }
 
+    /// <summary>The most coins or stars a pile shows; later ones add to a coin already there.</summary>
+    public const int MaxPile = 12;
+
+    /// <summary>
+    /// A full pile takes the amount into one of its pieces instead of growing: left uncollected all day,
+    /// a pile would otherwise grow into thousands of nodes that every frame draws and tests for taps.
+    /// </summary>
+    private static T? AddToFullPile<T>(List<Node> pile, int amount) where T : BaseCurrency
+    {
+        pile.RemoveAll(static n => n.IsDestroyed);
+        if (pile.Count < MaxPile) return null;
+        for (var i = pile.Count - 1; i >= 0; i--)
+        {
+            if (pile[i].GetComponent<T>() is not { state: BaseCurrency.MoneyState.Normal } piece) continue;
+            piece.money += amount;
+            return piece;
+        }
+        return null;
+    }
+
     /// <summary>One coin from a payer to a spot; table payments and the trash can file under the equipment, the rest under the tip piles.</summary>
     public Money? CreateMoney(int m, int e, Vector3 start, Vector3 offset, Money.MoneyFrom from, int levelOffset)
     {
+        if (AddToFullPile<Money>(Pile(from == Money.MoneyFrom.Equipment ? moneyEqu : moneyEquSpr, e), m) is { } merged) return merged;
         var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
         if (node?.GetComponent<Money>() is not { } coin) return null;
         coin.Init(m, start, start + offset, from, levelOffset, e);
@@ -88,6 +109,7 @@ public sealed class CurrencyManager : Component
 
     public Star? CreateStar(int s, int e, Vector3 start, Vector3 offset)
     {
+        if (AddToFullPile<Star>(Pile(starDic, e), s) is { } merged) return merged;
         var node = Engine.Templates.Instantiate(StarTemplate, CurrencyParent);
         if (node?.GetComponent<Star>() is not { } star) return null;
         star.Init(s, start, start + offset, e);
@@ -99,6 +121,7 @@ public sealed class CurrencyManager : Component
     public Money? TossMoney(int index, int m, Vector3 point)
     {
         var pile = Pile(moneyAni, index);
+        if (AddToFullPile<Money>(pile, m) is { } merged) return merged;
         var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
         if (node?.GetComponent<Money>() is not { } coin) return null;
         var end = new Vector3(point.X, point.Y, 0) + new Vector3(Between(-1.2f, 1.2f), Between(0.8f, 1.2f), 0);

@@ -182,6 +182,8 @@ public sealed class BaseDessert : Component
         if (level < 0) return;
         PlayerData.DessertPriceIncreassed(index, level);
         MenuPanel.Instance?.DessertProficiencyUp(PlayerData.dessertDataDic[index], index);
+        // One card at a time: a step reached while the last card is still open replaces it.
+        UIPanelManager.Instance.ClosePanels(UIPanelType.DessertPriceInfoPanel);
         UIPanelManager.Instance.PushPanel(UIPanelType.DessertPriceInfoPanel, index, level);
     }
 

@@ -32,6 +32,21 @@ public sealed class RedPointItem : Component
         SetData(manager.Check(redDotTypes), true);
     }
 
+    /// <summary>
+    /// Lists the dot under a new set of keys in place of its old ones (each listing of the old keys goes,
+    /// so rebuilding a panel's dots does not pile up listings) and shows their state.
+    /// </summary>
+    public void Relist(IEnumerable<string> keys)
+    {
+        var manager = RedPointManager.Instance;
+        if (registered)
+            for (var i = 0; i < redDotTypes.Count; i++) manager.UnRegisterRedDot(this);
+        redDotTypes = [.. keys];
+        registered = true;
+        manager.RegisterRedDot(redDotTypes, this);
+        SetData(manager.Check(redDotTypes), true);
+    }
+
     /// <summary>Shows or hides the dot when forced or when the value changed.</summary>
     public void SetData(bool bRedDot, bool bForceRefresh)
     {

@@ -16,11 +16,10 @@ public sealed class RedPointManager
     public readonly Dictionary<string, List<RedPointItem>> RedDotObjDict = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// The catalog's and the tasks' conditions, registered by those parts when they exist; each is called
-    /// with the condition table on every <see cref="Initilize"/>.
+    /// The catalog's conditions, registered by the catalog when it exists; called with the condition
+    /// table on every <see cref="Initilize"/>.
     /// </summary>
     public static Action<IDictionary<string, RedPointBase>>? CatalogInit { get; set; }
-    public static Action<IDictionary<string, RedPointBase>>? TaskInit { get; set; }
 
     private RedPointManager()
     {
@@ -49,7 +48,7 @@ public sealed class RedPointManager
     {
         RedDotConditionDict.Clear();
         CatalogInit?.Invoke(RedDotConditionDict);
-        TaskInit?.Invoke(RedDotConditionDict);
+        TaskRedManager.Instance.init(RedDotConditionDict);
         WorkerRedManager.Instance.init(RedDotConditionDict);
     }
 

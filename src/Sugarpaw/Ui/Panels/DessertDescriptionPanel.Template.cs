@@ -38,9 +38,11 @@ public sealed partial class DessertDescriptionPanel
             () => panel?.OnLearnClick(), ImageType.Sliced);
         var text = learn.Node.Text("Text", Place.Top(380, 60, 0, -14), size: 44, color: Color.White, term: "UI_Learn");
         text.Outline = UiLook.Outline;
+        PanelParts.OneLine(text);
         var price = learn.Node.Text("Price", Place.Bottom(380, 60, 0, 22), size: 42, color: Color.White);
         price.Outline = UiLook.Outline;
-        price.BestFit = true;
+        PanelParts.OneLine(price);
+        PanelParts.UnmetLine(bg, 232);
 
         PanelParts.AdOffer(bg, Place.BottomRight(170, 150, -40, 70), () => panel?.OnAdButtonClick());
 

@@ -81,8 +81,14 @@ public sealed partial class DessertDescriptionPanel : BasePanel
             slider.MaxValue = threshold;
             slider.SetValueWithoutNotify(count);
         }
-        if (learnButton?.Find("Price")?.GetComponent<Label>() is { } price) price.Text = "<sprite=1>" + I(dData.unlockPrice);
+        if (learnButton?.Find("Price")?.GetComponent<Label>() is { } price) price.Text = "<sprite=1>" + Boot.Number.CounterText(dData.unlockPrice);
         learnButton?.SetActive(dData.isLock);
+        // What a tap would refuse shows before the tap: the stars missing, and a button that cannot pay.
+        var star = PlayerData.CommonData.Star;
+        PanelParts.ShowStarUnmet(Node, dData.isLock ? dData.requiredStar : 0, star);
+        if (learnButton != null)
+            PanelParts.SetLook(learnButton, "Sprite/UI/btn_green",
+                dData.requiredStar > star || PlayerData.CommonData.Money < dData.unlockPrice ? PanelParts.Look.Unmet : PanelParts.Look.Ready);
         Timer.Schedule(this, 1, AdvertCheck);
     }
 
@@ -118,12 +124,13 @@ public sealed partial class DessertDescriptionPanel : BasePanel
     /// <summary>The learn button: stars first, then money.</summary>
     public void OnLearnClick()
     {
+        if (AlreadyLearned()) return;
         if (PlayerData.CommonData.Star < dData.requiredStar)
         {
             ToastUtils.ShowToast("not_enough_star");
             return;
         }
-        if (PlayerData.CommonData.Money < dData.unlockPrice)
+        if (!PlayerData.CommonData.CanAfford(dData.unlockPrice))
         {
             ToastUtils.ShowToast("not_enough_money");
             return;
@@ -136,8 +143,21 @@ public sealed partial class DessertDescriptionPanel : BasePanel
     {
         PlayerData.UnlockDessert(index);
         if (PlayerData.dessertDataDic.TryGetValue(index, out var current)) MenuPanel.Instance?.DessertProficiencyUp(current, index);
-        UIPanelManager.Instance.PopPanel();
+        UIPanelManager.Instance.ClosePanel(this);
         MenuPanel.Instance?.HideDessertPrice(index);
+    }
+
+    // A card left open (under another panel, or behind an advert) may show a dessert learned since: it is
+    // never paid for twice.
+    private bool AlreadyLearned()
+    {
+        if (PlayerData.dessertDataDic.TryGetValue(index, out var current) && !current.isLock)
+        {
+            learnButton?.SetActive(false);
+            adButton?.Node.SetActive(false);
+            return true;
+        }
+        return false;
     }
 
     public void OnAdButtonClick() => PurchaseAdvert.Show(OnAdsComplete, OnAdsNotComplete);
@@ -146,6 +166,11 @@ public sealed partial class DessertDescriptionPanel : BasePanel
     public void OnAdsComplete(string positionID)
     {
         if (positionID != PurchaseAdvert.Placement) return;
+        if (AlreadyLearned())
+        {
+            UIPanelManager.Instance.ClosePanel(this);
+            return;
+        }
         PlayerData.CommonData.Money = 0;
         Learned();
     }

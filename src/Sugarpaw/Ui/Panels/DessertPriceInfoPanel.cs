@@ -48,7 +48,7 @@ public sealed class DessertPriceInfoPanel : BasePanel
     /// <summary>Replaces this panel by the dessert's description.</summary>
     public void OnMoreInfoClick()
     {
-        UIPanelManager.Instance.PopPanel();
+        UIPanelManager.Instance.ClosePanel(this);
         UIPanelManager.Instance.PushPanel(UIPanelType.DessertDescriptionPanel, index);
     }
 

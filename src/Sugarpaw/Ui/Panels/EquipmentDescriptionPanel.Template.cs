@@ -19,10 +19,13 @@ public sealed partial class EquipmentDescriptionPanel
         PanelParts.Picture(icon, "Image", Place.Fill(30, 30, 30, 30));
         var desc = bg.Text("Description", Place.Top(780, 130, 0, -446), size: 38, color: UiLook.Ink);
         desc.LineSpacing = 1.1f;
+        desc.BestFit = true;
 
-        bg.Image("ContentBg", Place.Top(800, 320, 0, -590), "Sprite/UI/panel_inner", type: ImageType.Sliced, raycast: false);
-        var lines = bg.Text("Content", Place.Top(740, 290, 0, -606), size: 36, color: UiLook.Ink, align: TextAnchor.UpperLeft);
-        lines.LineSpacing = 1.35f;
+        // Room for the six effect lines of a cooking table in every language; longer ones shrink.
+        bg.Image("ContentBg", Place.Top(800, 370, 0, -586), "Sprite/UI/panel_inner", type: ImageType.Sliced, raycast: false);
+        var lines = bg.Text("Content", Place.Top(750, 340, 0, -601), size: 36, color: UiLook.Ink, align: TextAnchor.UpperLeft);
+        lines.LineSpacing = 1.25f;
+        lines.BestFit = true;
         lines.Node.AddComponent(new RichText { text = lines });
 
         var action = UiParts.Button(bg, "Button", Place.Bottom(440, 140, 0, 70), "Sprite/UI/btn_green",
@@ -32,9 +35,10 @@ public sealed partial class EquipmentDescriptionPanel
             var label = action.Node.Text(name, Place.Fill(20, 10, 20, 14), size: 46, color: Color.White,
                 term: name == "Price" ? "UI_Equipment_Price" : null);
             label.Outline = UiLook.Outline;
-            label.BestFit = true;
+            PanelParts.OneLine(label);
             label.Node.SetActive(false);
         }
+        PanelParts.UnmetLine(bg, 222);
 
         PanelParts.AdOffer(bg, Place.BottomRight(170, 150, -40, 65), () => panel?.OnAdButtonClick());
 

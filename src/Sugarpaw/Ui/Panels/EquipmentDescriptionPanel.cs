@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
+using Sugarpaw.Platform;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
@@ -76,6 +77,8 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         selected?.SetActive(false);
         select?.SetActive(false);
         price?.SetActive(false);
+        PanelParts.ShowStarUnmet(Node, 0, 0);
+        var look = PanelParts.Look.Ready;
         if (eData.isBought[level] && eData.selectLevel == level)
         {
             selected?.SetActive(true);
@@ -89,13 +92,16 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         else
         {
             price?.SetActive(true);
-            price?.GetComponent<Label>()?.SetParameter("count", I(eData.price[level]));
+            price?.GetComponent<Label>()?.SetParameter("count", Number.CounterText(eData.price[level]));
             Timer.Schedule(this, 1, AdvertCheck);
+            // What a tap would refuse shows before the tap: the stars missing, and a button that cannot pay.
+            var star = PlayerData.CommonData.Star;
+            PanelParts.ShowStarUnmet(Node, eData.requiredStar[level], star);
+            if (eData.requiredStar[level] > star || PlayerData.CommonData.Money < eData.price[level]) look = PanelParts.Look.Unmet;
         }
         // The button's look follows what it does.
-        if (button.GetComponent<Image>() is { } look)
-            look.Sprite = Engine.Sprites.Get(eData.isBought[level] && eData.selectLevel == level ? "Sprite/UI/btn_grey"
-                : eData.isBought[level] ? "Sprite/UI/btn_blue" : "Sprite/UI/btn_green");
+        PanelParts.SetLook(button, eData.isBought[level] && eData.selectLevel == level ? "Sprite/UI/btn_grey"
+            : eData.isBought[level] ? "Sprite/UI/btn_blue" : "Sprite/UI/btn_green", look);
     }
 
     /// <summary>
@@ -153,7 +159,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
     {
         if (button?.Find("Selected") is { ActiveSelf: true })
         {
-            UIPanelManager.Instance.PopPanel();
+            UIPanelManager.Instance.ClosePanel(this);
             return;
         }
         if (button?.Find("Select") is { ActiveSelf: true })
@@ -170,7 +176,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
             ToastUtils.ShowToast("not_enough_star");
             return;
         }
-        if (PlayerData.CommonData.Money < eData.price[level])
+        if (!PlayerData.CommonData.CanAfford(eData.price[level]))
         {
             ToastUtils.ShowToast("not_enough_money");
             return;
@@ -188,11 +194,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         if (PlayerData.equipmentDataDic.TryGetValue(index, out var updated) && updated.isBought.Count(b => b) == 1)
             PanelHooks.BuyNewEquipment?.Invoke(index);
         UIPanelManager.Instance.BackToMainPanel();
-        if (index == ReviewEquipment && level == ReviewLevel)
-        {
-            if (PanelHooks.StartInappReview != null) PanelHooks.StartInappReview();
-            else Log.Info("A store review would be asked for now (no review prompt yet).");
-        }
+        if (index == ReviewEquipment && level == ReviewLevel) InAppReviewManager.Instance?.StartInappReview();
     }
 
     public void OnAdButtonClick() => PurchaseAdvert.Show(OnAdsComplete, OnAdsNotComplete);

@@ -64,10 +64,8 @@ public sealed partial class EquipmentPanel
         root.AddComponent(new ButtonEquipment());
         PanelParts.Picture(root, "Image", Place.Top(160, 140, 0, -40));
         root.Text("Level", Place.TopLeft(120, 36, 14, -8), size: 28, color: UiLook.SoftInk, align: TextAnchor.MiddleLeft);
-        var price = root.Text("Price", Place.Bottom(180, 48, 0, 14), "<sprite=1>", 32, UiLook.Ink);
-        price.BestFit = true;
-        var bought = root.Text("BoughtLable", Place.Bottom(180, 48, 0, 14), size: 32, color: PanelParts.Green, term: "UI_Bought");
-        bought.BestFit = true;
+        PanelParts.OneLine(root.Text("Price", Place.Bottom(180, 48, 0, 14), "<sprite=1>", 32, UiLook.Ink));
+        PanelParts.OneLine(root.Text("BoughtLable", Place.Bottom(180, 48, 0, 14), size: 32, color: PanelParts.Green, term: "UI_Bought"));
         var select = root.Image("SelectLable", Place.TopRight(66, 66, 6, 6), "Sprite/UI/check", raycast: false).Node;
         select.GetComponent<Image>()!.PreserveAspect = true;
         select.SetActive(false);

@@ -5,7 +5,7 @@ namespace Sugarpaw.Ui.Panels;
 
 /// <summary>
 /// What the dessert, equipment and worker panels ask of parts of the game that join later (the store
-/// manager, the orchard, the workers on the floor, the review prompt). Each is empty or a plain default
+/// manager, the orchard, the workers on the floor). Each is empty or a plain default
 /// until its part fills it in.
 /// </summary>
 public static class PanelHooks
@@ -16,9 +16,6 @@ public static class PanelHooks
 
     /// <summary>An equipment got its first bought level: the store manager opens the table or cooking slot.</summary>
     public static Action<int>? BuyNewEquipment { get; set; } = static index => StoreManager.Instance?.BuyNewEquipment(index);
-
-    /// <summary>Asks the player for a store review (the review prompt).</summary>
-    public static Action? StartInappReview { get; set; }
 
     /// <summary>
     /// A worker was hired: the floor object "Workers/{index}" of the shop scene becomes active and the

@@ -10,6 +10,15 @@ internal static class PanelParts
 {
     public static readonly Color Title = Color.FromHex("#b8324a");
     public static readonly Color Green = Color.FromHex("#3f7a2a");
+    public static readonly Color Warn = Color.FromHex("#c0392b");
+
+    /// <summary>The hidden red line "Unmet" just above a card's action button: what the player still lacks.</summary>
+    public static Label UnmetLine(Node bg, float bottom)
+    {
+        var line = OneLine(bg.Text("Unmet", Place.Bottom(780, 56, 0, bottom), size: 36, color: Warn));
+        line.Node.SetActive(false);
+        return line;
+    }
 
     /// <summary>
     /// A dimmed screen with a framed box "Bg" in the middle: a ribbon "Bg/Title" with its text
@@ -29,6 +38,52 @@ internal static class PanelParts
         return bg;
     }
 
+    /// <summary>What an action button can do now, and so how it looks.</summary>
+    public enum Look
+    {
+        /// <summary>Its own colour: a tap does what it says.</summary>
+        Ready,
+
+        /// <summary>Grey: the player cannot pay for it or misses a requirement; a tap says which.</summary>
+        Unmet,
+
+        /// <summary>No button at all, only its text: nothing is left to do ("Max level!").</summary>
+        Plain,
+    }
+
+    /// <summary>Gives an action button the look of what a tap on it would do; its labels follow.</summary>
+    public static void SetLook(Node button, string readySprite, Look look)
+    {
+        if (button.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = look == Look.Plain ? null : UiParts.Sprite(look == Look.Unmet ? "Sprite/UI/btn_grey" : readySprite);
+            image.Color = look == Look.Plain ? Color.Clear : Color.White;
+        }
+        foreach (var label in button.GetComponentsInChildren<Label>(true))
+        {
+            label.Color = look == Look.Plain ? UiLook.Ink : Color.White;
+            label.Outline = look == Look.Plain ? null : UiLook.Outline;
+        }
+    }
+
+    /// <summary>Shows the card's "Unmet" line with the star requirement the player does not reach, or hides it.</summary>
+    public static void ShowStarUnmet(Node card, int need, int have)
+    {
+        if (card.Find("Bg/Unmet")?.GetComponent<Label>() is not { } line) return;
+        line.Node.SetActive(need > have);
+        line.SetTerm("UI_Star_Unmet");
+        line.SetParameter("need", Boot.Number.CounterText(need));
+        line.SetParameter("have", Boot.Number.CounterText(have));
+    }
+
+    /// <summary>A label of one line that shrinks to fit instead of wrapping (prices, button captions).</summary>
+    public static Label OneLine(Label label)
+    {
+        label.Wrap = false;
+        label.BestFit = true;
+        return label;
+    }
+
     /// <summary>A sliced button with a caption child "Text".</summary>
     public static ExButton TextButton(Node parent, string name, Place place, string sprite, Action onClick, string? term = null,
         float size = 44f)
@@ -36,7 +91,7 @@ internal static class PanelParts
         var button = UiParts.Button(parent, name, place, sprite, onClick, ImageType.Sliced);
         var text = button.Node.Text("Text", Place.Fill(20, 10, 20, 14), size: size, color: Color.White, term: term);
         text.Outline = UiLook.Outline;
-        text.BestFit = true;
+        OneLine(text);
         return button;
     }
 

@@ -43,7 +43,8 @@ public sealed partial class WorkerDescriptionPanel
             () => panel?.OnButtonClick(), ImageType.Sliced);
         var label = action.Node.Text("Text", Place.Fill(20, 10, 20, 14), size: 46, color: Color.White);
         label.Outline = UiLook.Outline;
-        label.BestFit = true;
+        PanelParts.OneLine(label);
+        PanelParts.UnmetLine(bg, 222);
         var bar = PanelParts.Progress(bg, "Slider", Place.Bottom(560, 70, 0, 104), 34);
         bar.Node.SetActive(false);
 

@@ -96,7 +96,28 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
             gStatus?.SetActive(false);
             if (!Hired) slider?.Node.SetActive(false);
         }
+        ShowWhatIsMissing();
         Timer.Schedule(this, 1, AdvertCheck);
+    }
+
+    /// <summary>
+    /// Before any tap: the fitting the worker still needs on the red line, a hire or training the player
+    /// cannot pay for greyed, and the top level as plain text rather than a button.
+    /// </summary>
+    private void ShowWhatIsMissing()
+    {
+        if (button == null) return;
+        var gate = WorkerRules.Gate(workerNum);
+        var noFitting = gate is { } g && !WorkerRules.HasBoughtLevel(g.Equipment);
+        var atTop = Hired && workerLevel >= WorkerRules.MAX_LEVEL;
+        if (Node.Find("Bg/Unmet")?.GetComponent<Label>() is { } line)
+        {
+            line.Node.SetActive(noFitting && !atTop);
+            if (gate is { } shown) line.SetTerm(shown.Toast);
+        }
+        var look = atTop ? PanelParts.Look.Plain
+            : noFitting || PlayerData.CommonData.Money < Cost ? PanelParts.Look.Unmet : PanelParts.Look.Ready;
+        PanelParts.SetLook(button, "Sprite/UI/btn_green", look);
     }
 
     private void SetStars(int slot, int levelIndex)
@@ -110,7 +131,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
     {
         if (label == null) return;
         label.SetTerm(term);
-        label.SetParameter("t1", I(value));
+        label.SetParameter("t1", Boot.Number.CounterText(value));
     }
 
     private List<int> Function(int levelIndex) =>
@@ -206,7 +227,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
                 return;
             }
             if (isSpecialWorker()) return;
-            if (PlayerData.CommonData.Money - cost < 0)
+            if (!PlayerData.CommonData.CanAfford(cost))
             {
                 ToastUtils.ShowToast("not_enough_money");
                 return;

@@ -34,7 +34,7 @@ public sealed partial class WorkerPanel
         var plate = root.Image("Price", Place.Right(300, 110, -36), "Sprite/buy_btn_bg", type: ImageType.Sliced, raycast: false).Node;
         var price = plate.Text("Text", Place.Fill(18, 10, 18, 14), size: 40, color: Color.White);
         price.Outline = UiLook.Outline;
-        price.BestFit = true;
+        PanelParts.OneLine(price);
         root.Image("Status", Place.TopLeft(76, 76, 168, -14), "Sprite/Worker/rest", raycast: false).PreserveAspect = true;
         PanelParts.Progress(root, "Slider", Place.Right(300, 60, -36), 30);
         UiParts.RedDot(root);

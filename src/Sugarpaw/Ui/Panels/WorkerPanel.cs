@@ -71,9 +71,11 @@ public sealed partial class WorkerPanel : BasePanel
             if (level < WorkerRules.MAX_LEVEL)
             {
                 price.SetTerm("Work_Update");
-                price.SetParameter("t1", I(WorkerRules.At(record.wage, level)));
+                price.SetParameter("t1", Boot.Number.CounterText(WorkerRules.At(record.wage, level)));
             }
             else price.SetTerm("Work_Max");
+            PlateLook(price, level >= WorkerRules.MAX_LEVEL ? PanelParts.Look.Plain
+                : PlayerData.CommonData.Money < WorkerRules.At(record.wage, level) ? PanelParts.Look.Unmet : PanelParts.Look.Ready);
         }
         var now = WorkerRules.Now();
         var waiting = WorkerRules.IsWaiting(index, record, level, now);
@@ -95,7 +97,8 @@ public sealed partial class WorkerPanel : BasePanel
             slider?.Node.SetActive(false);
             PriceHolder(price)?.SetActive(true);
         }
-        UpdateTreeDot(index, !waiting && level < WorkerRules.MAX_LEVEL);
+        // The main screen's dot follows the same rule as the row's, money included.
+        UpdateTreeDot(index, ShowsDot(index, record, level, now));
         if (PanelHooks.IsWorkerWorking?.Invoke(index) is { } working && status != null)
         {
             status.Node.SetActive(!working);
@@ -157,20 +160,30 @@ public sealed partial class WorkerPanel : BasePanel
     /// <summary>The row's own dot: through the work time and rich enough for the next level; never at the top level.</summary>
     public void judgeShowRed(Node? red, WorkerData record, int level, int index)
     {
-        if (red == null) return;
-        var show = level < WorkerRules.MAX_LEVEL
-            && !WorkerRules.IsWaiting(index, record, level, WorkerRules.Now())
-            && PlayerData.CommonData.Money >= WorkerRules.At(record.wage, level);
-        red.SetActive(show);
+        red?.SetActive(ShowsDot(index, record, level, WorkerRules.Now()));
     }
+
+    /// <summary>A hired worker's dot, on its row and on the main screen: a level left, through the work time, and the money for it.</summary>
+    public static bool ShowsDot(int index, WorkerData record, int level, long now) =>
+        level < WorkerRules.MAX_LEVEL
+        && !WorkerRules.IsWaiting(index, record, level, now)
+        && PlayerData.CommonData.CanAfford(WorkerRules.At(record.wage, level));
 
     private static void ShowHirePrice(Node row, WorkerData record, int level)
     {
         if (Price(row) is not { } price) return;
         price.SetTerm("Work_Unlock");
-        price.SetParameter("t1", I(WorkerRules.At(record.wage, level - 1)));
+        var wage = WorkerRules.At(record.wage, level - 1);
+        price.SetParameter("t1", Boot.Number.CounterText(wage));
+        PlateLook(price, PlayerData.CommonData.Money < wage ? PanelParts.Look.Unmet : PanelParts.Look.Ready);
         PriceHolder(price)?.SetActive(true);
         Slider(row)?.Node.SetActive(false);
+    }
+
+    // The price plate reads like the card's button: grey while unaffordable, no plate at the top level.
+    private static void PlateLook(Label price, PanelParts.Look look)
+    {
+        if (PriceHolder(price) is { } plate && plate != price.Node) PanelParts.SetLook(plate, "Sprite/buy_btn_bg", look);
     }
 
     private void SetFrame(Node row, string sprite)

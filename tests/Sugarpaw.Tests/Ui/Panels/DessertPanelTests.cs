@@ -25,15 +25,15 @@ public sealed class DessertPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(950, true)]      // 50 short, bound 50 x 120
-    [InlineData(1000, false)]    // enough money
-    [InlineData(1200, false)]
-    [InlineData(999, true)]      // one coin short
-    [InlineData(-4999, true)]    // 5999 short
-    [InlineData(-5000, false)]   // 6000 short: the bound itself is not offered
-    public void The_advert_covers_a_shortfall_of_one_coin_up_to_below_120_baselines(int money, bool offered)
+    [InlineData(950, true, 1000)]      // 50 short, bound 50 x 120
+    [InlineData(1000, false, 1000)]    // enough money
+    [InlineData(1200, false, 1000)]
+    [InlineData(999, true, 1000)]      // one coin short
+    [InlineData(1001, true, 7000)]     // 5999 short
+    [InlineData(1000, false, 7000)]    // 6000 short: the bound itself is not offered
+    public void The_advert_covers_a_shortfall_of_one_coin_up_to_below_120_baselines(int money, bool offered, int price)
     {
-        var panel = Open(PanelBed.Dessert(unlockPrice: 1000), money);
+        var panel = Open(PanelBed.Dessert(unlockPrice: price), money);
         bed.AdvertReady = true;
 
         bed.Ui.Run(1.1);
@@ -57,6 +57,21 @@ public sealed class DessertPanelTests : IDisposable
         bed.Ui.Run(0.4);
         Assert.False(learned.adButton.Node.ActiveSelf);
         Assert.False(learned.learnButton!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1000, 50, false, "Sprite/UI/btn_green")]
+    [InlineData(999, 50, false, "Sprite/UI/btn_grey")]
+    [InlineData(5000, 49, true, "Sprite/UI/btn_grey")]
+    public void An_unmet_requirement_and_an_unaffordable_learn_show_on_the_card_before_the_tap(int money, int star, bool unmet, string sprite)
+    {
+        var panel = Open(PanelBed.Dessert(unlockPrice: 1000, requiredStar: 50), money, star);
+
+        var line = panel.Node.Find("Bg/Unmet")!;
+        Assert.Equal(unmet, line.ActiveSelf);
+        if (unmet) Assert.Equal("Needs <sprite=0>50 · you have <sprite=0>49", line.GetComponent<Label>()!.Text);
+        Assert.Equal(sprite, panel.learnButton!.GetComponent<Image>()!.Sprite?.Path);
+        Assert.False(panel.learnButton.Find("Price")!.GetComponent<Label>()!.Wrap);
     }
 
     [Theory]
@@ -107,6 +122,54 @@ public sealed class DessertPanelTests : IDisposable
         Assert.Equal(0, PanelBed.Money);
         Assert.False(PlayerData.dessertDataDic[1].isLock);
         Assert.IsType<MenuPanel>(bed.Top);
+    }
+
+    [Fact]
+    public void A_reward_closes_the_card_that_asked_for_it_even_under_a_price_step_card_and_learn_refuses_twice()
+    {
+        PlayerData.dessertDataDic[2] = PanelBed.Dessert(proficiency: 1, locked: false);
+        var panel = Open(PanelBed.Dessert(unlockPrice: 1000), 950);
+        bed.AdvertReady = true;
+        bed.Ui.Run(1.1);
+        panel.OnAdButtonClick();
+        // While the advert plays a dessert of the floor reaches its next price step.
+        var info = bed.Push<DessertPriceInfoPanel>(UIPanelType.DessertPriceInfoPanel, 2, 1);
+
+        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Ui.Frame();
+
+        Assert.False(PlayerData.dessertDataDic[1].isLock);
+        Assert.Same(info, bed.Top);
+        Assert.True(panel.Node.IsDestroyed);
+        Assert.DoesNotContain(panel, bed.Panels.OpenPanels());
+
+        // A card opened while the dessert was locked and still open after it was learned cannot pay again.
+        PlayerData.dessertDataDic[3] = PanelBed.Dessert(unlockPrice: 1000);
+        PanelBed.Money = 5000;
+        var stale = bed.Push<DessertDescriptionPanel>(UIPanelType.DessertDescriptionPanel, 3);
+        PlayerData.UnlockDessert(3);
+        stale.OnLearnClick();
+        Assert.Equal(5000, PanelBed.Money);
+        Assert.False(stale.learnButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_price_step_card_replaces_the_one_still_open()
+    {
+        PlayerData.dessertDataDic[1] = PanelBed.Dessert(proficiency: 0, locked: false);
+        bed.Start();
+        var height = bed.Panels.Count;
+
+        for (var sold = 1; sold <= 80; sold++)
+        {
+            Prefs.SetInt("DessertCount1", sold);
+            Sugarpaw.Floor.Desserts.BaseDessert.CheckPrice(1);
+        }
+        bed.Ui.Frame();
+
+        Assert.Equal(height + 1, bed.Panels.Count);
+        var top = Assert.IsType<DessertPriceInfoPanel>(bed.Top);
+        Assert.Equal(2, top.level);
     }
 
     [Fact]

@@ -46,15 +46,30 @@ public sealed class EquipmentPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(999, 100, true)]     // one coin short
-    [InlineData(-3999, 100, true)]   // 4999 short, baseline 50
-    [InlineData(-4000, 100, false)]  // 5000 short: the bound itself is not offered
-    [InlineData(1000, 100, false)]   // enough money
-    [InlineData(500, 20, false)]     // the stars only equal the requirement
-    [InlineData(500, 21, true)]
-    public void The_advert_needs_a_shortfall_below_100_baselines_and_more_stars_than_required(int money, int star, bool offered)
+    [InlineData(1000, 20, null, "Sprite/UI/btn_green")]
+    [InlineData(999, 20, null, "Sprite/UI/btn_grey")]                                    // a coin short
+    [InlineData(5000, 19, "Needs <sprite=0>20 · you have <sprite=0>19", "Sprite/UI/btn_grey")]  // a star short
+    public void A_requirement_or_a_price_the_player_does_not_meet_shows_before_the_tap(int money, int star, string? line, string sprite)
     {
         PlayerData.equipmentDataDic[2] = Equipment();
+        var panel = Open(2, 1, money, star);
+
+        var unmet = panel.Node.Find("Bg/Unmet")!;
+        Assert.Equal(line != null, unmet.ActiveSelf);
+        if (line != null) Assert.Equal(line, unmet.GetComponent<Label>()!.Text);
+        Assert.Equal(sprite, panel.button!.GetComponent<Image>()!.Sprite?.Path);
+    }
+
+    [Theory]
+    [InlineData(999, 100, true, 1000)]     // one coin short
+    [InlineData(1001, 100, true, 6000)]    // 4999 short, baseline 50
+    [InlineData(1000, 100, false, 6000)]   // 5000 short: the bound itself is not offered
+    [InlineData(1000, 100, false, 1000)]   // enough money
+    [InlineData(500, 20, false, 1000)]     // the stars only equal the requirement
+    [InlineData(500, 21, true, 1000)]
+    public void The_advert_needs_a_shortfall_below_100_baselines_and_more_stars_than_required(int money, int star, bool offered, int cost)
+    {
+        PlayerData.equipmentDataDic[2] = Equipment(price: [100, cost, 7000]);
         var panel = Open(2, 1, money, star);
         bed.AdvertReady = true;
 

@@ -19,7 +19,10 @@ internal sealed class PanelBed : IDisposable
     public readonly UiScene Ui = new();
     public bool AdvertReady;
     public readonly List<int> NewEquipment = [];
-    public int Reviews;
+    private readonly Sugarpaw.Platform.InAppReviewManager review;
+
+    /// <summary>Rating prompts the panels asked for.</summary>
+    public int Reviews => review.Scheduled;
     public readonly List<int> Hired = [];
     public readonly List<int> Raised = [];
     public readonly Dictionary<int, bool> Working = [];
@@ -50,7 +53,7 @@ internal sealed class PanelBed : IDisposable
         };
         UiHooks.IsAdLoaded = _ => AdvertReady;
         PanelHooks.BuyNewEquipment = NewEquipment.Add;
-        PanelHooks.StartInappReview = () => Reviews++;
+        review = Ui.Engine.Scene.Root.CreateChild("GameManager").AddComponent<Sugarpaw.Platform.InAppReviewManager>();
         PanelHooks.WorkerHired = Hired.Add;
         PanelHooks.WorkerRaised = Raised.Add;
         PanelHooks.IsWorkerWorking = i => Working.TryGetValue(i, out var w) ? w : null;
@@ -91,7 +94,6 @@ internal sealed class PanelBed : IDisposable
         PurchaseAdvert.Show = advertShow;
         UiHooks.IsAdLoaded = null;
         PanelHooks.BuyNewEquipment = storeBuyNewEquipment;
-        PanelHooks.StartInappReview = null;
         PanelHooks.WorkerHired = null;
         PanelHooks.WorkerRaised = null;
         PanelHooks.IsWorkerWorking = null;
@@ -99,7 +101,6 @@ internal sealed class PanelBed : IDisposable
         CounterDisplay.SetStar = null;
         FloorHooks.InitEquipment = null;
         RedPointManager.CatalogInit = null;
-        RedPointManager.TaskInit = null;
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,

@@ -113,4 +113,25 @@ public sealed class PurchaseEndToEndTests : IDisposable
         Assert.Equal(money - latte.unlockPrice, PlayerData.CommonData.Money);
         Assert.IsType<MenuPanel>(UIPanelManager.Instance.GetTopPanel());
     }
+
+    [Fact]
+    public void Money_saved_far_below_zero_reads_as_0_and_buys_nothing()
+    {
+        // Money minus the wage wrapped round to a fortune and passed the cost check.
+        Prefs.SetInt("Money", int.MinValue + 50);
+        Play("""
+            wait 3
+            tap Canvas/MainPanel/BottomArea/Worker
+            wait 0.5
+            tap Canvas/WorkerPanel/Bg/WorkerList/Viewport/Content/2
+            wait 0.5
+            tap Canvas/WorkerDescriptionPanel/Bg/Button
+            wait 0.5
+            """);
+        Assert.False(PlayerData.WorkerDataPrefs.isWorkerUnlock(2));
+        Assert.Equal(0, PlayerData.CommonData.Money);
+        Assert.False(PlayerData.CommonData.CanAfford(1));
+        Assert.True(PlayerData.CommonData.CanAfford(0));
+        Assert.False(PlayerData.CommonData.CanAfford(-5));
+    }
 }

@@ -148,7 +148,7 @@ public sealed class WorkerPanelTests : IDisposable
     [Theory]
     [InlineData(false, 1, 1000 - 1, true)]      // one coin short of the hire
     [InlineData(false, 1, 1000 - 4999, true)]   // 4999 short, baseline 50
-    [InlineData(false, 1, 1000 - 5000, false)]
+    [InlineData(false, 1, 1000 - 5000, true)]   // money saved below zero reads as 0: 1000 short
     [InlineData(false, 1, 1000, false)]
     [InlineData(true, 2, 3000 - 10, true)]      // waiting or not, training is offered
     public void The_worker_advert_covers_a_shortfall_below_100_baselines(bool hired, int level, int money, bool offered)
@@ -178,6 +178,26 @@ public sealed class WorkerPanelTests : IDisposable
         Assert.Equal(3, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
         Assert.Equal(13, PanelBed.Star);
         Assert.Equal(Now.ToString(), PlayerData.WorkerDataPrefs.getWorkerAge(2));
+    }
+
+    [Fact]
+    public void A_reward_that_arrives_under_another_panel_closes_the_worker_card_and_leaves_the_top_open()
+    {
+        Hire(2, 2, 1);
+        Start(2_000);
+        bed.Panels.PushPanel(UIPanelType.WorkerPanel);
+        var panel = Open(2);
+        panel.OnAdButtonClick();
+        var above = bed.Push<DessertPriceInfoPanel>(UIPanelType.DessertPriceInfoPanel, 0, 0);
+
+        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Ui.Frame();
+
+        Assert.Equal(3, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
+        Assert.Same(above, bed.Top);
+        Assert.True(panel.Node.IsDestroyed);
+        above.OnCloseClick();
+        Assert.IsType<WorkerPanel>(bed.Top);
     }
 
     [Fact]
@@ -223,11 +243,53 @@ public sealed class WorkerPanelTests : IDisposable
         var row = bed.Top!.Node.Find("Bg/WorkerList/Viewport/Content/2")!;
         Assert.False(row.GetChild(5).ActiveSelf);
 
+        // The main screen's button agrees with the rows: no dot while the training cannot be paid.
+        var button = MainPanel.Instance!.Node.Find("BottomArea/Worker/RedPointItem")!.GetComponent<RedPointItem>()!;
+        Assert.False(WorkerRedManager.Instance.getIsShowRed(2));
+        Assert.False(button.Go_RedDot!.ActiveSelf);
+
         PanelBed.Money = 3_000;
         bed.Ui.Run(1.1);
 
         Assert.True(row.GetChild(5).ActiveSelf);
+        Assert.True(WorkerRedManager.Instance.getIsShowRed(2));
+        Assert.True(button.Go_RedDot.ActiveSelf);
         Assert.Equal("Train <sprite=1>3000", row.GetChild(2).GetComponentInChildren<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(2, 1_000, false, "Sprite/UI/btn_green")]
+    [InlineData(2, 999, false, "Sprite/UI/btn_grey")]    // cannot pay for the hire
+    [InlineData(3, 5_000, true, "Sprite/UI/btn_grey")]   // the cashier without the cash bar
+    public void A_missing_fitting_or_money_shows_on_the_card_before_the_tap(int worker, int money, bool noFitting, string sprite)
+    {
+        Start(money);
+        var panel = Open(worker);
+
+        var line = panel.Node.Find("Bg/Unmet")!;
+        Assert.Equal(noFitting, line.ActiveSelf);
+        if (noFitting) Assert.Equal("Build the cash register first!", line.GetComponent<Label>()!.Text);
+        Assert.Equal(sprite, panel.button!.GetComponent<Image>()!.Sprite?.Path);
+    }
+
+    [Fact]
+    public void The_top_level_is_plain_text_not_a_button_and_long_prices_stay_on_one_line()
+    {
+        Hire(5, 15, 1000);
+        Hire(4, 14, 1000);
+        PlayerData.workerDataDic[4] = Worker(4);
+        Start(0);
+        var top = Open(5);
+        var image = top.button!.GetComponent<Image>()!;
+        Assert.Null(image.Sprite);
+        Assert.Equal(0f, image.Color.A);
+        Assert.Equal(UiLook.Ink, top.button.GetChild(0).GetComponent<Label>()!.Color);
+
+        top.OnCloseClick();
+        var training = Open(4);
+        var label = training.button!.GetChild(0).GetComponent<Label>()!;
+        Assert.Equal("Train <sprite=1>15000", label.Text);
+        Assert.False(label.Wrap);
     }
 
     [Theory]

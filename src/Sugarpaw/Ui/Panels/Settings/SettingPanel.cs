@@ -1,3 +1,4 @@
+using Sugarpaw.Platform;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine;
@@ -85,32 +86,14 @@ public sealed class SettingPanel : BasePanel
     /// <summary>Opens the privacy page in the browser; says so when none is configured or it is not https.</summary>
     public static void OpenPrivacyUrl()
     {
-        var url = PrivacyUrl?.Trim();
-        if (string.IsNullOrEmpty(url))
+        if (WebPage.Check(PrivacyUrl?.Trim(), out var problem) is null)
         {
+            if (!string.IsNullOrWhiteSpace(PrivacyUrl)) Log.Warn($"The privacy page '{PrivacyUrl}' is not opened: {problem}.");
             ToastUtils.ShowToast("UI_Privacy_Not_Set");
             return;
         }
-        if (!IsHttps(url))
-        {
-            Log.Warn($"The privacy page '{url}' is not an https address; it is not opened.");
-            ToastUtils.ShowToast("UI_Privacy_Not_Set");
-            return;
-        }
-        try
-        {
-            AndroidUtil.OpenUrl(url);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"The privacy page {url} could not be opened: {e.Message}");
-        }
+        WebPage.Open(PrivacyUrl!.Trim(), "the privacy page");
     }
-
-    // Only a well-formed absolute https address reaches the shell: nothing else (a file, a program, a
-    // scheme handler) can be started through this button.
-    public static bool IsHttps(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host);
 
     /// <summary>The settings card: one row per setting, each a button across its width.</summary>
     internal static void Build(Node root)

@@ -16,14 +16,14 @@ namespace Sugarpaw.Tests.Ui.Panels.Settings;
 public sealed class SettingPanelTests : IDisposable
 {
     private readonly RewardGame game = new();
-    private readonly Action<string> openUrl = AndroidUtil.OpenUrl;
+    private readonly Action<Uri> openUrl = Sugarpaw.Platform.WebPage.Launcher;
     private readonly List<string> opened = [];
 
-    public SettingPanelTests() => AndroidUtil.OpenUrl = opened.Add;
+    public SettingPanelTests() => Sugarpaw.Platform.WebPage.Launcher = uri => opened.Add(uri.OriginalString);
 
     public void Dispose()
     {
-        AndroidUtil.OpenUrl = openUrl;
+        Sugarpaw.Platform.WebPage.Launcher = openUrl;
         SettingPanel.PrivacyUrl = null;
         game.Dispose();
     }

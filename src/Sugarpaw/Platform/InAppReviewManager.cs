@@ -1,0 +1,109 @@
+using System.Collections;
+using Sugarpaw.Data;
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine.Routines;
+using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Net;
+using Sugarpaw.Save;
+using Timer = Sugarpaw.Boot.Timer;
+
+namespace Sugarpaw.Platform;
+
+/// <summary>
+/// Asks the player for a rating at a few moments of success, at most once per install: the prompt is
+/// marked as given once it has been shown. On the desktop the store's prompt is our own dialogue
+/// (<see cref="ReviewDialog"/>), whose "rate" opens the store page in the browser.
+/// </summary>
+public sealed class InAppReviewManager : Component
+{
+    /// <summary>Seconds between the moment of success and the prompt.</summary>
+    public const double PromptDelay = 2.5;
+
+    private static InAppReviewManager? instance;
+
+    /// <summary>The review prompt service.</summary>
+    internal IReviewPrompt? _reviewManager;
+
+    /// <summary>The ticket for the prompt being shown, or null.</summary>
+    internal ReviewTicket? _playReviewInfo;
+
+    /// <summary>How often a prompt was scheduled this run (tests read it).</summary>
+    internal int Scheduled { get; private set; }
+
+    /// <summary>The service the next manager uses; our dialogue unless a test puts another in.</summary>
+    internal static Func<IReviewPrompt> PromptFactory { get; set; } = static () => new ReviewDialogPrompt();
+
+    public static InAppReviewManager? Instance
+    {
+        get
+        {
+            if (instance is { Node.IsDestroyed: false }) return instance;
+            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<InAppReviewManager>() : null;
+            return instance;
+        }
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => _reviewManager ??= PromptFactory();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Schedules the rating prompt, unless it has already been shown on this install.</summary>
+    public void StartInappReview()
+    {
+        if (PlayerData.CommonData.IsAppGiveStar) return;
+        Scheduled++;
+        Timer.Schedule(this, PromptDelay, () => StartRoutine(ReviewFlow()));
+    }
+
+    private IEnumerator ReviewFlow()
+    {
+        _reviewManager ??= PromptFactory();
+        var request = _reviewManager.RequestReviewFlow();
+        yield return Wait.Until(() => request.IsDone);
+        if (request.Error != null || request.Ticket == null)
+        {
+            Log.Info($"No rating prompt now: {request.Error ?? "no ticket"}.");
+            yield break;
+        }
+        _playReviewInfo = request.Ticket;
+        var launch = _reviewManager.LaunchReviewFlow(_playReviewInfo);
+        yield return Wait.Until(() => launch.IsDone);
+        _playReviewInfo = null;
+        if (launch.Error != null)
+        {
+            Log.Info($"The rating prompt could not be shown: {launch.Error}.");
+            yield break;
+        }
+        StatisticAnalysis.ReportInAppReview();
+        PlayerData.CommonData.IsAppGiveStar = true;
+    }
+}
+
+/// <summary>Permission to show one rating prompt.</summary>
+public sealed class ReviewTicket;
+
+/// <summary>A step of the review prompt service that ends later: done, with an error or not.</summary>
+public sealed class ReviewOperation
+{
+    public bool IsDone { get; private set; }
+    public string? Error { get; private set; }
+    public ReviewTicket? Ticket { get; private set; }
+
+    public void Succeed(ReviewTicket? ticket = null) => (IsDone, Ticket) = (true, ticket);
+    public void Fail(string error) => (IsDone, Error) = (true, error);
+}
+
+/// <summary>The review prompt service: first a ticket, then the prompt shown with it.</summary>
+public interface IReviewPrompt
+{
+    ReviewOperation RequestReviewFlow();
+
+    /// <summary>Shows the prompt; done when the player has left it.</summary>
+    ReviewOperation LaunchReviewFlow(ReviewTicket ticket);
+}

@@ -1,0 +1,27 @@
+using Sugarpaw.Engine;
+using Sugarpaw.Engine.Scenes;
+
+namespace Sugarpaw.Tasks;
+
+/// <summary>
+/// The achievements' manager on the game manager's object. Achievements live in <see cref="TaskManager"/>
+/// beside the tasks, so this one has no behaviour of its own.
+/// </summary>
+public sealed class AchievementManager : Component
+{
+    private static AchievementManager? instance;
+
+    public static AchievementManager? Instance
+    {
+        get
+        {
+            if (instance is { Node.IsDestroyed: false }) return instance;
+            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<AchievementManager>() : null;
+            return instance;
+        }
+    }
+
+    protected override void Awake() => instance = this;
+
+    public void GetAchievementData() { }
+}
