@@ -1,12 +1,14 @@
 using System.Numerics;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Ui;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Equipment;
 using Sugarpaw.Floor.Junk;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Guide;
+using Sugarpaw.Tasks;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
 using Sugarpaw.Ui.Panels.Rewards;
@@ -29,6 +31,14 @@ internal sealed class Hands(Shop shop, bool orchard)
 
     public Action<Offer>? Bought { get; set; }
 
+    /// <summary>Claims of daily tasks, achievement levels and orders, and orders taken on.</summary>
+    public int TasksClaimed { get; private set; }
+
+    public int OrdersAccepted { get; private set; }
+
+    /// <summary>Seconds a player takes to read a guide page or find where the guide points before tapping.</summary>
+    public const double ReadingSeconds = 4;
+
     /// <summary>Follows the first chain of the guide to its end, tapping where it points. False when it got stuck.</summary>
     public bool FirstChain()
     {
@@ -38,6 +48,7 @@ internal sealed class Hands(Shop shop, bool orchard)
             var top = shop.Panels.GetTopPanel();
             if (top?.PanelType == UIPanelType.DialoguePanel && top.Node.Find("Mask") is { } mask)
             {
+                shop.Frames(ReadingSeconds);
                 TapNode(mask);
                 continue;
             }
@@ -49,11 +60,14 @@ internal sealed class Hands(Shop shop, bool orchard)
             }
             if (overlay.tapAnywhere)
             {
+                shop.Frames(ReadingSeconds);
                 Tap(new Vector2(Camera.CanvasWidth / 2, Camera.CanvasHeight / 2));
                 continue;
             }
             // The guide shows its hand once the target is there (a guest's bubble only once it is up).
             if (!shop.Host.RunUntil(() => overlay.hand is { ActiveSelf: true } && overlay.Hole != null, 120)) return false;
+            shop.Frames(ReadingSeconds);
+            if (overlay.Node.IsDestroyed || overlay.Hole == null) continue;
             var hole = overlay.Hole!.Value;
             Tap(new Vector2(hole.X + hole.W / 2, hole.Y + hole.H / 2));
             shop.Frames(0.3);
@@ -114,6 +128,7 @@ internal sealed class Hands(Shop shop, bool orchard)
     }
 
     // A customer's first visit opens its card, a reward flies in: the player closes what it did not open.
+    // An order offered by a guest is taken on: it pays when its wait is over.
     private void CloseStrayPanels()
     {
         for (var i = 0; i < 10; i++)
@@ -121,8 +136,53 @@ internal sealed class Hands(Shop shop, bool orchard)
             var top = shop.Panels.GetTopPanel();
             if (top == null || top.PanelType == UIPanelType.MainPanel) return;
             if (top is OfflineIncomePanel offline) offline.OnGotClick();
+            else if (top is RandomTaskPanel order)
+            {
+                order.OnTaskReceive();
+                OrdersAccepted++;
+            }
             else shop.Panels.PopPanel();
         }
+    }
+
+    /// <summary>Whether a daily task, an achievement level or an order waits to be claimed.</summary>
+    public static bool AnythingToClaim()
+    {
+        if (TaskManager.Instance is not { } tasks) return false;
+        foreach (var id in tasks.DailyIds) if (tasks.IsDailyTaskCompleted(id)) return true;
+        foreach (var id in PlayerData.achievementDataDic.Keys) if (tasks.IsAchievementCompleted(id)) return true;
+        foreach (var id in tasks.OrderIds) if (tasks.IsRandomTaskCompleted(id)) return true;
+        return false;
+    }
+
+    /// <summary>Opens the task panel and taps every claim button on its three pages, then goes back.</summary>
+    public void ClaimTasks()
+    {
+        if (!AnythingToClaim()) return;
+        shop.Panels.BackToMainPanel();
+        MainPanel.Instance?.OnTaskClick();
+        if (shop.Panels.GetTopPanel() is not TaskPanel panel) return;
+        // One page at a time, as a player sees them: the daily tasks, the achievements, the orders.
+        var pages = new (Action Select, List<KeyValuePair<int, Node>> Rows)[]
+        {
+            (panel.OnTaskSelected, panel.dailyTaskUI), (panel.OnAchievementSelected, panel.achieveTaskUI), (panel.OnOrderPanelSelected, panel.orderTaskUI),
+        };
+        foreach (var (select, rows) in pages)
+        {
+            select();
+            for (var round = 0; round < 50; round++)
+            {
+                var button = rows
+                    .Select(row => row.Value.IsDestroyed ? null : row.Value.Find("Bg/Button"))
+                    .FirstOrDefault(b => b is { ActiveInHierarchy: true } && b.Find("Text")?.GetComponent<Label>()?.Term == "Menu_Receive");
+                if (button?.GetComponent<Button>() is not { } b) break;
+                b.Click();
+                TasksClaimed++;
+                // The rows are made again after a claim.
+                shop.Frames(0.05);
+            }
+        }
+        shop.Panels.BackToMainPanel();
     }
 
     /// <summary>The guide's missions: a met one is claimed from the guide button; the next opens.</summary>

@@ -28,6 +28,7 @@ internal static class Program
         var twice = Timed(new Run(RunPlan.TwiceADayPlayer(days, seed + 1, step)));
 
         File.WriteAllText(Path.Combine(folder, "pacing.csv"), Report.Csv(active.Samples.Concat(twice.Samples)));
+        File.WriteAllText(Path.Combine(folder, "purchases.csv"), Report.PurchaseCsv(active, twice));
         var table = Report.Table(active, twice);
         File.WriteAllText(Path.Combine(folder, "milestones.md"), table);
         Report.Plots(folder, active, twice);
@@ -43,7 +44,7 @@ internal static class Program
         run.Play();
         var played = run.Shop.PlayedSeconds;
         Console.WriteLine($"{run.Samples[0].Player}: {played / 3600:0.0} h played in {w.Elapsed.TotalSeconds:0} s ({played / w.Elapsed.TotalSeconds:0}x real time), " +
-            $"{run.Hands.Purchases} purchases, first chain {(run.FirstChainDone ? "done" : "STUCK")}, offline income {run.OfflineCollected}");
+            $"{run.Hands.Purchases} purchases, {run.Hands.TasksClaimed} task claims, {run.Hands.OrdersAccepted} orders, first chain {(run.FirstChainDone ? "done" : "STUCK")}, offline income {run.OfflineCollected}");
         return run;
     }
 

@@ -17,6 +17,15 @@ internal static class Report
         return b.ToString();
     }
 
+    public static string PurchaseCsv(params Run[] runs)
+    {
+        var b = new StringBuilder("player,played_s,wall_s,kind,index,level,price\n");
+        foreach (var run in runs)
+            foreach (var (played, wall, o) in run.Purchases)
+                b.Append(Inv, $"{run.Samples[0].Player},{played:0},{wall:0},{o.Kind},{o.Index},{o.Level + 1},{o.Price}\n");
+        return b.ToString();
+    }
+
     /// <summary>When the active player was there, in minutes of play.</summary>
     public static string PlayTime(double seconds) =>
         seconds < 3600 ? (seconds / 60).ToString("0.0", Inv) + " min" : (seconds / 3600).ToString("0.0", Inv) + " h";

@@ -31,6 +31,9 @@ internal sealed class Run
     public Run(RunPlan plan) => this.plan = plan;
 
     public List<Sample> Samples { get; } = [];
+
+    /// <summary>Every purchase: when (played, wall clock) and what.</summary>
+    public List<(double Played, double Wall, Offer Offer)> Purchases { get; } = [];
     public MilestoneLog Log { get; private set; } = null!;
     public bool Orchard { get; private set; }
     public bool FirstChainDone { get; private set; }
@@ -47,7 +50,11 @@ internal sealed class Run
         Orchard = Managers.IsRegistered("OrchardManager");
         Log = new MilestoneLog(Milestones.All(Orchard));
         hands = new Hands(shop, Orchard);
-        hands.Bought = _ => Observe();
+        hands.Bought = offer =>
+        {
+            Purchases.Add((shop.PlayedSeconds, shop.WallSeconds, offer));
+            Observe();
+        };
         FirstChainDone = hands.FirstChain();
         Observe();
         if (!plan.TwiceADay) PlayFor(plan.PlayHours * 3600, stopWhenDone: true);
@@ -74,7 +81,7 @@ internal sealed class Run
     private void PlayFor(double seconds, bool stopWhenDone)
     {
         var end = shop.PlayedSeconds + seconds;
-        double nextPromote = shop.PlayedSeconds, nextTend = shop.PlayedSeconds;
+        double nextPromote = shop.PlayedSeconds, nextTend = shop.PlayedSeconds, nextClaim = shop.PlayedSeconds;
         while (shop.PlayedSeconds < end)
         {
             var t = shop.PlayedSeconds;
@@ -84,6 +91,11 @@ internal sealed class Run
             {
                 hands.Tend();
                 nextTend = Math.Max(nextTend + 1, t);
+            }
+            if (nextClaim <= t)
+            {
+                hands.ClaimTasks();
+                nextClaim = t + 10;
             }
             shop.Step();
             AfterStep?.Invoke(this);

@@ -48,6 +48,7 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
+        component.sceneSlot = components.Count;
         components.Add(component);
         var (update, late) = OverridesOf(component.GetType());
         if (update) updaters.Add(component);
@@ -57,9 +58,12 @@ public sealed class Scene
 
     internal void Unregister(Component component)
     {
-        var i = components.IndexOf(component);
+        // Its slot is known, so taking down a panel of many rows does not search the list for each piece.
+        var i = component.sceneSlot;
+        if (i < 0 || i >= components.Count || components[i] != component) i = components.IndexOf(component);
         if (i < 0) return;
         components[i] = null!;
+        component.sceneSlot = -1;
         removedCount++;
         updaters.Remove(component);
         lateUpdaters.Remove(component);
@@ -168,6 +172,7 @@ public sealed class Scene
         if (removedCount > 64 && removedCount > components.Count / 4)
         {
             components.RemoveAll(c => c == null);
+            for (var i = 0; i < components.Count; i++) components[i].sceneSlot = i;
             removedCount = 0;
         }
     }

@@ -113,4 +113,32 @@ public class FrameCallTests
         Assert.Empty(log);
         Assert.Equal(0, f.Engine.Scene.ComponentCount);
     }
+
+    [Fact]
+    public void After_many_removals_and_the_list_made_compact_the_rest_are_still_called_and_removable()
+    {
+        var f = new EngineFixture();
+        var log = new List<string>();
+        var nodes = Enumerable.Range(0, 300).Select(i =>
+        {
+            var n = f.Root.CreateChild("n" + i);
+            n.AddComponent(new Quiet());
+            n.AddComponent(new UpdateOnly(log, "u" + i));
+            return n;
+        }).ToList();
+        f.Host.Frame();
+        foreach (var n in nodes.Where((_, i) => i % 3 != 0)) n.Destroy();
+        f.Host.Frame();
+        f.Host.Frame();
+        Assert.Equal(200, f.Engine.Scene.ComponentCount);
+        log.Clear();
+        f.Host.Frame();
+        Assert.Equal(Enumerable.Range(0, 300).Where(i => i % 3 == 0).Select(i => "u" + i + ".update"), log);
+        // Taken down one by one after the list moved: each goes, none is called again.
+        foreach (var n in nodes.Where((_, i) => i % 3 == 0 && i % 2 == 0)) n.DestroyImmediate();
+        log.Clear();
+        f.Host.Frame();
+        Assert.Equal(Enumerable.Range(0, 300).Where(i => i % 3 == 0 && i % 2 != 0).Select(i => "u" + i + ".update"), log);
+        Assert.Equal(100, f.Engine.Scene.ComponentCount);
+    }
 }
