@@ -120,4 +120,24 @@ public sealed class PacingTests
         Assert.InRange(run.Samples.Count, 55, 65);
         Assert.Equal(PlayerData.CommonData.Star, run.Samples[^1].Stars);
     }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_shop()
+    {
+        List<Sample> Play(int seed)
+        {
+            try
+            {
+                return new Run(RunPlan.Active(hours: 0.25, seed)).Play().Samples;
+            }
+            finally
+            {
+                FloorGame.ResetCalls();
+                Prefs.Store = null!;
+            }
+        }
+        var first = Play(7);
+        Assert.Equal(first, Play(7));
+        Assert.NotEqual(first, Play(8));
+    }
 }
