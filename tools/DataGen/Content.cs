@@ -197,7 +197,7 @@ internal static class Content
 
     public static string EquipmentKey(int index) => index == 7 ? "07" : index.ToString();
 
-    /// <summary>The offline cap of each cash-bar level: eight hours of the offline income of its stage.</summary>
+    /// <summary>The offline cap of each cash-bar level: nine hours of the offline income of its stage.</summary>
     public static List<int> CashBarCaps()
     {
         var caps = new List<int>();
@@ -205,7 +205,7 @@ internal static class Content
         foreach (var stage in EquipmentStages[24])
         {
             var perMinute = OfflineIncomeAt(stage);
-            var wanted = Sig(6 * 60 * perMinute / 2.0, 2);
+            var wanted = Sig(9 * 60 * perMinute / 2.0, 2);
             var cap = Math.Max(Sig(Math.Max(1, wanted - total), 2), 100);
             caps.Add(cap);
             total += cap;

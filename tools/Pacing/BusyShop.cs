@@ -4,7 +4,7 @@ using Sugarpaw.Platform;
 namespace Sugarpaw.Pacing;
 
 /// <summary>What a busy shop did over a stretch of play.</summary>
-internal sealed record Outcome(double Seconds, int Customers, long Money, int Stars, int FloorNodes)
+internal sealed record Outcome(double Seconds, int Customers, long Money, int Stars, int FloorNodes, int Perfect = 0)
 {
     /// <summary>The largest relative difference of customers, money and stars against another outcome.</summary>
     public double Difference(Outcome other) => new[]
@@ -67,11 +67,12 @@ internal sealed class BusyShop
     public Outcome Result()
     {
         var now = Now();
-        return new Outcome(now.Seconds - start.Seconds, now.Customers - start.Customers, now.Money - start.Money, now.Stars - start.Stars, now.FloorNodes);
+        return new Outcome(now.Seconds - start.Seconds, now.Customers - start.Customers, now.Money - start.Money, now.Stars - start.Stars, now.FloorNodes,
+            now.Perfect - start.Perfect);
     }
 
     private Outcome Now() => new(Shop.PlayedSeconds, PlayerData.CommonData.TotalCustomer, PlayerData.CommonData.TotalMoney,
-        PlayerData.CommonData.Star, CountNodes(Shop.Host.Engine.Scene.Root));
+        PlayerData.CommonData.Star, CountNodes(Shop.Host.Engine.Scene.Root), PlayerData.CommonData.TotalPercetDessert);
 
     private static int CountNodes(Sugarpaw.Engine.Scenes.Node n)
     {

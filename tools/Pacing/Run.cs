@@ -81,7 +81,7 @@ internal sealed class Run
     private void PlayFor(double seconds, bool stopWhenDone)
     {
         var end = shop.PlayedSeconds + seconds;
-        double nextPromote = shop.PlayedSeconds, nextTend = shop.PlayedSeconds, nextClaim = shop.PlayedSeconds;
+        double nextPromote = shop.PlayedSeconds, nextTend = shop.PlayedSeconds, nextClaim = shop.PlayedSeconds, nextCashBar = shop.PlayedSeconds + 60;
         while (shop.PlayedSeconds < end)
         {
             var t = shop.PlayedSeconds;
@@ -95,6 +95,12 @@ internal sealed class Run
             if (nextClaim <= t)
             {
                 hands.ClaimTasks();
+                // The cash bar gathers while the shop runs too; its bubble is picked up now and then.
+                if (t >= nextCashBar)
+                {
+                    OfflineCollected += hands.CollectOffline();
+                    nextCashBar = t + 60;
+                }
                 nextClaim = t + 10;
             }
             shop.Step();
