@@ -14,6 +14,7 @@ using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
 using Sugarpaw.Ui;
+using Sugarpaw.Update;
 
 namespace Sugarpaw.Desktop;
 
@@ -23,6 +24,9 @@ namespace Sugarpaw.Desktop;
 /// </summary>
 internal static class DesktopProgram
 {
+    // What "quit" in the updater's boxes does: ends the window's loop, or the process when headless.
+    private static Action? Quit = static () => Environment.Exit(0);
+
     public static int Main(string[] args)
     {
         // Start-up is counted from the process start: the runtime's own start is part of the wait.
@@ -83,6 +87,23 @@ internal static class DesktopProgram
             script = File.ReadAllLines(scriptFile);
         }
 
+        // Content downloaded at an earlier start is read before the built-in content; with a content
+        // server set, the loading screen brings it up to date first.
+        ContentUpdate.UseInstalled(Path.Combine(settings.DataDir, "DLC"));
+        if (settings.Get("ContentServer") is { Length: > 0 } contentServer)
+        {
+            ContentUpdate.Services = new UpdaterServices
+            {
+                BuiltInFolder = ContentRoot.Path,
+                PersistentFolder = settings.DataDir,
+                BaseUrl = contentServer,
+                Http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan },
+                Network = new SystemNetworkMonitor(contentServer),
+                Seconds = () => startedAt.Elapsed.TotalSeconds,
+                Quit = () => Quit?.Invoke(),
+            };
+        }
+
         AndroidUtil.StoreUrl = settings.Get("StoreUrl");
         Ui.Panels.Settings.SettingPanel.PrivacyUrl = settings.Get("PrivacyUrl");
         // The developer panel and its button (which can delete the save) only for a run started with --dev.
@@ -121,7 +142,8 @@ internal static class DesktopProgram
         // A script runs on the manual clock so that its runs are reproducible; play uses the real one.
         var manual = script != null ? new ManualClock(systemClock.Now) : null;
         var engine = new GameEngine(manual ?? (IClock)systemClock);
-        if (!settings.Flag("demo")) BootPreload.Start(engine);
+        // Read early while the window opens, unless a content update may still replace what is read.
+        if (!settings.Flag("demo") && !ContentUpdate.IsServerSet) BootPreload.Start(engine);
         RaylibHost host;
         try
         {
@@ -137,6 +159,7 @@ internal static class DesktopProgram
             return 2;
         }
         using var _ = host;
+        Quit = host.RequestQuit;
         using var store = takeStore();
         var localization = opening.GetAwaiter().GetResult().Localization!;
         engine.Store = store;

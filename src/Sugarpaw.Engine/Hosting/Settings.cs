@@ -26,6 +26,7 @@ public sealed class Settings
         new("--quit-after", "QuitAfter", true, "quit after this many seconds"),
         new("--demo", "Demo", false, "show the engine's demo scene"),
         new("--dev", "Dev", false, "developer run: the developer panel (it can delete the save)"),
+        new("--content-server", "ContentServer", true, "the content server's address (https, or http on this machine)"),
     ];
 
     private readonly IConfiguration config;
