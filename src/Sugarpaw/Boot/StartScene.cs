@@ -25,6 +25,7 @@ public static class StartScene
         Ui.UiHooks.IsDebug = () => GameManager.isDebug;
         BootHooks.InitRedPoints ??= () => Tasks.RedPoints.RedPointManager.Instance.Initilize();
         FloorRegistration.Register();
+        Managers.Register("OrchardManager", node => node.AddComponent<Orchard.OrchardManager>());
         ServerParamsManager.DefaultConfig = () => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
         var root = engine.Scene.Root;
         var cameraNode = root.CreateChild("Main Camera");

@@ -60,7 +60,6 @@ internal sealed class FloorGame : IDisposable
         FloorCalls.Guide.CustomerClicked = null;
         FloorCalls.Guide.ShowCustomerFingerAnim = null;
         FloorCalls.Catalog.ShowCustomerDetail = null;
-        FloorCalls.Orchard.EatFruit = null;
     }
 
     public List<BaseCustomer> Customers() =>
