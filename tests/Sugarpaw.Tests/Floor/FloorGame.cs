@@ -19,10 +19,12 @@ namespace Sugarpaw.Tests.Floor;
 /// </summary>
 internal sealed class FloorGame : IDisposable
 {
-    public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null)
+    public static readonly DateTime DefaultStart = new(2026, 5, 4, 10, 0, 0, DateTimeKind.Local);
+
+    public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null, DateTime? start = null)
     {
         ResetCalls();
-        Host = new HeadlessHost(new DateTime(2026, 5, 4, 10, 0, 0, DateTimeKind.Local));
+        Host = new HeadlessHost(start ?? DefaultStart);
         Store = new MemoryKeyValueStore();
         Host.Engine.Store = Store;
         Prefs.Store = Store;
