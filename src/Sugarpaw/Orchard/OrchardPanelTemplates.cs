@@ -70,7 +70,7 @@ public static class OrchardPanelTemplates
         money.Outline = UiLook.Outline;
         money.BestFit = true;
         money.Wrap = false;
-        var sold = PanelParts.Picture(root, "Shouqin", Place.Center(200, 124, 0, 20));
+        var sold = PanelParts.Picture(root, "Shouqin", Place.Center(230, 144, 0, 40));
         sold.Sprite = UiParts.Sprite("Sprite/UI/shouqin");
         sold.Node.SetActive(false);
     }

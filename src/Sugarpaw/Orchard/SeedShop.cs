@@ -174,8 +174,12 @@ public sealed class SeedShop : BaseEquipment
 
     public void Onclick() => ShowSeedShop(-1);
 
-    public void ShowSeedShop(int landIndex) =>
+    public void ShowSeedShop(int landIndex)
+    {
+        // The once-a-minute test may not have run since the clock passed the two hours.
+        if (MinutesToRedraw() <= 0) UpdateSeedData();
         UIPanelManager.Instance.PushPanel(UIPanelType.SeedShopPanel, landIndex, shopLevel, seedDataList);
+    }
 
     /// <summary>After the advert: a fresh offer, and the shop shown again with it.</summary>
     public void UpdateSeedShop()

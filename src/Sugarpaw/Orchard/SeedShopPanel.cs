@@ -53,9 +53,10 @@ public sealed class SeedShopPanel : BasePanel
         if (seedParent == null) return;
         foreach (var row in seedParent.Children.ToArray()) row.DestroyImmediate();
         Node.Find("Bg/Empty")?.SetActive(seedDataList.Count == 0);
-        foreach (var entry in seedDataList)
+        for (var i = 0; i < seedDataList.Count; i++)
         {
-            var row = Engine.Templates.Instantiate(RowTemplatePath, seedParent);
+            var entry = seedDataList[i];
+            var row = Engine.Templates.Instantiate(RowTemplatePath, seedParent, "ShopSeed" + I(i));
             if (row == null) continue;
             var mystery = entry.isMystery != 0;
             if (row.Find("Name")?.GetComponent<Label>() is { } name)
@@ -67,6 +68,10 @@ public sealed class SeedShopPanel : BasePanel
             SetSprite(row, "package", "Sprite/Orchard/Package/zhongzi" + I(entry.level));
             if (row.Find("Money")?.GetComponent<Label>() is { } money) money.Text = "<sprite=1>" + I(Price(entry));
             row.Find("Shouqin")?.SetActive(entry.isSaled);
+            // A sold card fades back behind its mark.
+            if (entry.isSaled)
+                foreach (var part in new[] { "Icon", "package", "Price" })
+                    if (row.Find(part)?.GetComponent<Image>() is { } faded) faded.Color = new Color(1, 1, 1, 0.45f);
             var seed = entry.index;
             var seedLevel = entry.level;
             var sold = entry.isSaled;
@@ -93,6 +98,8 @@ public sealed class SeedShopPanel : BasePanel
         if (deltaTime < 1f) return;
         deltaTime = 0;
         CheckAdStatus();
+        // When the two hours are up while the shop is open (or the clock jumped), the new seeds come at once.
+        if (SeedShop.MinutesToRedraw() <= 0) SeedShop.Instance?.UpdateSeedData();
         UpdateTimeCount();
     }
 
