@@ -24,12 +24,14 @@ public sealed partial class OrchardManager
         if (fruitDic.Remove(landIndex, out var old))
             foreach (var f in old) if (!f.Node.IsDestroyed) f.Node.DestroyImmediate();
         var list = new List<Fruit>();
+        // Among the leaves: a tree's crown stands above its place, a vine's leaves around it.
+        var vine = PlayerData.seedDataDic.TryGetValue(seedIndex, out var seed) && seed.type == SeedType.Vine;
+        var (low, high) = vine ? (-0.7f, 0.2f) : (0.3f, 1.1f);
         for (var i = 0; i < number; i++)
         {
             var fruit = CreateFruit(seedTreeTransform, seedIndex, hanging: true);
             if (fruit == null) continue;
-            // Among the leaves of the crown, which stands about a unit above the tree's place.
-            fruit.Node.Position = seedTreeTransform.Position + new Vector3(Between(-0.7f, 0.7f), Between(0.3f, 1.1f), 0);
+            fruit.Node.Position = seedTreeTransform.Position + new Vector3(Between(-0.6f, 0.6f), Between(low, high), 0);
             fruit.Sort();
             list.Add(fruit);
         }
