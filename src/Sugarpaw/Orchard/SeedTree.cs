@@ -245,6 +245,8 @@ public sealed class SeedTree : Component
         else if (state == OrchardLandStatus.LandHarvested)
             PlayerData.OrchardData.WriteOrchardFruitHarvestTime(landIndex, seedIndex,
                 PlayerData.OrchardData.ReadOrchardFruitHarvestTime(landIndex, seedIndex) - reduce);
+        // The bar and the picture show the gain at once.
+        Step();
         if (shuihu is { } can) Timer.Schedule(this, 3, () => { if (!can.IsDestroyed) can.Destroy(); });
     }
 
@@ -253,7 +255,8 @@ public sealed class SeedTree : Component
         if (shuihu is { IsDestroyed: false }) shuihu.DestroyImmediate();
         shuihu = Engine.Templates.Instantiate(OrchardTemplates.WaterTemplate, Node);
         if (shuihu == null) return;
-        shuihu.LocalPosition = new Vector3(-1, 1, 0);
+        // Up and to the left of the plant, whatever its size: the tree's place is 1.2 above its land.
+        shuihu.LocalPosition = new Vector3(-0.85f, -0.35f, 0);
         var order = (Node.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0) + 310;
         if (shuihu.GetComponent<SpriteRenderer>() is { } can) can.SortingOrder = order;
         var drops = shuihu.Find("shuidi");
