@@ -80,4 +80,15 @@ public sealed class FruitDesk : BaseEquipment
     public const float HalfWidth = 1.0f;
 
     public int EatFruit() => OrchardManager.Instance?.EatFruit() ?? -1;
+
+    /// <summary>
+    /// Coins land on the path at the customer's feet: up and to the left they would lie among the fruit
+    /// or on the tree of the land below, which would take the taps meant for them.
+    /// </summary>
+    public override System.Numerics.Vector3 GetMoneyOffsetPosition()
+    {
+        var x = Random.Shared.NextSingle() * 0.5f - 0.25f;
+        var y = Random.Shared.NextSingle() * 0.2f - 0.4f;
+        return new System.Numerics.Vector3(x, y, 0);
+    }
 }

@@ -125,7 +125,8 @@ public static class OrchardTemplates
     private static void BuildTree(Node root)
     {
         root.AddComponent<SpriteRenderer>();
-        root.AddComponent(new BoxCollider2D { Size = new Vector2(2.0f, 2.4f), Offset = new Vector2(0, 0.1f), IsTrigger = true });
+        // The trunk and the crown, short of the path above, where coins land by the fruit desk.
+        root.AddComponent(new BoxCollider2D { Size = new Vector2(1.8f, 2.2f), Offset = Vector2.Zero, IsTrigger = true });
         root.AddComponent<ButtonSprite>();
         var bg = root.CreateChild("Bg");
         bg.LocalPosition = new Vector3(0, -1.75f, 0);

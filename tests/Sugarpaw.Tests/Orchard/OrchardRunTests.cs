@@ -95,9 +95,16 @@ public sealed class OrchardRunTests
         var stand = desk + Sugarpaw.Floor.MainViewTemplate.PositionOffset(23);
         Assert.True(Vector3.Distance(customer.Node.Position, stand) < 0.3f, $"ate at {customer.Node.Position}, the desk's place is {stand}");
 
-        game.Run(3);
-        var coin = game.MainView.Find("Currency")!.Children.Select(n => n.GetComponent<Money>()).OfType<Money>()
-            .Single(m => m.money == PlayerData.seedDataDic[offered.index].fruitPrice && Vector3.Distance(m.Node.Position, desk) < 3);
+        // Two seconds after the fruit the coin is dropped; it lands beside the desk.
+        List<Money> Coins() => game.MainView.Find("Currency")!.Children.Select(n => n.GetComponent<Money>()).OfType<Money>().ToList();
+        Money? FruitCoin() => Coins().SingleOrDefault(m => m.money == PlayerData.seedDataDic[offered.index].fruitPrice);
+        game.RunUntil(() => FruitCoin() != null, 10);
+        game.Run(2); // its flight
+        var coins = Coins();
+        var coin = FruitCoin();
+        Assert.True(coin != null && Vector3.Distance(coin.Node.Position, desk) < 2, $"the fruit's coin lies at {coin?.Node.Position}, the desk is at {desk}");
+        Assert.True(coin != null, $"fruit {offered.index} at {PlayerData.seedDataDic[offered.index].fruitPrice}; coins: "
+            + string.Join(", ", coins.Select(m => $"{m.money}@{m.Node.Position}")) + $"; the customer is {customer.StateName} at {customer.Node.Position}");
         var beforeCoin = PlayerData.CommonData.Money;
         game.TapWorld(coin.Node.Position);
         game.Run(2);

@@ -54,7 +54,7 @@ public sealed class SeedShopTests
             Assert.True(PlayerData.OrchardData.ReadSeedShopSeedIsSaled(0));
             // The same seed again (from a later slot, or the buying chain handing back only seed and level) sells the next slot, never the sold one twice.
             o.Plant(seed, level: level0);
-            Assert.Equal(offer.Count(x => x == (seed, level0)) > 1 ? 2 : 1, shop.seedDataList.Count(s => s.isSaled));
+            Assert.Equal(offer.Count(x => x.Index == seed) > 1 ? 2 : 1, shop.seedDataList.Count(s => s.isSaled));
             store = o.Store;
         }
         using var again = new OrchardGame(from: store);
