@@ -24,7 +24,7 @@ internal sealed class OrchardGame : IDisposable
         {
             if (from != null) Copy(from, store);
             beforeBoot?.Invoke(store);
-        }, Start);
+        }, start: Start);
         if (from == null)
         {
             PlayerData.CommonData.Money = Rich;
