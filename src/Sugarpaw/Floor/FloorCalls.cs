@@ -6,7 +6,7 @@ namespace Sugarpaw.Floor;
 
 /// <summary>
 /// What the floor asks of subsystems that join the game later: special customers, workers, tasks, the
-/// catalog and the orchard. Each is empty until its subsystem fills it, and the floor then
+/// guide and the catalog. Each is empty until its subsystem fills it, and the floor then
 /// behaves as a shop without that subsystem (no special visitors, no waiter, no task offers, ...).
 /// </summary>
 public static class FloorCalls
@@ -54,11 +54,5 @@ public static class FloorCalls
     {
         /// <summary>Opens the catalog card of a customer kind met for the first time (kind, record, picture).</summary>
         public static Action<int, CustomerData, Sprite?>? ShowCustomerDetail { get; set; }
-    }
-
-    public static class Orchard
-    {
-        /// <summary>A customer takes one fruit from the fruit desk: the seed index, or −1 when the desk is empty.</summary>
-        public static Func<BaseEquipment, int>? EatFruit { get; set; }
     }
 }

@@ -46,7 +46,7 @@ public static class UiTemplates
 
     public static void RegisterMissing(TemplateRegistry templates)
     {
-        foreach (var (path, build) in All)
+        foreach (var (path, build) in All.Concat(Orchard.OrchardPanelTemplates.All))
             if (!templates.Exists(path)) templates.Register(path, build);
     }
 }
