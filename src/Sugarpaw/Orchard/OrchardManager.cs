@@ -204,7 +204,7 @@ public sealed partial class OrchardManager : Component
         PlayerData.OrchardData.WriteOrchardLandStatus(landIndexList[0], OrchardLandStatus.LandFree);
         InitOrchardEquipmentData();
         EquipmentPanel.Instance?.UpdateOrchardStatus();
-        Log.Info("Statistics: IsUnlockOrchard IsUnlock=1.");
+        Net.StatisticAnalysis.ReportOrchardIsUnlock();
     }
 
     /// <summary>A land bought on its panel (which has taken the price) becomes free.</summary>

@@ -78,6 +78,7 @@ public sealed class SeedTree : Component
     {
         deltaTime += Time.DeltaTime;
         if (deltaTime < 1f) return;
+        speed = Ui.Panels.Settings.TestPanel.IS_FAST_GROW ? 120 : 1;
         internalTime += deltaTime * speed;
         deltaTime -= 1f;
         Step();
