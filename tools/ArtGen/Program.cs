@@ -29,6 +29,7 @@ static class Program
         Items.Build();
         Ui.Build();
         Floor.Build();
+        Games.Build();
 
         Write(outDir);
         ContactSheet.Write(sheet);

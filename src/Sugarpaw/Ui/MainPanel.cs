@@ -103,7 +103,7 @@ public sealed partial class MainPanel : BasePanel
         SetStar(PlayerData.CommonData.Star);
         progressBar?.Node.SetActive(!(PlayerData.GuideData.FirstEnterGame == 1));
         if (taskRedItem != null) UiHooks.BadgeCreated?.Invoke("Task", taskRedItem);
-        if (catalogRedItem != null) UiHooks.BadgeCreated?.Invoke("Catalog", catalogRedItem);
+        if (catalogRedItem != null) Panels.CatalogPanel.AttachBadge(catalogRedItem);
     }
 
     public override void OnEnter(object?[] list)

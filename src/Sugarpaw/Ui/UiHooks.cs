@@ -32,9 +32,9 @@ public static class UiHooks
     public static Action? PlayBubble1 { get; set; }
 
     /// <summary>
-    /// Called with each notification badge of the main screen as it is made (the task and catalog
-    /// buttons' "RedPointItem" nodes), so that the red-dot tree can put its display on it. Until then the
-    /// badges stay hidden.
+    /// Called with the task button's notification badge of the main screen as it is made (its
+    /// "RedPointItem" node), so that the task part can put its display on it. Until then the badge stays
+    /// hidden.
     /// </summary>
     public static Action<string, Node>? BadgeCreated { get; set; }
 }

@@ -26,6 +26,12 @@ public static class UiTemplates
         (Panels.WorkerPanel.TemplatePath, Panels.WorkerPanel.Build),
         (Panels.WorkerPanel.RowTemplatePath, Panels.WorkerPanel.BuildRow),
         (Panels.WorkerDescriptionPanel.TemplatePath, Panels.WorkerDescriptionPanel.Build),
+        (Panels.CatalogPanel.TemplatePath, Panels.CatalogPanel.Build),
+        (Panels.CatalogPanel.RowTemplatePath, Panels.CatalogPanel.BuildRow),
+        (Panels.CatalogDescriptionPanel.TemplatePath, Panels.CatalogDescriptionPanel.Build),
+        (Floor.Special.PeacockPanel.TemplatePath, Floor.Special.PeacockPanel.Build),
+        (Floor.Special.RaccoonPanel.TemplatePath, Floor.Special.RaccoonPanel.Build),
+        (Floor.Special.SnailsPanel.TemplatePath, Floor.Special.SnailsPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)

@@ -50,7 +50,6 @@ internal sealed class FloorGame : IDisposable
     public static void ResetCalls()
     {
         BaseCustomer.addingTask = false;
-        FloorCalls.Special.Create = null;
         FloorCalls.Waiter.IsHired = null;
         FloorCalls.Waiter.OrderDessert = null;
         FloorCalls.Waiter.FinishOrder = null;
@@ -59,7 +58,6 @@ internal sealed class FloorGame : IDisposable
         FloorCalls.Tasks.OnDessertCookEnd = null;
         FloorCalls.Guide.CustomerClicked = null;
         FloorCalls.Guide.ShowCustomerFingerAnim = null;
-        FloorCalls.Catalog.ShowCustomerDetail = null;
         FloorCalls.Orchard.EatFruit = null;
     }
 

@@ -16,10 +16,9 @@ public sealed class RedPointManager
     public readonly Dictionary<string, List<RedPointItem>> RedDotObjDict = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// The catalog's and the tasks' conditions, registered by those parts when they exist; each is called
-    /// with the condition table on every <see cref="Initilize"/>.
+    /// The tasks' conditions, registered by that part when it exists; called with the condition table on
+    /// every <see cref="Initilize"/>.
     /// </summary>
-    public static Action<IDictionary<string, RedPointBase>>? CatalogInit { get; set; }
     public static Action<IDictionary<string, RedPointBase>>? TaskInit { get; set; }
 
     private RedPointManager()
@@ -48,7 +47,7 @@ public sealed class RedPointManager
     public void Initilize()
     {
         RedDotConditionDict.Clear();
-        CatalogInit?.Invoke(RedDotConditionDict);
+        CatalogRedManager.Instance.init(RedDotConditionDict);
         TaskInit?.Invoke(RedDotConditionDict);
         WorkerRedManager.Instance.init(RedDotConditionDict);
     }

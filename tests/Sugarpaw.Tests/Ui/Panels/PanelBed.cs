@@ -98,7 +98,6 @@ internal sealed class PanelBed : IDisposable
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
         FloorHooks.InitEquipment = null;
-        RedPointManager.CatalogInit = null;
         RedPointManager.TaskInit = null;
     }
 
