@@ -29,6 +29,9 @@ public sealed partial class CatalogDescriptionPanel : BasePanel
 
     private CatalogHelper? entry;
 
+    /// <summary>The entry shown.</summary>
+    public CatalogHelper? Entry => entry;
+
     protected override void Awake()
     {
         index = Node.Find("Bg/Index")?.GetComponent<Label>();
