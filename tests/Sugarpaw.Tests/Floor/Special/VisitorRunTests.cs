@@ -17,6 +17,21 @@ public sealed class VisitorRunTests
     [Fact]
     public void Every_kind_arrives_acts_and_leaves_and_nothing_is_left_on_the_floor()
     {
+        // Adverts never load here; the one result the day needs is delivered by hand below.
+        var network = HouseAdNetwork.Events;
+        HouseAdNetwork.Events = new Sugarpaw.Tests.Ads.SteppedAdEvents();
+        try
+        {
+            Play();
+        }
+        finally
+        {
+            HouseAdNetwork.Events = network;
+        }
+    }
+
+    private static void Play()
+    {
         using var v = new VisitorGame();
         PlayerData.customerDataDic = new() { [3] = PlayerData.customerDataDic[3] };
         foreach (var e in new[] { 1, 2, 8, 9 }) v.Game.Buy(e);
@@ -40,12 +55,6 @@ public sealed class VisitorRunTests
         {
             foreach (var s in v.Visitors()) seen.TryAdd(s.index, s);
             if (v.Currency.moneyAni.TryGetValue(4, out var snailCoins) && snailCoins.Count == SnailsPanel.Coins) snailsGifts = 1;
-            // The snails' advert is watched to its end, then closed.
-            if (v.Game.Engine.Scene.FindComponent<HouseAdScreen>() is { } advert)
-            {
-                if (advert.RewardGiven) advert.Close();
-                return false;
-            }
             switch (v.Top)
             {
                 case CatalogDescriptionPanel card:
@@ -61,7 +70,9 @@ public sealed class VisitorRunTests
                     else if (cups.state == RaccoonPanel.State.END) cups.ClickEnd(cups.target);
                     break;
                 case SnailsPanel gift:
+                    // The advert network is outside the game: its "watched to the end" is handed over here.
                     gift.OnButtonClick();
+                    gift.OnSnailsRewards("Reward_Snail_ads");
                     break;
                 case { PanelType: UIPanelType.MainPanel }:
                     // The player taps the visitors that bring something until they answer.
