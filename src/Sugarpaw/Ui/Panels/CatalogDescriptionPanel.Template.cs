@@ -15,16 +15,17 @@ public sealed partial class CatalogDescriptionPanel
         CatalogDescriptionPanel? panel = null;
         var bg = PanelParts.Dialog(root, 900, 1180, -20, () => panel?.OnCloseClick());
 
-        var isNew = bg.Image("New", Place.TopLeft(170, 86, 30, -30), "Sprite/UI/new", raycast: false).Node;
+        var isNew = bg.Image("New", Place.TopLeft(150, 150, 20, -12), "Sprite/UI/new", raycast: false).Node;
         isNew.GetComponent<Image>()!.PreserveAspect = true;
-        var newText = isNew.Text("Text", Place.Fill(10, 10, 10, 14), size: 34, color: Color.White, term: "UI_New");
+        isNew.LocalRotation = 12;
+        var newText = isNew.Text("Text", Place.Fill(30, 40, 30, 40), size: 32, color: Color.White, term: "UI_New");
         newText.Outline = PanelParts.Title;
         newText.BestFit = true;
         isNew.SetActive(false);
 
         var frame = bg.Image("kuang", Place.Top(380, 380, 0, -120), "Sprite/kuangcheck", type: ImageType.Sliced, raycast: false).Node;
         var picture = PanelParts.Picture(frame, "Image", Place.Center(300, 300));
-        var shadow = picture.Node.Image("Shadow", Place.Fill(), color: new Color(0.16f, 0.1f, 0.08f, 0.85f), raycast: false);
+        var shadow = picture.Node.Image("Shadow", Place.Fill(), color: new Color(0.22f, 0.16f, 0.2f, 1f), raycast: false);
         shadow.Node.SetActive(false);
         // The cover is the picture's own outline darkened, not a box.
         shadow.Node.AddComponent(new ShadowOf { source = picture });

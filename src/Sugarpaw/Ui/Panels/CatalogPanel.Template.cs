@@ -77,7 +77,7 @@ public sealed partial class CatalogPanel
         root.Text("DataIndex", Place.Fill(), size: 10).Node.SetActive(false);
         root.Text("DataType", Place.Fill(), size: 10).Node.SetActive(false);
         var picture = PanelParts.Picture(root, "Image", Place.Fill(22, 22, 22, 22));
-        var shadow = picture.Node.Image("Shadow", Place.Fill(), color: new Color(0.16f, 0.1f, 0.08f, 0.85f), raycast: false);
+        var shadow = picture.Node.Image("Shadow", Place.Fill(), color: new Color(0.22f, 0.16f, 0.2f, 1f), raycast: false);
         shadow.Node.AddComponent(new ShadowOf { source = picture });
         shadow.Node.SetActive(false);
         var dot = root.Panel("RedPointItem", Place.Fill());
