@@ -128,7 +128,8 @@ public sealed class SnailsPanel : BasePanel
         text.LineSpacing = 1.1f;
         text.BestFit = true;
         var button = PanelParts.TextButton(bg, "ButtonAd", Place.Bottom(440, 150, 0, 70), "Sprite/UI/btn_green", () => panel?.OnButtonClick(), "OK", 50);
-        button.Node.Image("Icon", Place.Left(90, 72, -30), "Sprite/UI/ad_1", raycast: false).PreserveAspect = true;
+        button.Node.Find("Text")!.Rect!.Stretch(90, 10, 20, 14);
+        button.Node.Image("Icon", Place.Left(90, 72, 14), "Sprite/UI/ad_1", raycast: false).PreserveAspect = true;
         panel = root.AddComponent(new SnailsPanel());
     }
 }

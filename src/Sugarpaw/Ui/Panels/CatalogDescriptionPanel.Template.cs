@@ -34,10 +34,12 @@ public sealed partial class CatalogDescriptionPanel
 
         var desc = bg.Text("Description", Place.Top(780, 170, 0, -555), size: 38, color: UiLook.Ink);
         desc.LineSpacing = 1.1f;
+        desc.BestFit = true;
 
         bg.Image("ContentBg", Place.Fill(50, 50, 50, 740), "Sprite/UI/panel_inner", type: ImageType.Sliced, raycast: false);
         var lines = bg.Text("Content", Place.Fill(80, 70, 80, 760), size: 36, color: UiLook.Ink, align: TextAnchor.UpperLeft);
         lines.LineSpacing = 1.25f;
+        lines.BestFit = true;
         lines.Node.AddComponent(new RichText { SpriteSize = 40f, Spacing = 0f });
 
         bg.Text("TempText", Place.Top(10, 10), size: 10).Node.SetActive(false);

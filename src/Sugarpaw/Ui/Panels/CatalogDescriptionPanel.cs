@@ -77,7 +77,11 @@ public sealed partial class CatalogDescriptionPanel : BasePanel
         description?.SetTerm(entry.isLock ? "Lock_Info" : entry.description);
         if (Node.Find("Bg/kuang")?.GetComponent<Image>() is { } frame)
             frame.Sprite = Engine.Sprites.Get(entry.isLock ? "Sprite/kuangweicheck" : "Sprite/kuangcheck");
-        if (index != null) index.Text = "No." + (entry.dataIndex).ToString(CultureInfo.InvariantCulture);
+        if (index != null)
+        {
+            index.SetTerm("UI_Catalog_Number");
+            index.SetParameter("num", I(entry.dataIndex));
+        }
         tempText?.Node.SetActive(false);
     }
 
