@@ -282,4 +282,24 @@ public sealed class VisitorTests
         orangutan.OnClick();
         Assert.Equal(taps, (v.Currency.moneyAni.GetValueOrDefault(3) ?? []).Count);
     }
+    [Fact]
+    public void The_guarder_is_handed_each_troublemaker_on_arrival_taps_it_away_and_lets_go_of_it()
+    {
+        using var v = new VisitorGame();
+        PlayerData.WorkerDataPrefs.setWorkerUnLock(WorkerConstants.INDEX.Guarder, true);
+        PlayerData.WorkerDataPrefs.setStartWorkTime(WorkerConstants.INDEX.Guarder, Timer.ConvertDateTimeToLong(Timer.GetCurrentDateTime()));
+        PanelHooks.WorkerHired!(WorkerConstants.INDEX.Guarder);
+        var guarder = WorkerGuarder.Instance!;
+        var hippo = v.Arrive<CustomerHippo>(2);
+        var tortoise = v.Arrive<CustomerTortoise>(5);
+        v.Arrive<CustomerOrangutan>(3);
+        Assert.Equal<IGuardTarget>([hippo, tortoise], guarder.progressCustomers);
+
+        // Its work period of a minute may end first; it goes on after its rest.
+        Assert.True(v.Game.RunUntil(() => hippo.IsLeaving(), 400), $"bar at {hippo.progressBar!.progress}");
+        Assert.DoesNotContain(hippo, guarder.progressCustomers);
+        tortoise.Node.DestroyImmediate(); // gone without leaving
+        Assert.Empty(guarder.progressCustomers);
+        v.Game.Run(5);
+    }
 }
