@@ -42,6 +42,12 @@ public static class UiTemplates
         (Tasks.TaskPanel.OrderDessertPath, Tasks.TaskPanel.BuildOrderDessert),
         (Tasks.TaskPanel.OfferDessertPath, Tasks.TaskPanel.BuildOfferDessert),
         (Tasks.RandomTaskPanel.TemplatePath, Tasks.RandomTaskPanel.Build),
+        (Panels.CatalogPanel.TemplatePath, Panels.CatalogPanel.Build),
+        (Panels.CatalogPanel.RowTemplatePath, Panels.CatalogPanel.BuildRow),
+        (Panels.CatalogDescriptionPanel.TemplatePath, Panels.CatalogDescriptionPanel.Build),
+        (Floor.Special.PeacockPanel.TemplatePath, Floor.Special.PeacockPanel.Build),
+        (Floor.Special.RaccoonPanel.TemplatePath, Floor.Special.RaccoonPanel.Build),
+        (Floor.Special.SnailsPanel.TemplatePath, Floor.Special.SnailsPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)

@@ -59,14 +59,12 @@ internal sealed class FloorGame : IDisposable
     public static void ResetCalls()
     {
         BaseCustomer.addingTask = false;
-        FloorCalls.Special.Create = null;
         FloorCalls.Waiter.IsHired = null;
         FloorCalls.Waiter.OrderDessert = null;
         FloorCalls.Waiter.FinishOrder = null;
         FloorCalls.Tasks.IsRandomTaskStart = null;
         FloorCalls.Tasks.ShowRandomTaskDialog = null;
         FloorCalls.Tasks.OnDessertCookEnd = null;
-        FloorCalls.Catalog.ShowCustomerDetail = null;
     }
 
     public List<BaseCustomer> Customers() =>

@@ -84,6 +84,8 @@ public sealed class OrchardRunTests
         var kind = PlayerData.customerDataDic[3];
         kind.taskRate = -1;
         PlayerData.customerDataDic[3] = kind;
+        // A kind met before: no first-visit card over the floor.
+        PlayerData.CommonData.AddCustomerCount(3, 1);
         var customer = game.Arrive(3);
         customer.random = new HighRandom();
         Assert.True(game.RunUntil(() => customer.emoji == BaseCustomer.Emoji.Order, 60));
