@@ -4,33 +4,18 @@ using Timer = Sugarpaw.Boot.Timer;
 namespace Sugarpaw.Floor.Special;
 
 /// <summary>Shows off its fan: tapped, it opens the timing game, and the customers it wins come in one every two seconds.</summary>
-public sealed class CustomerPeacock : BaseSpecialCustomer
+public sealed class CustomerPeacock : PanelVisitor
 {
+    public CustomerPeacock() : base(autoLeaveSeconds: 60) { }
+
+    protected override UIPanelType Panel => UIPanelType.PeacockPanel;
+
     /// <summary>Seconds the peacock stays to watch each customer it brought come in.</summary>
     public const float SecondsPerCustomer = 1.5f;
 
     public float solicitTime;
-    public bool autoLeave = true;
-    public int autoLeaveTime = 60;
 
     protected override string EmojiSprite => "Sprite/Emoji/happy";
-
-    public override void OnCome()
-    {
-        bodyTappable = true;
-        Timer.Schedule(this, autoLeaveTime, () =>
-        {
-            if (autoLeave) Leave();
-        });
-    }
-
-    public override void OnClick()
-    {
-        autoLeave = false;
-        if (IsLeaving()) return;
-        HideEmoji();
-        UIPanelManager.Instance.PushPanel(UIPanelType.PeacockPanel, this);
-    }
 
     /// <summary>The game's result: that many arrivals, and the fan's glow while they come.</summary>
     public void SolicitCustomers(int customers)

@@ -2,38 +2,22 @@ using Sugarpaw.Floor.Currency;
 using Sugarpaw.Data;
 using Sugarpaw.Save;
 using Sugarpaw.Ui;
-using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Floor.Special;
 
 /// <summary>Offers the cup game; a win pays twenty coins when the game's panel closes.</summary>
-public sealed class CustomerRaccoon : BaseSpecialCustomer
+public sealed class CustomerRaccoon : PanelVisitor
 {
+    public CustomerRaccoon() : base(autoLeaveSeconds: 60) { }
+
+    protected override UIPanelType Panel => UIPanelType.RaccoonPanel;
+
     /// <summary>Coins a win is paid in.</summary>
     public const int Coins = 20;
 
     public int reward;
-    public bool autoLeave = true;
-    public int autoLeaveTime = 60;
 
     protected override string EmojiSprite => "Sprite/Emoji/order";
-
-    public override void OnCome()
-    {
-        bodyTappable = true;
-        Timer.Schedule(this, autoLeaveTime, () =>
-        {
-            if (autoLeave) Leave();
-        });
-    }
-
-    public override void OnClick()
-    {
-        autoLeave = false;
-        if (IsLeaving()) return;
-        HideEmoji();
-        UIPanelManager.Instance.PushPanel(UIPanelType.RaccoonPanel, this);
-    }
 
     public void Win()
     {

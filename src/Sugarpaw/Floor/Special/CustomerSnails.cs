@@ -1,14 +1,15 @@
 using Sugarpaw.Ui;
-using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Floor.Special;
 
 /// <summary>Bring a gift that an advert opens; ignored, they crawl off after five minutes.</summary>
-public sealed class CustomerSnails : BaseSpecialCustomer
+public sealed class CustomerSnails : PanelVisitor
 {
+    public CustomerSnails() : base(autoLeaveSeconds: 300) { }
+
+    protected override UIPanelType Panel => UIPanelType.SnailsPanel;
+
     public int reward;
-    public bool autoLeave = true;
-    public int autoLeaveTime = 300;
 
     public override float MoveSpeed => 0.8f;
 
@@ -17,19 +18,7 @@ public sealed class CustomerSnails : BaseSpecialCustomer
     public override void OnCome()
     {
         reward = DrawReward();
-        bodyTappable = true;
-        Timer.Schedule(this, autoLeaveTime, () =>
-        {
-            if (autoLeave) Leave();
-        });
-    }
-
-    public override void OnClick()
-    {
-        autoLeave = false;
-        if (IsLeaving()) return;
-        HideEmoji();
-        UIPanelManager.Instance.PushPanel(UIPanelType.SnailsPanel, this);
+        base.OnCome();
     }
 
     public override void OnSubMoveEnd() { }
