@@ -59,18 +59,7 @@ public static class SpecialCustomers
         root.AddComponent(new BoxCollider2D { Size = new Vector2(1.2f, 1.2f), Offset = new Vector2(0, 0.6f), IsTrigger = true });
         root.AddComponent<ButtonSprite>();
 
-        var emoji = root.CreateChild("Emoji");
-        emoji.LocalPosition = new Vector3(0.15f, 1.35f, 0);
-        var bg = emoji.CreateChild("Bg");
-        bg.LocalScale = new Vector3(0.85f, 0.85f, 1);
-        bg.AddComponent(new SpriteRenderer { Sprite = Get("Sprite/Bubble/bubble") });
-        bg.AddComponent(new BoxCollider2D { Size = new Vector2(1.15f, 1.1f), Offset = new Vector2(0, 0.55f), IsTrigger = true });
-        bg.AddComponent<ButtonSprite>();
-        var content = emoji.CreateChild("Content");
-        content.LocalPosition = new Vector3(0, 0.5f, 0);
-        content.LocalScale = new Vector3(0.55f, 0.55f, 1);
-        content.AddComponent<SpriteRenderer>();
-        emoji.SetActive(false);
+        FloorTemplates.Bubble(root, 1.35f, 0.55f);
 
         var bar = root.CreateChild("ProgressBar");
         bar.LocalPosition = new Vector3(0, -0.15f, 0);
