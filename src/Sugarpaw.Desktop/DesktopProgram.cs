@@ -1,6 +1,7 @@
 using Sugarpaw.Engine.Hosting.Automation;
 using System.Diagnostics;
 using Sugarpaw.Boot;
+using Sugarpaw.Data;
 using Sugarpaw.Desktop.Automation;
 using Sugarpaw.Desktop.Demo;
 using Sugarpaw.Engine;
@@ -12,6 +13,7 @@ using Sugarpaw.Engine.Raylib;
 using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
+using Sugarpaw.Save;
 
 namespace Sugarpaw.Desktop;
 
@@ -45,6 +47,8 @@ internal static class DesktopProgram
 
         using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
         if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
+        if (SaveCommands.Run(settings, store, () => systemClock.Now) is { } commandCode) return commandCode;
+        SaveCopies.For(store, () => systemClock.Now)?.Create(store, "start", SaveCopies.Figures);
 
         string[]? script = null;
         if (settings.Script is { } scriptFile)
@@ -64,8 +68,18 @@ internal static class DesktopProgram
         UpdatePresenter.LoadingFinished += () =>
             Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
 
-        if (settings.Headless) return RunHeadless(settings, store, script);
-        return RunWindow(settings, store, script, systemClock, startedAt);
+        var code = settings.Headless ? RunHeadless(settings, store, script) : RunWindow(settings, store, script, systemClock, startedAt);
+        if (SaveSwap.Pending == null) return code;
+
+        // A restore or an import is written now that no frame runs, and the game starts again on it
+        // (a script run ends here instead: its next step belongs to whoever runs it).
+        var replaced = SaveSwap.ApplyPending(store);
+        if (script != null || settings.Headless) return replaced ? code : 1;
+        store.Dispose();
+        Log.Info("Sugarpaw restarts on the replaced save.");
+        Log.RemoveSink(logFile);
+        logFile.Dispose();
+        return Relaunch.Start(args) ? code : 1;
     }
 
     private static int RunWindow(Settings settings, IKeyValueStore store, string[]? script, SystemClock systemClock, Stopwatch startedAt)
@@ -77,11 +91,19 @@ internal static class DesktopProgram
         if (!settings.Flag("demo")) BootPreload.Start(engine);
         // Loading begins with the process: opening the window counts towards the loading screen's two seconds.
         BootPreload.SecondsBeforeLoading = () => startedAt.Elapsed.TotalSeconds;
-        using var host = new RaylibHost(engine, new HostOptions
+        var options = new HostOptions
         {
             WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
             WindowSize = settings.Window,
-        });
+            FocusedFps = PlayerData.SettingData.FrameRateIn(store),
+            Msaa = PlayerData.SettingData.AntiAliasingIn(store) == 1,
+        };
+        using var host = new RaylibHost(engine, options);
+        Action<int> followRate = fps => options.FocusedFps = fps;
+        PlayerData.SettingData.FrameRateChanged += followRate;
+        // A restore or an import stops the loop; the save is replaced once no frame runs.
+        Action stop = host.RequestQuit;
+        SaveSwap.Requested += stop;
         // The fonts need the window's graphics context, and must go before it closes.
         using var fonts = new RaylibFonts(localization);
         engine.TextMeasurer = fonts;
@@ -100,6 +122,8 @@ internal static class DesktopProgram
         }
         ScheduleScreenshot(settings, host, engine);
         host.Run();
+        SaveSwap.Requested -= stop;
+        PlayerData.SettingData.FrameRateChanged -= followRate;
         Log.Info("Sugarpaw closed.");
         return 0;
     }

@@ -18,6 +18,8 @@ public sealed class Settings
         ["--screenshot"] = "Screenshot",
         ["--screenshot-after"] = "ScreenshotAfter",
         ["--quit-after"] = "QuitAfter",
+        ["--export"] = "Export",
+        ["--import"] = "Import",
     };
 
     private readonly IConfiguration config;

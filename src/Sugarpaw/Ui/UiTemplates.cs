@@ -36,6 +36,9 @@ public static class UiTemplates
         (Panels.Settings.LanguagePanel.TemplatePath, Panels.Settings.LanguagePanel.Build),
         (Panels.Settings.TrashPanel.TemplatePath, Panels.Settings.TrashPanel.Build),
         (Panels.Settings.TestPanel.TemplatePath, Panels.Settings.TestPanel.Build),
+        (Panels.Settings.BackupPanel.TemplatePath, Panels.Settings.BackupPanel.Build),
+        (Panels.Settings.SaveFilePanel.TemplatePath, Panels.Settings.SaveFilePanel.Build),
+        (Panels.Settings.StatisticsPanel.TemplatePath, Panels.Settings.StatisticsPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)
