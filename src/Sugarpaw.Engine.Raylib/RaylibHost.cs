@@ -50,7 +50,8 @@ public sealed class RaylibHost : IDisposable
         if (options.WindowSize is { } size) state = state with { Width = size.Width, Height = size.Height, Fullscreen = false };
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // Without "always run" Raylib stops in the event wait while the window is minimised, and the shop with it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(state.Width, state.Height, options.Title);
