@@ -124,6 +124,7 @@ internal static class DesktopProgram
         host.Run();
         SaveSwap.Requested -= stop;
         PlayerData.SettingData.FrameRateChanged -= followRate;
+        LogMemory();
         Log.Info("Sugarpaw closed.");
         return 0;
     }
@@ -136,8 +137,20 @@ internal static class DesktopProgram
         BuildScene(settings, host.Engine);
         if (script != null) return new ScriptRunner(new HeadlessScriptTarget(host), Console.Out).Run(script) ? 0 : 1;
         host.Run(settings.Number("QuitAfter") ?? 5.0);
+        LogMemory();
         Log.Info($"Headless run finished after {host.Engine.Time.FrameCount} frames.");
         return 0;
+    }
+
+    // Our own memory, beside the window's texture and glyph figures, for the README's accounting.
+    private static void LogMemory()
+    {
+        using var self = Process.GetCurrentProcess();
+        var resident = self.WorkingSet64 / (1024 * 1024);
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024);
+        // The game is over: a full collection costs nothing now and tells what is really in use.
+        var live = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
+        Log.Info($"Memory: {resident} MB resident; managed heap {committed} MB committed, {live} MB of it in use.");
     }
 
     private static void BuildScene(Settings settings, GameEngine engine)

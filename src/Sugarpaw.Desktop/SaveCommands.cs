@@ -31,9 +31,9 @@ internal static class SaveCommands
 
     private static int Export(SqliteKeyValueStore store, string path, DateTime now)
     {
-        if (!SaveFile.Write(store, path, now, out var error))
+        if (!SaveFile.Write(store, path, now, out var problem))
         {
-            Console.Error.WriteLine($"--export: {path} could not be written: {error}");
+            Console.Error.WriteLine($"--export: {path} could not be written: {problem!.Detail}");
             return 1;
         }
         Log.Info($"The save was exported to {path}.");
@@ -43,10 +43,10 @@ internal static class SaveCommands
 
     private static int Import(SqliteKeyValueStore store, string path, Func<DateTime> now)
     {
-        var values = SaveFile.Read(path, out var error);
+        var values = SaveFile.Read(path, out var problem);
         if (values == null)
         {
-            Console.Error.WriteLine($"--import: {path} was not imported, the save is unchanged: {error}");
+            Console.Error.WriteLine($"--import: {path} was not imported, the save is unchanged: {problem!.Detail}");
             return 1;
         }
         var backup = SaveCopies.For(store, now)?.Create(store, "before-import", SaveCopies.Figures);

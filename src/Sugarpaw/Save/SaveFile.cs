@@ -10,6 +10,9 @@ namespace Sugarpaw.Save;
 /// </summary>
 public static class SaveFile
 {
+    /// <summary>What went wrong: a term and its parameters for the player, and the detail for the log and the command line.</summary>
+    public sealed record Problem(string Term, IReadOnlyDictionary<string, string> Parameters, string Detail);
+
     public const string DefaultName = "sugarpaw-save.json";
 
     /// <summary>A save of a few thousand keys is well under a megabyte; anything far larger is not one of ours.</summary>
@@ -47,16 +50,16 @@ public static class SaveFile
     /// Writes the whole store to <paramref name="path"/>, beside it first and then moved into place, so a
     /// failed write never leaves half a file. False with <paramref name="error"/> when it could not.
     /// </summary>
-    public static bool Write(IKeyValueStore store, string path, DateTime now, out string error)
+    public static bool Write(IKeyValueStore store, string path, DateTime now, out Problem? problem)
     {
-        error = "";
+        problem = null;
         var partial = path + ".partial";
         try
         {
             var folder = Path.GetDirectoryName(path);
             if (folder != null && !Directory.Exists(folder))
             {
-                error = $"the folder {folder} does not exist";
+                problem = Says("UI_Export_Why_No_Folder", $"the folder {folder} does not exist", ("path", folder));
                 return false;
             }
             File.WriteAllText(partial, SaveTransfer.Export(store, GameVersion, now));
@@ -65,7 +68,7 @@ public static class SaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = e.Message;
+            problem = Says("UI_Export_Why_Not_Written", e.Message);
             TryDelete(partial);
             return false;
         }
@@ -75,31 +78,45 @@ public static class SaveFile
     /// Reads and checks an export file without touching any store: the format, the checksum, each value's
     /// type, money and stars not negative. Null with <paramref name="error"/> saying what is wrong.
     /// </summary>
-    public static IReadOnlyList<KeyValuePair<string, object>>? Read(string path, out string error)
+    public static IReadOnlyList<KeyValuePair<string, object>>? Read(string path, out Problem? problem)
     {
+        problem = null;
         string text;
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                error = $"there is no file at {path}";
+                problem = Says("UI_Import_Why_Missing", $"there is no file at {path}", ("path", path));
                 return null;
             }
             if (info.Length > MaxBytes)
             {
-                error = $"the file is {info.Length / (1024 * 1024)} MB, far larger than a save";
+                problem = Says("UI_Import_Why_Too_Large", $"the file is {info.Length / (1024 * 1024)} MB, far larger than a save");
                 return null;
             }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = e.Message;
+            problem = Says("UI_Import_Why_Unreadable", e.Message);
             return null;
         }
-        return SaveTransfer.Read(text, SaveCopies.Check, out error);
+        var values = SaveTransfer.Read(text, SaveCopies.Check, out var error, out var fault, out var key);
+        if (values != null) return values;
+        problem = fault switch
+        {
+            SaveTransferFault.NotJson => Says("UI_Import_Why_Not_Json", error),
+            SaveTransferFault.Checksum => Says("UI_Import_Why_Checksum", error),
+            SaveTransferFault.WrongType => Says("UI_Import_Why_Type", error, ("key", key ?? "")),
+            SaveTransferFault.Refused => Says("UI_Import_Why_Negative", error, ("key", key ?? "")),
+            _ => Says("UI_Import_Why_Not_Save", error),
+        };
+        return null;
     }
+
+    private static Problem Says(string term, string detail, params (string Name, string Value)[] parameters) =>
+        new(term, parameters.ToDictionary(p => p.Name, p => p.Value, StringComparer.Ordinal), detail);
 
     private static void TryDelete(string path)
     {

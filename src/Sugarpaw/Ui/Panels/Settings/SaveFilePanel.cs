@@ -48,27 +48,27 @@ public sealed class SaveFilePanel : BasePanel
     public void OnExportClick()
     {
         var path = SaveFile.Resolve(Typed, SaveFile.DataFolder(Prefs.Store), forExport: true);
-        if (SaveFile.Write(Prefs.Store, path, Boot.Timer.GetCurrentDateTime(), out var error))
+        if (SaveFile.Write(Prefs.Store, path, Boot.Timer.GetCurrentDateTime(), out var problem))
         {
             Log.Info($"SaveFilePanel: the save was exported to {path}.");
             pathField?.SetValue(path);
-            Say("UI_Export_Done", new() { ["path"] = path });
+            Say("UI_Export_Done", new Dictionary<string, string> { ["path"] = path });
         }
         else
         {
-            Log.Warn($"SaveFilePanel: the export to {path} failed: {error}");
-            Say("UI_Export_Failed", new() { ["reason"] = error });
+            Log.Warn($"SaveFilePanel: the export to {path} failed: {problem!.Detail}");
+            Say("UI_Export_Failed", problem);
         }
     }
 
     public void OnImportClick()
     {
         var path = SaveFile.Resolve(Typed, SaveFile.DataFolder(Prefs.Store), forExport: false);
-        var values = SaveFile.Read(path, out var error);
+        var values = SaveFile.Read(path, out var problem);
         if (values == null)
         {
-            Log.Warn($"SaveFilePanel: {path} is not imported: {error}");
-            Say("UI_Import_Bad", new() { ["reason"] = error });
+            Log.Warn($"SaveFilePanel: {path} is not imported: {problem!.Detail}");
+            Say("UI_Import_Bad", problem);
             return;
         }
         Say(null, []);
@@ -95,6 +95,10 @@ public sealed class SaveFilePanel : BasePanel
         return true;
     }
 
+    /// <summary>The lead term with the reason, in the player's language, as its "reason".</summary>
+    private void Say(string lead, SaveFile.Problem problem) =>
+        Say(lead, new Dictionary<string, string> { ["reason"] = Engine.Localizer.Translate(problem.Term, problem.Parameters) });
+
     private void Say(string? term, Dictionary<string, string> parameters)
     {
         if (status == null) return;
@@ -118,6 +122,7 @@ public sealed class SaveFilePanel : BasePanel
         var text = box.Node.Text("Text", Place.Fill(24, 8, 24, 8), size: 32, color: UiLook.Ink, align: TextAnchor.MiddleLeft);
         text.BestFit = true;
         text.MinFontSize = 22f;
+        text.Wrap = false;
         box.Node.AddComponent(new PathField { label = text });
         PanelParts.TextButton(bg, "Export", Place.Top(380, 130, -210, -450), "Sprite/UI/btn_yellow", () => panel?.OnExportClick(), "UI_Export");
         PanelParts.TextButton(bg, "Import", Place.Top(380, 130, 210, -450), "Sprite/UI/btn_blue", () => panel?.OnImportClick(), "UI_Import");

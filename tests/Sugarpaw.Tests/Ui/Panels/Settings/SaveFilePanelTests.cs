@@ -79,7 +79,7 @@ public sealed class SaveFilePanelTests : IDisposable
         {
             case "wrong checksum":
                 money["value"] = 999_999_999;
-                expected = "checksum";
+                expected = "the checksum does not match";
                 break;
             case "negative money":
             {
@@ -87,19 +87,19 @@ public sealed class SaveFilePanelTests : IDisposable
                 Fill(negative);
                 negative.SetInt("Money", -1);
                 root = JsonNode.Parse(SaveTransfer.Export(negative, "0.1.0", DateTime.Now))!.AsObject();
-                expected = "negative";
+                expected = "\"Money\": money and stars cannot be negative";
                 break;
             }
             case "wrong type":
                 money["value"] = "lots";
-                expected = "type";
+                expected = "\"Money\" does not hold the kind of value it says";
                 break;
             case "not a save":
                 root["format"] = "something-else";
-                expected = "not a save export";
+                expected = "not a save exported by this game";
                 break;
             default:
-                expected = fault == "missing" ? "no file" : "JSON";
+                expected = fault == "missing" ? "there is no file at " + file : "not complete";
                 break;
         }
         var text = root.ToJsonString();
