@@ -66,7 +66,15 @@ internal static class DesktopProgram
         // The developer panel and its button (which can delete the save) only for a run started with --dev.
         Ui.Panels.Settings.TestPanel.Available = settings.Flag("dev");
         UpdatePresenter.LoadingFinished += () =>
+        {
             Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
+            // Loading leaves tens of megabytes of garbage (font files, decoded pictures): hand it back to the
+            // system once, rather than keep it committed for the hours the game may run.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            var collecting = Stopwatch.StartNew();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Log.Info($"Loading's garbage collected in {collecting.Elapsed.TotalMilliseconds:F0} ms.");
+        };
 
         var code = settings.Headless ? RunHeadless(settings, store, script) : RunWindow(settings, store, script, systemClock, startedAt);
         if (SaveSwap.Pending == null) return code;
