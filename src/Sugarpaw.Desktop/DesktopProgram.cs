@@ -66,28 +66,11 @@ internal static class DesktopProgram
         // The developer panel and its button (which can delete the save) only for a run started with --dev.
         Ui.Panels.Settings.TestPanel.Available = settings.Flag("dev");
         UpdatePresenter.LoadingFinished += () =>
-        {
             Log.Info($"Main screen taking input {startedAt.Elapsed.TotalMilliseconds:F0} ms after the process started.");
-            // Loading leaves tens of megabytes of garbage (font files, decoded pictures): hand it back to the
-            // system once, rather than keep it committed for the hours the game may run.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            var collecting = Stopwatch.StartNew();
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            Log.Info($"Loading's garbage collected in {collecting.Elapsed.TotalMilliseconds:F0} ms.");
-        };
+        UpdatePresenter.LoadingFinished += MemoryUse.AfterLoading;
 
         var code = settings.Headless ? RunHeadless(settings, store, script) : RunWindow(settings, store, script, systemClock, startedAt);
-        if (SaveSwap.Pending == null) return code;
-
-        // A restore or an import is written now that no frame runs, and the game starts again on it
-        // (a script run ends here instead: its next step belongs to whoever runs it).
-        var replaced = SaveSwap.ApplyPending(store);
-        if (script != null || settings.Headless) return replaced ? code : 1;
-        store.Dispose();
-        Log.Info("Sugarpaw restarts on the replaced save.");
-        Log.RemoveSink(logFile);
-        logFile.Dispose();
-        return Relaunch.Start(args) ? code : 1;
+        return SaveRestart.Finish(code, args, store, logFile, restart: script == null && !settings.Headless);
     }
 
     private static int RunWindow(Settings settings, IKeyValueStore store, string[]? script, SystemClock systemClock, Stopwatch startedAt)
@@ -107,11 +90,7 @@ internal static class DesktopProgram
             Msaa = PlayerData.SettingData.AntiAliasingIn(store) == 1,
         };
         using var host = new RaylibHost(engine, options);
-        Action<int> followRate = fps => options.FocusedFps = fps;
-        PlayerData.SettingData.FrameRateChanged += followRate;
-        // A restore or an import stops the loop; the save is replaced once no frame runs.
-        Action stop = host.RequestQuit;
-        SaveSwap.Requested += stop;
+        using var following = SaveRestart.Follow(host, options);
         // The fonts need the window's graphics context, and must go before it closes.
         using var fonts = new RaylibFonts(localization);
         engine.TextMeasurer = fonts;
@@ -130,9 +109,7 @@ internal static class DesktopProgram
         }
         ScheduleScreenshot(settings, host, engine);
         host.Run();
-        SaveSwap.Requested -= stop;
-        PlayerData.SettingData.FrameRateChanged -= followRate;
-        LogMemory();
+        MemoryUse.Report();
         Log.Info("Sugarpaw closed.");
         return 0;
     }
@@ -145,20 +122,9 @@ internal static class DesktopProgram
         BuildScene(settings, host.Engine);
         if (script != null) return new ScriptRunner(new HeadlessScriptTarget(host), Console.Out).Run(script) ? 0 : 1;
         host.Run(settings.Number("QuitAfter") ?? 5.0);
-        LogMemory();
+        MemoryUse.Report();
         Log.Info($"Headless run finished after {host.Engine.Time.FrameCount} frames.");
         return 0;
-    }
-
-    // Our own memory, beside the window's texture and glyph figures, for the README's accounting.
-    private static void LogMemory()
-    {
-        using var self = Process.GetCurrentProcess();
-        var resident = self.WorkingSet64 / (1024 * 1024);
-        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024);
-        // The game is over: a full collection costs nothing now and tells what is really in use.
-        var live = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
-        Log.Info($"Memory: {resident} MB resident; managed heap {committed} MB committed, {live} MB of it in use.");
     }
 
     private static void BuildScene(Settings settings, GameEngine engine)
