@@ -84,19 +84,30 @@ public static class SaveTransfer
             return null;
         }
 
-        if (Text(root["format"]) != Format) return Fail(out error, out fault, out faultKey, SaveTransferFault.NotSaveExport, null, $"the file is not a save export (format \"{Text(root["format"]) ?? ""}\")");
+        if (Text(root["format"]) != Format)
+            return Fail(out error, out fault, out faultKey,
+                SaveTransferFault.NotSaveExport, null, $"the file is not a save export (format \"{Text(root["format"]) ?? ""}\")");
         if (Number(root["formatVersion"]) is not { } version || version != FormatVersion)
-            return Fail(out error, out fault, out faultKey, SaveTransferFault.NotSaveExport, null, $"the file's format version is not {FormatVersion}");
-        if (root["entries"] is not JsonArray array) return Fail(out error, out fault, out faultKey, SaveTransferFault.NotSaveExport, null, "the file has no list of entries");
+            return Fail(out error, out fault, out faultKey,
+                SaveTransferFault.NotSaveExport, null, $"the file's format version is not {FormatVersion}");
+        if (root["entries"] is not JsonArray array)
+            return Fail(out error, out fault, out faultKey,
+                SaveTransferFault.NotSaveExport, null, "the file has no list of entries");
 
         var values = new List<KeyValuePair<string, object>>(array.Count);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var node in array)
         {
-            if (node is not JsonObject entry) return Fail(out error, out fault, out faultKey, SaveTransferFault.NotSaveExport, null, "an entry is not an object");
+            if (node is not JsonObject entry)
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.NotSaveExport, null, "an entry is not an object");
             var key = Text(entry["key"]);
-            if (string.IsNullOrEmpty(key)) return Fail(out error, out fault, out faultKey, SaveTransferFault.NotSaveExport, null, "an entry has no key");
-            if (!seen.Add(key)) return Fail(out error, out fault, out faultKey, SaveTransferFault.NotSaveExport, null, $"\"{key}\" is there twice");
+            if (string.IsNullOrEmpty(key))
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.NotSaveExport, null, "an entry has no key");
+            if (!seen.Add(key))
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.NotSaveExport, null, $"\"{key}\" is there twice");
             var type = Text(entry["type"]);
             object? value = type switch
             {
@@ -105,14 +116,19 @@ public static class SaveTransfer
                 "string" => Text(entry["value"]),
                 _ => null,
             };
-            if (value is null) return Fail(out error, out fault, out faultKey, SaveTransferFault.WrongType, key, $"\"{key}\" does not hold a value of type \"{type ?? ""}\"");
-            if (check?.Invoke(key, value) is { } refused) return Fail(out error, out fault, out faultKey, SaveTransferFault.Refused, key, $"\"{key}\": {refused}");
+            if (value is null)
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.WrongType, key, $"\"{key}\" does not hold a value of type \"{type ?? ""}\"");
+            if (check?.Invoke(key, value) is { } refused)
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.Refused, key, $"\"{key}\": {refused}");
             values.Add(KeyValuePair.Create(key, value));
         }
 
         var expected = Checksum(Entries(values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList()));
         if (!string.Equals(Text(root["checksum"]), expected, StringComparison.OrdinalIgnoreCase))
-            return Fail(out error, out fault, out faultKey, SaveTransferFault.Checksum, null, "the checksum does not match the entries (the file was changed or cut short)");
+            return Fail(out error, out fault, out faultKey,
+                SaveTransferFault.Checksum, null, "the checksum does not match the entries (the file was changed or cut short)");
         return values;
     }
 
