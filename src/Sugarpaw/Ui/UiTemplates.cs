@@ -48,6 +48,9 @@ public static class UiTemplates
         (Floor.Special.PeacockPanel.TemplatePath, Floor.Special.PeacockPanel.Build),
         (Floor.Special.RaccoonPanel.TemplatePath, Floor.Special.RaccoonPanel.Build),
         (Floor.Special.SnailsPanel.TemplatePath, Floor.Special.SnailsPanel.Build),
+        (Panels.Settings.BackupPanel.TemplatePath, Panels.Settings.BackupPanel.Build),
+        (Panels.Settings.SaveFilePanel.TemplatePath, Panels.Settings.SaveFilePanel.Build),
+        (Panels.Settings.StatisticsPanel.TemplatePath, Panels.Settings.StatisticsPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)
