@@ -41,6 +41,7 @@ public sealed class SettingPanel : BasePanel
         languageName = Node.Find("Bg/Language/Value")?.GetComponent<Label>();
         frameRateValue = Node.Find("Bg/FrameRate/Value")?.GetComponent<Label>();
         antiAliasingValue = Node.Find("Bg/AntiAliasing/Value")?.GetComponent<Label>();
+        reportsValue = Node.Find("Bg/Reports/Value")?.GetComponent<Label>();
         imageOn = Engine.Sprites.Get("Sprite/MainImage/on");
         imageOff = Engine.Sprites.Get("Sprite/MainImage/off");
         ShowSwitch(musicSwitch, PlayerData.SettingData.MusicSwitch);
@@ -101,6 +102,13 @@ public sealed class SettingPanel : BasePanel
     }
 
     /// <summary>Anti-aliasing on and off in turn; the window is made with it at the next start.</summary>
+    /// <summary>Statistics for the game's makers on and off; off stops every request and drops what waited.</summary>
+    public void OnReportsClick()
+    {
+        Net.ReportSettings.StatisticsSwitch = !Net.ReportSettings.StatisticsSwitch;
+        ShowWindowSettings();
+    }
+
     public void OnAntiAliasingClick()
     {
         PlayerData.SettingData.AntiAliasing = PlayerData.SettingData.AntiAliasing == 1 ? 0 : 1;
@@ -115,7 +123,12 @@ public sealed class SettingPanel : BasePanel
             frameRateValue.SetParameter("fps", PlayerData.SettingData.FrameRate.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         antiAliasingValue?.SetTerm(PlayerData.SettingData.AntiAliasing == 1 ? "UI_On" : "UI_Off");
+        // Whether anything is sent: off by the player's choice, or because no service is set up at all.
+        reportsValue?.SetTerm(!Net.ReportSettings.StatisticsSwitch ? "UI_Off"
+            : Net.ReportSettings.IsConfigured ? "UI_On" : "UI_Reports_No_Service");
     }
+
+    private Label? reportsValue;
 
     public void OnPrivacyClick() => OpenPrivacyUrl();
 
@@ -135,7 +148,7 @@ public sealed class SettingPanel : BasePanel
     internal static void Build(Node root)
     {
         SettingPanel? panel = null;
-        var bg = PanelParts.Dialog(root, 860, 180 + 9 * RowStep, 0, () => panel?.OnCloseClick(), "UI_Settings");
+        var bg = PanelParts.Dialog(root, 860, 180 + 10 * RowStep, 0, () => panel?.OnCloseClick(), "UI_Settings");
         Row(bg, "Music", 0, "UI_Music", () => panel?.OnMusicClick()).Image("Switch", Place.Right(150, 76, -30), "Sprite/MainImage/on", raycast: false)
             .PreserveAspect = true;
         Row(bg, "Sound", 1, "UI_Sound", () => panel?.OnSoundClick()).Image("Switch", Place.Right(150, 76, -30), "Sprite/MainImage/on", raycast: false)
@@ -156,6 +169,8 @@ public sealed class SettingPanel : BasePanel
         antiAliasing.Text("Note", Place.Left(420, 36, 40, -34), size: 28, color: UiLook.SoftInk, align: TextAnchor.MiddleLeft,
             term: "UI_Anti_Aliasing_Note").BestFit = true;
         antiAliasing.Text("Value", Place.Right(200, 80, -40), size: 38, color: UiLook.SoftInk, align: TextAnchor.MiddleRight).BestFit = true;
+        var reports = Row(bg, "Reports", 9, "UI_Reports", () => panel?.OnReportsClick());
+        reports.Text("Value", Place.Right(260, 80, -40), size: 38, color: UiLook.SoftInk, align: TextAnchor.MiddleRight).BestFit = true;
         panel = root.AddComponent(new SettingPanel());
     }
 
