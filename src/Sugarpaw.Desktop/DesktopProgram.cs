@@ -2,6 +2,7 @@ using Sugarpaw.Engine.Hosting.Automation;
 using System.Diagnostics;
 using Sugarpaw.Boot;
 using Sugarpaw.Platform;
+using Sugarpaw.Data;
 using Sugarpaw.Desktop.Automation;
 using Sugarpaw.Desktop.Demo;
 using Sugarpaw.Engine;
@@ -14,6 +15,8 @@ using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
 using Sugarpaw.Ui;
+using Sugarpaw.Update;
+using Sugarpaw.Save;
 
 namespace Sugarpaw.Desktop;
 
@@ -23,6 +26,9 @@ namespace Sugarpaw.Desktop;
 /// </summary>
 internal static class DesktopProgram
 {
+    // What "quit" in the updater's boxes does: ends the window's loop, or the process when headless.
+    private static Action? Quit = static () => Environment.Exit(0);
+
     public static int Main(string[] args)
     {
         // Start-up is counted from the process start: the runtime's own start is part of the wait.
@@ -40,7 +46,8 @@ internal static class DesktopProgram
             return 2;
         }
         // Raylib would crash in native code without a display; say so and how to run without one.
-        if (!settings.Headless && NoDisplayException.Missing())
+        var opensWindow = !settings.Headless && settings.Get("Export") == null && settings.Get("Import") == null;
+        if (opensWindow && NoDisplayException.Missing())
         {
             Console.Error.WriteLine(NoDisplayException.Advice);
             return 2;
@@ -54,23 +61,15 @@ internal static class DesktopProgram
         if (logFile != null) Log.AddSink(logFile);
         Log.Info($"Sugarpaw starting; data folder {settings.DataDir}; content {ContentRoot.Path}");
 
-        // The save opens and the languages load while the window is being made.
-        var saveNoticed = logFile != null;
-        var opening = Task.Run(() =>
-        {
-            var opened = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
-            if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
-            return (opened, report, settings.Headless ? null : OpenLocalization(settings, opened));
-        });
-        // What the player is told about the save, once it is open (on the main thread).
-        SqliteKeyValueStore TakeStore()
-        {
-            var (store, report, _) = opening.GetAwaiter().GetResult();
-            // The folder's own notice already says that nothing will be saved.
-            if (saveNoticed || report.Status != StoreOpenStatus.Unusable) StartupNotices.AddStoreReport(report);
-            store.SaveFailed += problem => StartupNotices.Add("Save_Write_Failed", ("file", store.Path), ("problem", problem));
-            return store;
-        }
+        // The save opens at once (a few milliseconds); the languages load while the window is being made.
+        using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
+        if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
+        if (SaveCommands.Run(settings, store, () => systemClock.Now) is { } commandCode) return commandCode;
+        // The folder's own notice already says that nothing will be saved.
+        if (logFile != null || report.Status != StoreOpenStatus.Unusable) StartupNotices.AddStoreReport(report);
+        store.SaveFailed += problem => StartupNotices.Add("Save_Write_Failed", ("file", store.Path), ("problem", problem));
+        SaveCopies.For(store, () => systemClock.Now)?.Create(store, "start", SaveCopies.Figures);
+        var languages = Task.Run(() => settings.Headless ? null : OpenLocalization(settings, store));
 
         string[]? script = null;
         if (settings.Script is { } scriptFile)
@@ -83,6 +82,23 @@ internal static class DesktopProgram
             script = File.ReadAllLines(scriptFile);
         }
 
+        // Content downloaded at an earlier start is read before the built-in content; with a content
+        // server set, the loading screen brings it up to date first.
+        ContentUpdate.UseInstalled(Path.Combine(settings.DataDir, "DLC"));
+        if (settings.Get("ContentServer") is { Length: > 0 } contentServer)
+        {
+            ContentUpdate.Services = new UpdaterServices
+            {
+                BuiltInFolder = ContentRoot.Path,
+                PersistentFolder = settings.DataDir,
+                BaseUrl = contentServer,
+                Http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan },
+                Network = new SystemNetworkMonitor(contentServer),
+                Seconds = () => startedAt.Elapsed.TotalSeconds,
+                Quit = () => Quit?.Invoke(),
+            };
+        }
+
         AndroidUtil.StoreUrl = settings.Get("StoreUrl");
         Ui.Panels.Settings.SettingPanel.PrivacyUrl = settings.Get("PrivacyUrl");
         // The developer panel and its button (which can delete the save) only for a run started with --dev.
@@ -91,13 +107,12 @@ internal static class DesktopProgram
         LocalPush.Service = FreedesktopNotifications.Open();
         double Since() => (beforeMain + startedAt.Elapsed).TotalMilliseconds;
         UpdatePresenter.LoadingFinished += () => Log.Info($"Main screen up {Since():F0} ms after the process started.");
+        UpdatePresenter.LoadingFinished += MemoryUse.AfterLoading;
 
-        if (settings.Headless)
-        {
-            using var headlessStore = TakeStore();
-            return RunHeadless(settings, headlessStore, script);
-        }
-        return RunWindow(settings, opening, TakeStore, script, systemClock, Since);
+        var code = settings.Headless
+            ? RunHeadless(settings, store, script)
+            : RunWindow(settings, store, languages, script, systemClock, Since);
+        return SaveRestart.Finish(code, args, store, logFile, restart: script == null && !settings.Headless);
     }
 
     /// <summary>How long ago the process started (zero where the system cannot say).</summary>
@@ -114,22 +129,25 @@ internal static class DesktopProgram
         }
     }
 
-    private static int RunWindow(Settings settings,
-        Task<(SqliteKeyValueStore Store, StoreOpenReport Report, LocalizationManager? Localization)> opening,
-        Func<SqliteKeyValueStore> takeStore, string[]? script, SystemClock systemClock, Func<double> since)
+    private static int RunWindow(Settings settings, SqliteKeyValueStore store, Task<LocalizationManager?> languages,
+        string[]? script, SystemClock systemClock, Func<double> since)
     {
         // A script runs on the manual clock so that its runs are reproducible; play uses the real one.
         var manual = script != null ? new ManualClock(systemClock.Now) : null;
-        var engine = new GameEngine(manual ?? (IClock)systemClock);
-        if (!settings.Flag("demo")) BootPreload.Start(engine);
+        var engine = new GameEngine(manual ?? (IClock)systemClock) { Store = store };
+        // Read early while the window opens, unless a content update may still replace what is read.
+        if (!settings.Flag("demo") && !ContentUpdate.IsServerSet) BootPreload.Start(engine);
+        var options = new HostOptions
+        {
+            WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
+            WindowSize = settings.Window,
+            FocusedFps = PlayerData.SettingData.FrameRateIn(store),
+            Msaa = PlayerData.SettingData.AntiAliasingIn(store) == 1,
+        };
         RaylibHost host;
         try
         {
-            host = new RaylibHost(engine, new HostOptions
-            {
-                WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
-                WindowSize = settings.Window,
-            });
+            host = new RaylibHost(engine, options);
         }
         catch (NoDisplayException e)
         {
@@ -137,9 +155,9 @@ internal static class DesktopProgram
             return 2;
         }
         using var _ = host;
-        using var store = takeStore();
-        var localization = opening.GetAwaiter().GetResult().Localization!;
-        engine.Store = store;
+        using var following = SaveRestart.Follow(host, options);
+        Quit = host.RequestQuit;
+        var localization = languages.GetAwaiter().GetResult()!;
         engine.Localizer = localization;
         // The fonts need the window's graphics context, and must go before it closes.
         using var fonts = new RaylibFonts(localization);
@@ -173,6 +191,7 @@ internal static class DesktopProgram
         }
         ScheduleScreenshot(settings, host, engine);
         host.Run();
+        MemoryUse.Report();
         Log.Info("Sugarpaw closed.");
         return 0;
     }
@@ -185,6 +204,7 @@ internal static class DesktopProgram
         BuildScene(settings, host.Engine);
         if (script != null) return new ScriptRunner(new HeadlessScriptTarget(host), Console.Out).Run(script) ? 0 : 1;
         host.Run(settings.Number("QuitAfter") ?? 5.0);
+        MemoryUse.Report();
         Log.Info($"Headless run finished after {host.Engine.Time.FrameCount} frames.");
         return 0;
     }

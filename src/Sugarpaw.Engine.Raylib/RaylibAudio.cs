@@ -33,9 +33,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private string? Resolve(string clip)
     {
-        foreach (var ext in Extensions)
+        // Downloaded content first, as for every other content file.
+        var roots = Content.ContentRoot.Overlay is { } overlay && contentRoot == Content.ContentRoot.Path
+            ? new[] { overlay, contentRoot }
+            : [contentRoot];
+        foreach (var path in roots.SelectMany(root => Extensions.Select(ext => Path.Combine(root, clip + ext))))
         {
-            var path = Path.Combine(contentRoot, clip + ext);
             if (!File.Exists(path)) continue;
             // Raylib crashes on a file it cannot decode; such a sound is skipped like a missing one.
             if (SoundFile.Problem(path) is { } problem)

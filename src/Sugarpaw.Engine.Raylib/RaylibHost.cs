@@ -51,14 +51,20 @@ public sealed class HostOptions
     public string Title { get; init; } = "Sugarpaw";
     public string? WindowStateFile { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
-    public int FocusedFps { get; init; } = 60;
+
+    /// <summary>Frames a second with the focus; the window reads it every frame, so a change applies at once.</summary>
+    public int FocusedFps { get; set; } = 60;
+
     public int UnfocusedFps { get; init; } = 10;
+
+    /// <summary>4x multisampling, asked for when the window opens (a change needs a new window).</summary>
+    public bool Msaa { get; init; }
 }
 
 /// <summary>
 /// The desktop window: opens it, feeds the engine real frames and the pointer mapped into the virtual
-/// canvas, draws the engine's frame letterboxed to 9:16, and paces itself with sleeps (60 frames per
-/// second with the focus, a low rate without, never a busy loop). F11 or Alt+Enter switch borderless
+/// canvas, draws the engine's frame letterboxed to 9:16, and paces itself with sleeps (the chosen rate,
+/// 30 or 60 frames a second, with the focus; a low rate without; never a busy loop). F11 or Alt+Enter switch borderless
 /// fullscreen; those keys never reach the game. The game keeps running while the window is minimised.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -70,6 +76,8 @@ public sealed class RaylibHost : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private bool focused = true;
     private bool minimised;
+    private bool pacedFocused = true;
+    private bool pacedMinimised;
     private WindowState state;
     private bool quitRequested;
 
@@ -81,9 +89,10 @@ public sealed class RaylibHost : IDisposable
         if (options.WindowSize is { } size) state = state with { Width = size.Width, Height = size.Height, Fullscreen = false };
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: everything drawn is a textured quad whose edges the textures already smooth,
-        // and asking for it costs a good part of the window's start.
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Without "always run" Raylib stops in the event wait while the window is minimised, and the shop with it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(state.Width, state.Height, options.Title);
         // Without a window every later call would crash in native code; stop here with a message instead.
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new NoDisplayException(NoDisplayException.Advice);
@@ -162,7 +171,12 @@ public sealed class RaylibHost : IDisposable
             }
             var mapped = Map(key);
             if (mapped != EngineKey.None) input.KeysPressed.Add(mapped);
+            // Ctrl+V pastes into a text field as if typed.
+            if (key == KeyboardKey.V && input.Control && Raylib_cs.Raylib.GetClipboardText_() is { Length: > 0 } pasted)
+                input.Typed.Append(pasted.ReplaceLineEndings(""));
         }
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) input.Typed.Append(char.ConvertFromUtf32(c));
     }
 
     private void ToggleFullscreen()
@@ -184,6 +198,15 @@ public sealed class RaylibHost : IDisposable
         {
             minimised = nowMinimised;
             engine.NotifyPause(minimised);
+        }
+        if (nowFocused != pacedFocused || nowMinimised != pacedMinimised)
+        {
+            // The frame and the moment, so that the rate in between can be read off the log (tools/measure-window.sh).
+            pacedFocused = nowFocused;
+            pacedMinimised = nowMinimised;
+            Log.Info($"Window {(nowFocused ? "focused" : "unfocused")}{(nowMinimised ? ", minimised" : "")}: " +
+                     $"{(nowFocused && !nowMinimised ? options.FocusedFps : options.UnfocusedFps)} frames a second from frame " +
+                     $"{engine.Time.FrameCount} at {clock.Elapsed.TotalSeconds.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} s.");
         }
         if (!state.Fullscreen && !minimised)
         {

@@ -38,6 +38,7 @@ public sealed class GameEngine
         inputPhase = () =>
         {
             Events.Process(Input);
+            if (Input.Typed.Length > 0) TextTyped?.Invoke(Input.Typed.ToString());
             if (Input.KeysPressed.Count == 0) return;
             foreach (var key in Input.KeysPressed.ToArray()) KeyPressed?.Invoke(key);
         };
@@ -80,10 +81,14 @@ public sealed class GameEngine
     /// <summary>Keys pressed this frame, after the host has kept the ones it handles itself.</summary>
     public event Action<Key>? KeyPressed;
 
+    /// <summary>The characters typed this frame, raised after the key presses (text fields listen).</summary>
+    public event Action<string>? TextTyped;
+
     /// <summary>
     /// One frame, always in this order:
     /// 1. time advances by the frame's duration (scaled by the time scale);
-    /// 2. input: the pointer is dispatched to the user interface or the floor, then key presses are raised;
+    /// 2. input: the pointer is dispatched to the user interface or the floor, then key presses are raised,
+    ///    then the text typed;
     /// 3. start calls of components that became active since the last frame;
     /// 4. update calls;
     /// 5. routines resume (delayed calls included), in the order they were started;

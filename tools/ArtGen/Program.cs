@@ -36,6 +36,7 @@ static class Program
         Items.Build();
         Ui.Build();
         Floor.Build();
+        Games.Build();
 
         Write(outDir);
         ContactSheet.Write(sheet);

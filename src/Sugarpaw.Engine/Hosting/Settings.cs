@@ -26,6 +26,9 @@ public sealed class Settings
         new("--quit-after", "QuitAfter", true, "quit after this many seconds"),
         new("--demo", "Demo", false, "show the engine's demo scene"),
         new("--dev", "Dev", false, "developer run: the developer panel (it can delete the save)"),
+        new("--content-server", "ContentServer", true, "the content server's address (https, or http on this machine)"),
+        new("--export", "Export", true, "write the whole save to this JSON file and quit"),
+        new("--import", "Import", true, "replace the save by this JSON file (checked first; the old save is backed up) and quit"),
     ];
 
     private readonly IConfiguration config;

@@ -49,6 +49,7 @@ public sealed class LocalizationManager : ILocalizer
     {
         var manager = new LocalizationManager(store, deviceCulture);
         manager.LoadFolder(folder ?? Path.Combine(Content.ContentRoot.Path, "Language"));
+        if (folder == null) manager.LoadOverlay();
         return manager;
     }
 
@@ -59,6 +60,13 @@ public sealed class LocalizationManager : ILocalizer
 
     /// <summary>The language texts are shown in: the saved choice, else the device's, else English, else the first.</summary>
     public LanguageInfo CurrentLanguage => current ?? ChooseStartLanguage();
+
+    /// <summary>Adds the terms of downloaded content (the content root's overlay), which win over the built-in ones.</summary>
+    public void LoadOverlay()
+    {
+        if (Content.ContentRoot.Overlay is { } overlay && Directory.Exists(Path.Combine(overlay, "Language")))
+            LoadFolder(Path.Combine(overlay, "Language"));
+    }
 
     /// <summary>Loads every "*.json" language file of a folder; returns how many were loaded.</summary>
     public int LoadFolder(string folder)

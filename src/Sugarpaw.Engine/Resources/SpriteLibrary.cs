@@ -15,6 +15,8 @@ namespace Sugarpaw.Engine.Resources;
 public sealed class SpriteLibrary
 {
     private readonly string contentRoot;
+    // Downloaded content read before the built-in folder (the content updater's unpacked packs).
+    private string? overlay;
     private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IReadOnlyList<Sprite>> folderCache = new(StringComparer.Ordinal);
     private readonly AtlasPacker packer = new();
@@ -29,6 +31,39 @@ public sealed class SpriteLibrary
     }
 
     public float DefaultPixelsPerUnit => defaultPpu;
+
+    /// <summary>
+    /// Reads pictures (and their metadata) from <paramref name="folder"/> before the built-in content from
+    /// now on; null stops. Pictures already loaded stay as they are, so it is called before any are.
+    /// </summary>
+    public void UseOverlay(string? folder)
+    {
+        lock (gate)
+        {
+            overlay = folder;
+            folderCache.Clear();
+            meta.Clear();
+            foreach (var key in cache.Where(kv => kv.Value == null).Select(kv => kv.Key).ToList()) cache.Remove(key);
+            LoadMeta();
+        }
+    }
+
+    // The file of a content path: the overlay's copy when it has one.
+    private string FileOf(string relative)
+    {
+        if (overlay != null)
+        {
+            var over = Path.Combine(overlay, relative);
+            if (File.Exists(over)) return over;
+        }
+        return Path.Combine(contentRoot, relative);
+    }
+
+    private IEnumerable<string> RootsOf(string relativeFolder)
+    {
+        yield return Path.Combine(contentRoot, relativeFolder);
+        if (overlay != null) yield return Path.Combine(overlay, relativeFolder);
+    }
 
     /// <summary>Every texture made so far (atlas pages and large pictures).</summary>
     public IReadOnlyList<Texture> Pages => packer.Pages;
@@ -58,7 +93,7 @@ public sealed class SpriteLibrary
         lock (gate)
         {
             if (cache.TryGetValue(key, out var hit)) return hit;
-            var sprite = LoadFile(key, Path.Combine(contentRoot, key + ".png"));
+            var sprite = LoadFile(key, FileOf(key + ".png"));
             cache[key] = sprite;
             return sprite;
         }
@@ -69,7 +104,7 @@ public sealed class SpriteLibrary
         var key = Normalise(path);
         lock (gate)
             if (cache.TryGetValue(key, out var hit)) return hit != null;
-        return File.Exists(Path.Combine(contentRoot, key + ".png"));
+        return File.Exists(FileOf(key + ".png"));
     }
 
     /// <summary>All sprites under a path (a folder of pictures, or the one picture of that name).</summary>
@@ -80,12 +115,13 @@ public sealed class SpriteLibrary
         {
             if (folderCache.TryGetValue(key, out var hit)) return hit;
         }
-        var dir = Path.Combine(contentRoot, key);
+        var dirs = RootsOf(key).Where(Directory.Exists).ToList();
         var result = new List<Sprite>();
-        if (Directory.Exists(dir))
+        if (dirs.Count > 0)
         {
-            var files = Directory.GetFiles(dir, "*.png")
+            var files = dirs.SelectMany(d => Directory.GetFiles(d, "*.png"))
                 .Select(f => Path.GetFileNameWithoutExtension(f))
+                .Distinct(StringComparer.Ordinal)
                 .OrderBy(n => n, NaturalComparer.Instance);
             foreach (var name in files)
                 if (Get(key + "/" + name) is { } s) result.Add(s);
@@ -101,17 +137,18 @@ public sealed class SpriteLibrary
     /// <summary>Loads every picture under a folder now (during loading) so play never waits on the disk.</summary>
     public int Preload(string folder)
     {
-        var dir = Path.Combine(contentRoot, Normalise(folder));
-        if (!Directory.Exists(dir)) return 0;
-        var files = Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories);
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var root in overlay != null ? new[] { contentRoot, overlay } : [contentRoot])
+        {
+            var dir = Path.Combine(root, Normalise(folder));
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories))
+                keys.Add(Path.GetRelativePath(root, file).Replace('\\', '/')[..^4]);
+        }
+        var files = keys.ToArray();
         // Decoding is the slow part and needs no lock; packing is quick and serial.
         var decoded = new (string Key, ImageResult? Image)[files.Length];
-        Parallel.For(0, files.Length, i =>
-        {
-            var rel = Path.GetRelativePath(contentRoot, files[i]).Replace('\\', '/');
-            var key = rel[..^4];
-            decoded[i] = (key, Decode(files[i]));
-        });
+        Parallel.For(0, files.Length, i => decoded[i] = (files[i], Decode(FileOf(files[i] + ".png"))));
         var count = 0;
         lock (gate)
         {
@@ -197,7 +234,7 @@ public sealed class SpriteLibrary
 
     private void LoadMeta()
     {
-        var file = Path.Combine(contentRoot, "Sprite", "sprites.json");
+        var file = FileOf(Path.Combine("Sprite", "sprites.json"));
         if (!File.Exists(file)) return;
         JsonDocument doc;
         try

@@ -71,6 +71,32 @@ public sealed class SaveBackups
         return found.OrderByDescending(b => b.Made).ThenByDescending(b => b.Path, StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>
+    /// Every key and value of a backup file, read without changing it (a restore checks them all before it
+    /// touches the save). Null, with <paramref name="error"/> saying why, when the file is not a readable save.
+    /// </summary>
+    public static IReadOnlyList<KeyValuePair<string, object>>? Read(string path, out string error)
+    {
+        error = "";
+        try
+        {
+            var values = StoreFile.Read(System.IO.Path.GetFullPath(path), out var skipped);
+            if (skipped > 0)
+            {
+                error = $"{skipped} values in the backup cannot be read";
+                return null;
+            }
+            return values.KeySnapshot().Order(StringComparer.Ordinal)
+                .Select(key => KeyValuePair.Create(key, values.GetValue(key)!)).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException
+                                      or UnreadableStoreException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>Whether a backup was made on the clock's current calendar day.</summary>
     public bool MadeToday() => List().Any(b => b.Made.Date == clock().Date);
 

@@ -55,16 +55,23 @@ public static class SaveTransfer
         return root.ToJsonString(Indented) + "\n";
     }
 
+    /// <summary>Reads an export file's text without touching any store (see the overload with the kind of fault).</summary>
+    public static IReadOnlyList<KeyValuePair<string, object>>? Read(string text, Func<string, object, string?>? check,
+        out string error) => Read(text, check, out error, out _, out _);
+
     /// <summary>
     /// Reads an export file's text without touching any store. Returns the entries, or null with
     /// <paramref name="error"/> saying what is wrong: not JSON, another format, a checksum that does not
     /// match, a key twice, a value of the wrong type, or one that <paramref name="check"/> refuses (it gets
-    /// each key and value and answers null or the reason).
+    /// each key and value and answers null or the reason). <paramref name="fault"/> names the kind of fault
+    /// and <paramref name="faultKey"/> the key it was found at, for a message in the player's language.
     /// </summary>
     public static IReadOnlyList<KeyValuePair<string, object>>? Read(string text, Func<string, object, string?>? check,
-        out string error)
+        out string error, out SaveTransferFault fault, out string? faultKey)
     {
         error = "";
+        fault = SaveTransferFault.None;
+        faultKey = null;
         JsonObject root;
         try
         {
@@ -73,22 +80,34 @@ public static class SaveTransfer
         catch (Exception e) when (e is JsonException or FormatException)
         {
             error = $"the file is not a whole JSON document ({e.Message})";
+            fault = SaveTransferFault.NotJson;
             return null;
         }
 
-        if (Text(root["format"]) != Format) return Fail(out error, $"the file is not a save export (format \"{Text(root["format"]) ?? ""}\")");
+        if (Text(root["format"]) != Format)
+            return Fail(out error, out fault, out faultKey,
+                SaveTransferFault.NotSaveExport, null, $"the file is not a save export (format \"{Text(root["format"]) ?? ""}\")");
         if (Number(root["formatVersion"]) is not { } version || version != FormatVersion)
-            return Fail(out error, $"the file's format version is not {FormatVersion}");
-        if (root["entries"] is not JsonArray array) return Fail(out error, "the file has no list of entries");
+            return Fail(out error, out fault, out faultKey,
+                SaveTransferFault.NotSaveExport, null, $"the file's format version is not {FormatVersion}");
+        if (root["entries"] is not JsonArray array)
+            return Fail(out error, out fault, out faultKey,
+                SaveTransferFault.NotSaveExport, null, "the file has no list of entries");
 
         var values = new List<KeyValuePair<string, object>>(array.Count);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var node in array)
         {
-            if (node is not JsonObject entry) return Fail(out error, "an entry is not an object");
+            if (node is not JsonObject entry)
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.NotSaveExport, null, "an entry is not an object");
             var key = Text(entry["key"]);
-            if (string.IsNullOrEmpty(key)) return Fail(out error, "an entry has no key");
-            if (!seen.Add(key)) return Fail(out error, $"\"{key}\" is there twice");
+            if (string.IsNullOrEmpty(key))
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.NotSaveExport, null, "an entry has no key");
+            if (!seen.Add(key))
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.NotSaveExport, null, $"\"{key}\" is there twice");
             var type = Text(entry["type"]);
             object? value = type switch
             {
@@ -97,20 +116,28 @@ public static class SaveTransfer
                 "string" => Text(entry["value"]),
                 _ => null,
             };
-            if (value is null) return Fail(out error, $"\"{key}\" does not hold a value of type \"{type ?? ""}\"");
-            if (check?.Invoke(key, value) is { } refused) return Fail(out error, $"\"{key}\": {refused}");
+            if (value is null)
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.WrongType, key, $"\"{key}\" does not hold a value of type \"{type ?? ""}\"");
+            if (check?.Invoke(key, value) is { } refused)
+                return Fail(out error, out fault, out faultKey,
+                    SaveTransferFault.Refused, key, $"\"{key}\": {refused}");
             values.Add(KeyValuePair.Create(key, value));
         }
 
         var expected = Checksum(Entries(values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList()));
         if (!string.Equals(Text(root["checksum"]), expected, StringComparison.OrdinalIgnoreCase))
-            return Fail(out error, "the checksum does not match the entries (the file was changed or cut short)");
+            return Fail(out error, out fault, out faultKey,
+                SaveTransferFault.Checksum, null, "the checksum does not match the entries (the file was changed or cut short)");
         return values;
     }
 
-    private static IReadOnlyList<KeyValuePair<string, object>>? Fail(out string error, string message)
+    private static IReadOnlyList<KeyValuePair<string, object>>? Fail(out string error, out SaveTransferFault fault, out string? faultKey,
+        SaveTransferFault kind, string? key, string message)
     {
         error = message;
+        fault = kind;
+        faultKey = key;
         return null;
     }
 
@@ -152,4 +179,20 @@ public static class SaveTransfer
                 float.TryParse(v.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null,
         _ => null,
     };
+}
+
+/// <summary>What kind of fault made an export file unreadable.</summary>
+public enum SaveTransferFault
+{
+    None,
+    /// <summary>Not JSON, or cut short.</summary>
+    NotJson,
+    /// <summary>JSON, but not a save export of this format (or a malformed entry).</summary>
+    NotSaveExport,
+    /// <summary>A value that is not of the type its entry states.</summary>
+    WrongType,
+    /// <summary>A value the caller's check refused.</summary>
+    Refused,
+    /// <summary>The entries do not match the checksum.</summary>
+    Checksum,
 }

@@ -15,7 +15,7 @@ public sealed class BuildConfig
     /// <summary>Default text of the remote parameters, used until the server has sent its own.</summary>
     public string paramsConfig { get; set; } = "{}";
 
-    public static string DefaultPath => Path.Combine(ContentRoot.Path, "Data", "BuildConfig.json");
+    public static string DefaultPath => ContentRoot.Resolve("Data/BuildConfig.json");
 
     public static BuildConfig Load(string? path = null)
     {

@@ -45,6 +45,7 @@ public static class DayChange
         if (storeManager == null) return;
         storeManager.DailyUpdate();
         PlayerData.CommonData.DailyUpdateDate = today;
+        Save.SaveCopies.OnDayChange();
     }
 
     /// <summary>Today's short date text in the current culture.</summary>

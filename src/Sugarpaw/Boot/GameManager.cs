@@ -55,6 +55,7 @@ public sealed class GameManager : Component
         if (onlineTime >= 60f)
         {
             PlayerData.CommonData.DailyOnlineTime += 1;
+            PlayerData.CommonData.TotalOnlineTime += 1;
             onlineTime -= 60f;
         }
     }

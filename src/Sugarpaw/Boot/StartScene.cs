@@ -27,6 +27,7 @@ public static class StartScene
         FloorRegistration.Register();
         Guide.GuideRegistration.Register();
         Tasks.TaskRegistration.Register();
+        Managers.Register("OrchardManager", node => node.AddComponent<Orchard.OrchardManager>());
         ServerParamsManager.DefaultConfig = () => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
         var root = engine.Scene.Root;
         var cameraNode = root.CreateChild("Main Camera");

@@ -1,3 +1,5 @@
+using Sugarpaw.Update;
+using Sugarpaw.Engine.Content;
 using System.Collections;
 using Sugarpaw.Data;
 using Sugarpaw.Engine;
@@ -15,7 +17,7 @@ namespace Sugarpaw.Boot;
 /// Listens to the content updater and then runs the loading routine: tables and saved state, the shop
 /// scene and its managers, the panels, then, once the loading screen has been up two seconds, the main screen.
 /// </summary>
-public sealed class UpdatePresenter : Component
+public sealed class UpdatePresenter : Component, IUpdater
 {
     /// <summary>The least time the loading screen is shown.</summary>
     public const double MinimumLoadingSeconds = 2.0;
@@ -32,7 +34,7 @@ public sealed class UpdatePresenter : Component
     public void Init(Node? messageBox, LoadingPanel loadingPanel)
     {
         if (GameEngine.Current.Localizer is LocalizationManager localization && localization.Languages.Count == 0)
-            localization.LoadFolder(Path.Combine(Sugarpaw.Engine.Content.ContentRoot.Path, "Language"));
+            localization.LoadFolder(Path.Combine(ContentRoot.Path, "Language"));
         if (CUtils.IsNewUser == 1 && GameEngine.Current.Localizer is LocalizationManager l)
             Net.StatisticAnalysis.ReportStartLanguage(l.DeviceLanguage());
         startTime = GameEngine.Current.Time.UnscaledTime;
@@ -41,10 +43,20 @@ public sealed class UpdatePresenter : Component
         StartScene.RegisterTemplates(GameEngine.Current);
         if (SoundManager.Instance == null) GameEngine.Current.Templates.Instantiate("SoundManager", GameEngine.Current.Scene.Root);
         SoundManager.Instance?.PlayWelcome();
-        // The content updater joins with its own issue; with no content server the built-in content is current.
+        if (ContentUpdate.Services is { BaseUrl.Length: > 0 } services)
+        {
+            // Brings the content up to date first; it calls back OnStart … OnComplete.
+            updater = Node.AddComponent<Updater>();
+            updater.listener = this;
+            updater.Init(MessageBox.Create(GameEngine.Current.Scene.Root), services);
+            return;
+        }
+        // No content server: what the game has is current, and was read early.
         OnStart();
         OnComplete();
     }
+
+    private Updater? updater;
 
     public void OnStart()
     {
@@ -61,6 +73,14 @@ public sealed class UpdatePresenter : Component
     public void OnComplete()
     {
         panel?.SetProgress(3);
+        if (updater != null)
+        {
+            // Nothing was read before the update: read from what it left, downloaded content first.
+            var engine = GameEngine.Current;
+            engine.Sprites.UseOverlay(ContentRoot.Overlay);
+            if (engine.Localizer is LocalizationManager localization) localization.LoadOverlay();
+            BootPreload.Start(engine);
+        }
         StartRoutine(LoadGameData());
     }
 
@@ -84,6 +104,10 @@ public sealed class UpdatePresenter : Component
                 Failure = e.Message;
                 Log.Error($"Loading stopped: {e.Message}");
                 panel?.SetMessage(e.Message);
+                // Downloaded tables that do not validate are kept aside, so the next start runs on the
+                // built-in content instead of stopping here for ever.
+                if (ContentRoot.Overlay != null && ContentUpdate.Services is { } services)
+                    ContentUpdate.SetAsideAfterFailure(Path.Combine(services.PersistentFolder, "DLC"), GameEngine.Current.Clock.Now);
                 yield break;
             }
             if (!moved) break;

@@ -19,7 +19,7 @@ namespace Sugarpaw.Data;
 public static class GameAssetLoader
 {
     /// <summary>The asset shipped with the built-in content.</summary>
-    public static string DefaultPath => Path.Combine(ContentRoot.Path, "Data", "GameData.asset");
+    public static string DefaultPath => ContentRoot.Resolve("Data/GameData.asset");
 
     public static GameAsset Load(string path)
     {

@@ -5,21 +5,12 @@ using Sugarpaw.Engine.Scenes;
 namespace Sugarpaw.Floor;
 
 /// <summary>
-/// What the floor asks of subsystems that join the game later: special customers, workers, tasks, the
-/// catalog and the orchard. Each is empty until its subsystem fills it, and the floor then
-/// behaves as a shop without that subsystem (no special visitors, no waiter, no task offers, ...).
+/// What the floor asks of subsystems that join the game later: workers and tasks. Each is empty until its
+/// subsystem fills it, and the floor then behaves as a shop without that subsystem (no waiter, no task
+/// offers, ...).
 /// </summary>
 public static class FloorCalls
 {
-    public static class Special
-    {
-        /// <summary>
-        /// Gives a fresh "Customer/Role" object the behaviour of special customer <c>index</c> and starts
-        /// it with its record. Returns whether a visitor was made.
-        /// </summary>
-        public static Func<Node, int, SpecialCustomerData, bool>? Create { get; set; }
-    }
-
     public static class Waiter
     {
         /// <summary>Whether a waiter works on the floor now.</summary>
@@ -48,17 +39,5 @@ public static class FloorCalls
         /// <summary>Task offers only make sense once someone can show and answer them.</summary>
         internal static bool CanOffer(int taskId) =>
             ShowRandomTaskDialog != null && IsRandomTaskStart != null && !IsRandomTaskStart(taskId);
-    }
-
-    public static class Catalog
-    {
-        /// <summary>Opens the catalog card of a customer kind met for the first time (kind, record, picture).</summary>
-        public static Action<int, CustomerData, Sprite?>? ShowCustomerDetail { get; set; }
-    }
-
-    public static class Orchard
-    {
-        /// <summary>A customer takes one fruit from the fruit desk: the seed index, or −1 when the desk is empty.</summary>
-        public static Func<BaseEquipment, int>? EatFruit { get; set; }
     }
 }

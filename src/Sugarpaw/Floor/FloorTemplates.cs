@@ -43,8 +43,19 @@ public static class FloorTemplates
     private static void BuildCustomer(Node root)
     {
         root.AddComponent<SpriteRenderer>();
+        Bubble(root, 1.25f, 0.6f);
+        root.AddComponent(new BaseRoleAnimation { framesPerSecond = 4f });
+        root.AddComponent<BaseCustomer>();
+    }
+
+    /// <summary>
+    /// The bubble above a character's head, hidden: "Emoji" holds the tappable "Bg" and the "Content"
+    /// picture, at <paramref name="height"/> above the feet.
+    /// </summary>
+    internal static Node Bubble(Node root, float height, float contentScale)
+    {
         var emoji = root.CreateChild("Emoji");
-        emoji.LocalPosition = new Vector3(0.15f, 1.25f, 0);
+        emoji.LocalPosition = new Vector3(0.15f, height, 0);
         var bg = emoji.CreateChild("Bg");
         bg.LocalScale = new Vector3(0.85f, 0.85f, 1);
         bg.AddComponent(new SpriteRenderer { Sprite = Get("Sprite/Bubble/bubble") });
@@ -52,11 +63,10 @@ public static class FloorTemplates
         bg.AddComponent<ButtonSprite>();
         var content = emoji.CreateChild("Content");
         content.LocalPosition = new Vector3(0, 0.5f, 0);
-        content.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        content.LocalScale = new Vector3(contentScale, contentScale, 1);
         content.AddComponent<SpriteRenderer>();
         emoji.SetActive(false);
-        root.AddComponent(new BaseRoleAnimation { framesPerSecond = 4f });
-        root.AddComponent<BaseCustomer>();
+        return emoji;
     }
 
     private static Animator FadeAnimator(Node root)

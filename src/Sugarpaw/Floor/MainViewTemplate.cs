@@ -36,7 +36,7 @@ public static class MainViewTemplate
         [17] = new(-8.3f, -6.3f),    // seed shop
         [18] = new(-11.5f, 0.2f), [19] = new(-8.3f, 0.2f), [20] = new(-11.5f, -3.2f), [21] = new(-8.3f, -3.2f),
         [22] = new(-12.99f, -6.2f),  // well
-        [23] = new(3.64f, 3.52f),    // fruit desk
+        [23] = new(-10.3f, 2.45f),   // fruit desk, in front of the orchard's hedge
         [24] = new(-3.05f, 3.65f),   // cash bar
         [25] = new(-2.66f, -4.85f),  // trash can
         [26] = new(4.3f, -7.0f),     // potted plants
@@ -52,7 +52,7 @@ public static class MainViewTemplate
     {
         >= 1 and <= 6 => new Vector3(-0.45f, 1.2f, 0),  // behind the table's left end, facing right
         14 => new Vector3(0.75f, -0.45f, 0),             // below the counter, right of the jar
-        23 => new Vector3(0, -1.05f, 0),                 // in front of the fruit desk
+        23 => new Vector3(0, -0.75f, 0),                 // on the path in front of the fruit desk
         _ => Vector3.Zero,
     };
 
@@ -97,6 +97,7 @@ public static class MainViewTemplate
         WorkerFloor.Build(root.CreateChild("Workers"));
 
         foreach (var name in new[] { "Customers", "Dessert", "Others", "Currency", "Orchard" }) root.CreateChild(name);
+        Orchard.OrchardTemplates.BuildSign(root.Find("Orchard")!);
 
         var junk = root.CreateChild("RandomJunk");
         for (var slot = 0; slot < JunkPlaces.Length; slot++) EquipmentParts.BuildJunk(junk, slot, JunkPlaces[slot]);

@@ -22,7 +22,7 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
 {
     public const int MAX_TABLE_COUNT = 6;
     public const string CustomerTemplate = "Customer/BaseCustomer";
-    public const string SpecialCustomerTemplate = "Customer/Role";
+    public const string SpecialCustomerTemplate = Special.SpecialCustomers.TemplatePath;
 
     private static StoreManager? instance;
 
@@ -277,19 +277,12 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
         }
     }
 
-    /// <summary>Creates today's planned special visitor of that kind (its behaviour comes from the special-customer subsystem).</summary>
+    /// <summary>Creates today's planned special visitor of that kind; it walks in by itself.</summary>
     public void AddSpecialCustomer(int index)
     {
         if (index <= 0) return;
         if (!PlayerData.speCustomerDic.TryGetValue(index, out var data)) return;
-        if (FloorCalls.Special.Create == null || !Engine.Templates.Exists(SpecialCustomerTemplate))
-        {
-            Log.Info($"Special customer {index} is due, but special visitors are not in the game yet.");
-            return;
-        }
-        var node = Engine.Templates.Instantiate(SpecialCustomerTemplate, customerParent);
-        if (node == null) return;
-        if (!FloorCalls.Special.Create(node, index, data)) return;
+        if (Special.SpecialCustomers.Create(customerParent, index, data) == null) return;
         PlayerData.CommonData.AddDailySpecialCustomerCount(index);
     }
 

@@ -59,7 +59,7 @@ public static partial class PlayerData
         /// <summary>Money earned over the whole game.</summary>
         public static int TotalMoney => Get("TotalMoney");
 
-        /// <summary>Stars. A gain also raises today's stars; the counter shows the new value.</summary>
+        /// <summary>Stars. A gain also raises the lifetime and daily stars; the counter shows the new value.</summary>
         public static int Star
         {
             get => Get("Star");
@@ -67,7 +67,12 @@ public static partial class PlayerData
             {
                 var old = Star;
                 value = Stored.Unwrap(old, value);
-                if (value > old) DailyEarnStar = Stored.Clamp(DailyEarnStar + ((long)value - old));
+                if (value > old)
+                {
+                    long gain = (long)value - old;
+                    Stored.Add("TotalStar", gain);
+                    DailyEarnStar = Stored.Clamp(DailyEarnStar + gain);
+                }
                 Prefs.SetInt("Star", value);
                 CounterDisplay.SetStar?.Invoke(value);
             }
@@ -83,6 +88,9 @@ public static partial class PlayerData
                 return (int)MathF.Pow(s, 0.65f) + 20;
             }
         }
+
+        /// <summary>Stars earned over the whole game (counted from the first gain after it was added).</summary>
+        public static int TotalStar => Get("TotalStar");
 
         public static int LoginDays { get => Get("LoginDays"); set => Stored.SetCounter("LoginDays", value); }
         public static int TotalVedioComplete { get => Get("TotalVedioComplete"); set => Stored.SetCounter("TotalVedioComplete", value); }
@@ -151,6 +159,9 @@ public static partial class PlayerData
                 if (Array.IndexOf(ReportedOnlineMinutes, value) >= 0) Net.StatisticAnalysis.ReportOnlineTime(value);
             }
         }
+
+        /// <summary>Minutes played over the whole game, raised with <see cref="DailyOnlineTime"/>.</summary>
+        public static int TotalOnlineTime { get => Get("TotalOnlineTime"); set => Stored.SetCounter("TotalOnlineTime", value); }
 
         public static int DailyPropagandaTimes { get => Get("DailyPropagandaTimes"); set => Stored.SetCounter("DailyPropagandaTimes", value); }
         public static int GuidePropagandaTimes { get => Get("GuidePropagandaTimes"); set => Stored.SetCounter("GuidePropagandaTimes", value); }

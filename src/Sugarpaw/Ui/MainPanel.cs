@@ -105,7 +105,7 @@ public sealed partial class MainPanel : BasePanel
         progressBar?.Node.SetActive(!(PlayerData.GuideData.FirstEnterGame == 1));
         Node.Find("RightArea/Test")?.SetActive(Panels.Settings.TestPanel.Available);
         if (taskRedItem != null) Tasks.RedPoints.TaskRedManager.AttachMainScreenDot(taskRedItem);
-        if (catalogRedItem != null) UiHooks.BadgeCreated?.Invoke("Catalog", catalogRedItem);
+        if (catalogRedItem != null) Panels.CatalogPanel.AttachBadge(catalogRedItem);
     }
 
     public override void OnEnter(object?[] list)

@@ -63,6 +63,9 @@ public sealed class UIPanelManager
         [UIPanelType.ReduceGrowTimePanel] = "Panel/ReduceGrowTimePanel",
         [UIPanelType.TrashPanel] = "Panel/TrashPanel",
         [UIPanelType.HotkeyPanel] = Panels.HotkeyPanel.TemplatePath,
+        [UIPanelType.BackupPanel] = Panels.Settings.BackupPanel.TemplatePath,
+        [UIPanelType.SaveFilePanel] = Panels.Settings.SaveFilePanel.TemplatePath,
+        [UIPanelType.StatisticsPanel] = Panels.Settings.StatisticsPanel.TemplatePath,
     };
 
     /// <summary>The permanent panel instances, in creation order.</summary>

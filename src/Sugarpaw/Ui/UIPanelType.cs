@@ -38,6 +38,9 @@ public enum UIPanelType
     ReduceGrowTimePanel,
     TrashPanel,
     HotkeyPanel,
+    BackupPanel,
+    SaveFilePanel,
+    StatisticsPanel,
 
     DebugPanel,
 }

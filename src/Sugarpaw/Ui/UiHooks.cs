@@ -25,9 +25,4 @@ public static class UiHooks
     public static Action? PlayButton3 { get; set; }
     public static Action? PlayBubble1 { get; set; }
 
-    /// <summary>
-    /// Called with the catalog button's notification badge ("RedPointItem") as the main screen is made,
-    /// so that the catalog can put its dot on it. Until then the badge stays hidden.
-    /// </summary>
-    public static Action<string, Node>? BadgeCreated { get; set; }
 }

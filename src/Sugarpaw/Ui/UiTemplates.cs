@@ -42,11 +42,20 @@ public static class UiTemplates
         (Tasks.TaskPanel.OrderDessertPath, Tasks.TaskPanel.BuildOrderDessert),
         (Tasks.TaskPanel.OfferDessertPath, Tasks.TaskPanel.BuildOfferDessert),
         (Tasks.RandomTaskPanel.TemplatePath, Tasks.RandomTaskPanel.Build),
+        (Panels.CatalogPanel.TemplatePath, Panels.CatalogPanel.Build),
+        (Panels.CatalogPanel.RowTemplatePath, Panels.CatalogPanel.BuildRow),
+        (Panels.CatalogDescriptionPanel.TemplatePath, Panels.CatalogDescriptionPanel.Build),
+        (Floor.Special.PeacockPanel.TemplatePath, Floor.Special.PeacockPanel.Build),
+        (Floor.Special.RaccoonPanel.TemplatePath, Floor.Special.RaccoonPanel.Build),
+        (Floor.Special.SnailsPanel.TemplatePath, Floor.Special.SnailsPanel.Build),
+        (Panels.Settings.BackupPanel.TemplatePath, Panels.Settings.BackupPanel.Build),
+        (Panels.Settings.SaveFilePanel.TemplatePath, Panels.Settings.SaveFilePanel.Build),
+        (Panels.Settings.StatisticsPanel.TemplatePath, Panels.Settings.StatisticsPanel.Build),
     ];
 
     public static void RegisterMissing(TemplateRegistry templates)
     {
-        foreach (var (path, build) in All)
+        foreach (var (path, build) in All.Concat(Orchard.OrchardPanelTemplates.All))
             if (!templates.Exists(path)) templates.Register(path, build);
     }
 }

@@ -12,6 +12,37 @@ public static class ContentUpdate
 {
     private const string StampName = "content.stamp";
 
+    /// <summary>What the updater needs of the machine, with the server's address; null or no address: no update.</summary>
+    public static UpdaterServices? Services { get; set; }
+
+    /// <summary>Whether the loading screen runs the updater before the game reads its content.</summary>
+    public static bool IsServerSet => Services is { BaseUrl.Length: > 0 };
+
+    /// <summary>
+    /// At start, before anything is read: uses the packs unpacked at an earlier start when they are still
+    /// the ones the DLC folder's version file lists (a cheap check, nothing is unpacked here).
+    /// </summary>
+    public static void UseInstalled(string dlc)
+    {
+        var packs = VersionFile.ReadOrNone(Path.Combine(dlc, Updater.VersionFileName)).Files;
+        var unpacked = Path.Combine(dlc, ContentPacks.UnpackedFolder);
+        var stamp = Path.Combine(dlc, StampName);
+        try
+        {
+            ContentRoot.Overlay = packs.Count > 0 && Directory.Exists(unpacked) && File.Exists(stamp) && File.ReadAllText(stamp) == Stamp(packs)
+                ? unpacked
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Content: the downloaded content cannot be read ({e.Message}); the built-in content is used.");
+            ContentRoot.Overlay = null;
+        }
+        if (ContentRoot.Overlay != null) Log.Info($"Content: downloaded content from {unpacked} is used before the built-in content.");
+    }
+
+    private static string Stamp(IReadOnlyList<PackEntry> packs) => string.Join("\n", packs.Select(p => $"{p.Name} {p.Length} {p.Hash}"));
+
     /// <summary>Unpacks the packs if they are not unpacked yet and points the content root at them.</summary>
     public static void UsePacks(string dlc, IReadOnlyList<PackEntry> packs)
     {
@@ -21,7 +52,7 @@ public static class ContentUpdate
             return;
         }
         var stamp = Path.Combine(dlc, StampName);
-        var wanted = string.Join("\n", packs.Select(p => $"{p.Name} {p.Length} {p.Hash}"));
+        var wanted = Stamp(packs);
         var unpacked = Path.Combine(dlc, ContentPacks.UnpackedFolder);
         if (!Directory.Exists(unpacked) || !File.Exists(stamp) || File.ReadAllText(stamp) != wanted)
         {

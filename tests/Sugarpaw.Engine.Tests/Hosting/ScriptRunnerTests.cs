@@ -49,6 +49,20 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Typed_text_reaches_the_frame_once_after_the_keys()
+    {
+        var heard = new List<string>();
+        var (ok, _, target) = Run("key Backspace\ntype ~/saves/日本 x\nwait 0.1", t =>
+        {
+            t.Engine.KeyPressed += k => heard.Add(k.ToString());
+            t.Engine.TextTyped += heard.Add;
+        });
+        Assert.True(ok);
+        Assert.Equal(["Backspace", "~/saves/日本 x"], heard);
+        Assert.Equal(0, target.Engine.Input.Typed.Length);
+    }
+
+    [Fact]
     public void Set_and_get_keep_the_type_written()
     {
         var (ok, lines, _) = Run("set Money int 120\nset Name string Sweet shop\nset Rate float 0.5\nget Money\nget Name\nget Rate\nget Missing");

@@ -38,6 +38,8 @@ public partial class ResourcePathTests
         }
         wanted.AddRange(PlayerData.dessertDataDic.Keys.Select(i => "Sprite/Dessert/" + i));
         wanted.AddRange(PlayerData.seedDataDic.Keys.Select(i => "Sprite/Orchard/fruit/" + i));
+        // Each package level a seed is sold at has its seed-bag picture.
+        wanted.AddRange(PlayerData.seedDataDic.Values.SelectMany(s => Enumerable.Range(0, s.priceList.Count)).Select(l => "Sprite/Orchard/Package/zhongzi" + l));
         wanted.AddRange(PlayerData.dialogInfoDic.Values.Select(d => d.roleSprite).Where(s => s.Length > 0));
         wanted.AddRange(Enumerable.Range(0, 19).Select(i => "Sprite/trash/" + i));
         wanted.AddRange(Enumerable.Range(1, 7).Select(i => "Sprite/Equipment/fish/yu" + i));
@@ -69,6 +71,7 @@ public partial class ResourcePathTests
             {
                 var path = m.Groups[1].Value;
                 if (path.EndsWith('/')) continue; // a prefix completed at run time
+                if (NumberedFamily(path)) continue; // "…/zhongzi" + level: at least "…/zhongzi0" ships
                 var found = path.StartsWith("Audio/", StringComparison.Ordinal)
                     ? new[] { ".ogg", ".wav" }.Any(ext => File.Exists(Path.Combine(Root, path + ext)))
                     : Picture(path) || Frames(path) > 0;
@@ -77,6 +80,8 @@ public partial class ResourcePathTests
         }
         Assert.Empty(missing);
     }
+
+    private static bool NumberedFamily(string path) => Picture(path + "0") || Picture(path + "1");
 
     [Theory]
     [InlineData("Audio/bg")]

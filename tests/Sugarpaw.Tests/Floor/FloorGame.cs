@@ -21,10 +21,12 @@ namespace Sugarpaw.Tests.Floor;
 /// </summary>
 internal sealed class FloorGame : IDisposable
 {
-    public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null, bool orders = false)
+    public static readonly DateTime DefaultStart = new(2026, 5, 4, 10, 0, 0, DateTimeKind.Local);
+
+    public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null, bool orders = false, DateTime? start = null)
     {
         ResetCalls();
-        Host = new HeadlessHost(new DateTime(2026, 5, 4, 10, 0, 0, DateTimeKind.Local));
+        Host = new HeadlessHost(start ?? DefaultStart);
         Store = new MemoryKeyValueStore();
         Host.Engine.Store = Store;
         Prefs.Store = Store;
@@ -57,15 +59,12 @@ internal sealed class FloorGame : IDisposable
     public static void ResetCalls()
     {
         BaseCustomer.addingTask = false;
-        FloorCalls.Special.Create = null;
         FloorCalls.Waiter.IsHired = null;
         FloorCalls.Waiter.OrderDessert = null;
         FloorCalls.Waiter.FinishOrder = null;
         FloorCalls.Tasks.IsRandomTaskStart = null;
         FloorCalls.Tasks.ShowRandomTaskDialog = null;
         FloorCalls.Tasks.OnDessertCookEnd = null;
-        FloorCalls.Catalog.ShowCustomerDetail = null;
-        FloorCalls.Orchard.EatFruit = null;
     }
 
     public List<BaseCustomer> Customers() =>

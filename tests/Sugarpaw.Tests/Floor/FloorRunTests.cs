@@ -35,6 +35,8 @@ public sealed class FloorRunTests
             var served = new HashSet<BaseCustomer>();
             var done = game.RunUntil(() =>
             {
+                // A kind served for the first time shows its album card; the player closes it.
+                if (UIPanelManager.Instance.GetTopPanel() is { PanelType: UIPanelType.CatalogDescriptionPanel } card) card.OnCloseClick();
                 foreach (var c in game.Customers())
                 {
                     if (c.emoji != BaseCustomer.Emoji.Order || served.Contains(c)) continue;

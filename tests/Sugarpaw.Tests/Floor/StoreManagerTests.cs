@@ -109,24 +109,20 @@ public sealed class StoreManagerTests
     public void The_planned_arrival_is_the_special_visitor_and_the_next_one_is_ordinary_again()
     {
         using var game = new FloorGame();
-        var made = new List<int>();
-        FloorCalls.Special.Create = (_, index, _) =>
-        {
-            made.Add(index);
-            return true;
-        };
-        game.Engine.Templates.Register("Customer/Role", _ => { });
+        List<int> Made() => game.MainView.Find("Customers")!.Children
+            .Where(n => !n.IsDestroyed).Select(n => n.GetComponent<Sugarpaw.Floor.Special.BaseSpecialCustomer>()).OfType<Sugarpaw.Floor.Special.BaseSpecialCustomer>()
+            .Select(v => v.index).ToList();
         PlayerData.CommonData.DailyCustomerCount = 49;
         PlayerData.CommonData.SetDailyCustomerOrder([new(50, 4)]);
         var before = game.Customers().Count;
 
         game.StoreManager.AddCustomer();
-        Assert.Equal([4], made);
+        Assert.Equal([4], Made());
         Assert.Equal(before, game.Customers().Count);
         Assert.Equal(1, PlayerData.CommonData.GetDailySpecialCustomerCount(4));
 
         game.StoreManager.AddCustomer();
-        Assert.Equal([4], made);
+        Assert.Equal([4], Made());
         Assert.Equal(before + 1, game.Customers().Count);
         Assert.Equal(51, PlayerData.CommonData.DailyCustomerCount);
     }

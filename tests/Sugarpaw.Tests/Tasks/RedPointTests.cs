@@ -2,6 +2,7 @@ using Sugarpaw.Engine.Ui;
 using Sugarpaw.Tasks.RedPoints;
 using Sugarpaw.Tests.Ui;
 using Sugarpaw.Ui;
+using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Tests.Tasks;
 
@@ -12,7 +13,6 @@ public sealed class RedPointTests : IDisposable
 
     public void Dispose()
     {
-        RedPointManager.CatalogInit = null;
     }
 
     private sealed class Flag(Func<bool> value) : RedPointBase
@@ -116,14 +116,13 @@ public sealed class RedPointTests : IDisposable
     {
         var manager = RedPointManager.Instance;
         WorkerRedManager.Instance.setShowRed(1, true);
-        var catalogAsked = 0;
-        RedPointManager.CatalogInit = _ => catalogAsked++;
-
         manager.Initilize();
         manager.Initilize();
 
-        Assert.Equal(2, catalogAsked);
         Assert.True(manager.Check("Worker1"));
+        Assert.True(manager.RedDotConditionDict.ContainsKey("Catalog"));
+        Assert.True(manager.RedDotConditionDict.ContainsKey("CatalogFruit"));
+        Assert.Equal(CatalogPanel.BuildCustomerList().Count, CatalogRedManager.Instance.customerBoolList!.Count);
         Assert.Equal(5, WorkerRedManager.Instance.redPointList!.Count);
     }
 }

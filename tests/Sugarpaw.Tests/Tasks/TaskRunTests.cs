@@ -31,6 +31,8 @@ public sealed class TaskRunTests
     private static void Serve(FloorGame game, int customers)
     {
         var served = new HashSet<BaseCustomer>();
+        // A kind met before: no first-visit card over the floor.
+        if (PlayerData.CommonData.GetCustomerCount(3) == 0) PlayerData.CommonData.AddCustomerCount(3, 1);
         for (var i = 0; i < customers; i++) game.Arrive(3);
         Assert.True(game.RunUntil(() =>
         {

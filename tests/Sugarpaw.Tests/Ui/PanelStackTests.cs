@@ -222,6 +222,8 @@ public sealed class PanelStackTests : IDisposable
         var ui2 = new UiScene(engine =>
             RecordingPanel.Register(engine.Templates, false, MainAction, Permanent.Where(p => p != "Panel/CatalogPanel").ToArray()));
         using var log = new LogCapture();
+        // The game registers the catalog's template itself, so point its entry at a path nobody builds.
+        UIPanelManager.Instance.panelPathDict[UIPanelType.CatalogPanel] = "Panel/NoSuchCatalogPanel";
 
         var fractions = ui2.InitAllPanels();
         UIPanelManager.Instance.PushPanel(UIPanelType.MainPanel);
@@ -229,7 +231,7 @@ public sealed class PanelStackTests : IDisposable
 
         Assert.Equal(1f, fractions[^1]);
         Assert.Equal(7, UIPanelManager.Instance.panelList.Count);
-        Assert.Contains(log.Errors, e => e.Contains("Panel/CatalogPanel"));
+        Assert.Contains(log.Errors, e => e.Contains("Panel/NoSuchCatalogPanel"));
         Assert.Equal(UIPanelType.MainPanel, UIPanelManager.Instance.GetTopPanel()!.PanelType);
     }
 

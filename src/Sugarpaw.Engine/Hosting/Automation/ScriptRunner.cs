@@ -77,6 +77,11 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output)
                 Emit(new { key = key.ToString() });
                 return true;
             }
+            case "type":
+                target.Engine.Input.Typed.Append(rest);
+                target.Frame();
+                Emit(new { type = rest });
+                return true;
             case "find":
             {
                 var paths = target.Engine.Scene.FindAll(rest).Select(n => n.PathFromRoot()).ToArray();

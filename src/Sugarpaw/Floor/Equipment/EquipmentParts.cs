@@ -18,6 +18,7 @@ internal static class EquipmentParts
 {
     public static BaseEquipment Build(Node node, int index)
     {
+        if (Orchard.OrchardTemplates.BuildEquipment(node, index) is { } orchardFitting) return orchardFitting;
         switch (index)
         {
             case >= 8 and <= 13:

@@ -27,12 +27,15 @@ public sealed partial class AStarAlgorithm
         new(11.76f, 3.36f, 13.54f, 5.54f),
         new(10.82f, -5.88f, 12.08f, -4.02f),
         new(7.32f, -5.68f, 8.78f, -4.02f),
-        new(-13.9f, -7.31f, -12.08f, -5.09f),
-        new(-12.6f, -0.4f, -10.4f, 0.8f),
-        new(-9.4f, -0.4f, -7.2f, 0.8f),
-        new(-12.6f, -3.8f, -10.4f, -2.6f),
-        new(-9.4f, -3.8f, -7.2f, -2.6f),
-        new(-13f, 3.4f, -7f, 4.4f),
+        // The orchard's well, four lands, hedge and fruit desk. Characters there are placed one unit
+        // towards the middle of the grid (the offset mapping), so these stand one unit right of the
+        // drawn fittings to block the cells a walker beside the drawing occupies.
+        new(-12.9f, -7.31f, -11.08f, -5.09f),
+        new(-11.6f, -0.4f, -9.4f, 0.8f),
+        new(-8.4f, -0.4f, -6.2f, 0.8f),
+        new(-11.6f, -3.8f, -9.4f, -2.6f),
+        new(-8.4f, -3.8f, -6.2f, -2.6f),
+        new(-12f, 3.4f, -6f, 4.4f),
         new(-15f, 8.5f, 15f, 8.5f),
         new(-15f, -8.5f, 15f, -8.5f),
         new(-15f, -8.5f, -15f, 8.5f),
@@ -44,5 +47,6 @@ public sealed partial class AStarAlgorithm
         new(5f, -8.2f, 5f, -4.6f),
         new(1.4f, 5.4f, 5f, 6f),
         new(-1f, 6.6f, 3f, 8f),
+        new(-10.6f, 2.3f, -8f, 3.4f),
     ];
 }

@@ -67,9 +67,9 @@ public partial class BaseCustomer
             Stay(2);
             return;
         }
-        if (equipmentIndex == 23 && equipment != null)
+        if (equipment is Orchard.FruitDesk desk)
         {
-            var fruit = FloorCalls.Orchard.EatFruit?.Invoke(equipment) ?? -1;
+            var fruit = desk.EatFruit();
             if (fruit != -1 && PlayerData.seedDataDic.TryGetValue(fruit, out var seed))
             {
                 Timer.Schedule(this, 2, () =>

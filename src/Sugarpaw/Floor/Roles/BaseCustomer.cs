@@ -230,7 +230,22 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         if (emoji == Emoji.UnHappy) SetEmoji(Emoji.None, 0);
     });
 
-    public void showCustomerDetail() => FloorCalls.Catalog.ShowCustomerDetail?.Invoke(index, cData, GetCustomerSprite(index));
+    /// <summary>Opens this kind's catalog card, marked new.</summary>
+    public void showCustomerDetail()
+    {
+        var sprite = GetCustomerSprite(index);
+        var helper = new Ui.Panels.CatalogHelper
+        {
+            type = Ui.Panels.CatalogHelper.C_TYPE.CUSTOMER,
+            dataIndex = index,
+            name = cData.name,
+            description = cData.description,
+            star = cData.requireStar,
+            isLock = false,
+            mSprite = sprite,
+        };
+        UIPanelManager.Instance.PushPanel(UIPanelType.CatalogDescriptionPanel, helper, sprite, index, true);
+    }
 
     /// <summary>Shows a bubble above the head; <see cref="Emoji.None"/> hides it.</summary>
     public void SetEmoji(Emoji e, int dessert)
@@ -282,6 +297,16 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         equipmentIndex = -1;
         state = CustomerState.Leave;
         MoveTo(Store?.GetLeaveStorePosition() ?? Node.Position);
+    }
+
+    /// <summary>Led away by the tortoise: whatever it was about to do is dropped, and it walks to its place in the row.</summary>
+    public void BeRob(Vector3 place)
+    {
+        pending?.Stop();
+        pending = null;
+        equipmentIndex = -1;
+        state = CustomerState.BeRob;
+        MoveTo(place);
     }
 
     private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, ThinkNext);

@@ -15,13 +15,7 @@ public sealed class RedPointManager
     public readonly Dictionary<string, RedPointBase> RedDotConditionDict = new(StringComparer.Ordinal);
     public readonly Dictionary<string, List<RedPointItem>> RedDotObjDict = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// The catalog's conditions, registered by the catalog when it exists; called with the condition
-    /// table on every <see cref="Initilize"/>.
-    /// </summary>
-    public static Action<IDictionary<string, RedPointBase>>? CatalogInit { get; set; }
-
-    private RedPointManager()
+private RedPointManager()
     {
         // The worker conditions are there from the first use, so the worker dots work even before the
         // loading sequence builds the whole tree; that build registers them again.
@@ -47,7 +41,7 @@ public sealed class RedPointManager
     public void Initilize()
     {
         RedDotConditionDict.Clear();
-        CatalogInit?.Invoke(RedDotConditionDict);
+        CatalogRedManager.Instance.init(RedDotConditionDict);
         TaskRedManager.Instance.init(RedDotConditionDict);
         WorkerRedManager.Instance.init(RedDotConditionDict);
     }

@@ -52,7 +52,7 @@ public sealed partial class EquipmentPanel : BasePanel
     public override void OnInit()
     {
         base.OnInit();
-        var lands = PanelHooks.LandIndexList();
+        var lands = Orchard.OrchardManager.landIndexList;
         foreach (var (index, equipment) in PlayerData.equipmentDataDic)
         {
             if (lands.Contains(index)) continue;

@@ -12,7 +12,6 @@ public static class PanelHooks
 {
     private static readonly int[] DefaultTables = [1, 2, 3, 4, 5, 6];
     private static readonly int[] DefaultCookingTables = [8, 9, 10, 11, 12, 13];
-    private static readonly int[] DefaultLands = [18, 19, 20, 21];
 
     /// <summary>An equipment got its first bought level: the store manager opens the table or cooking slot.</summary>
     public static Action<int>? BuyNewEquipment { get; set; } = static index => StoreManager.Instance?.BuyNewEquipment(index);
@@ -37,9 +36,6 @@ public static class PanelHooks
         static () => StoreManager.Instance?.tableIndexList ?? (IReadOnlyList<int>)DefaultTables;
     public static Func<IReadOnlyList<int>> CookingIndexList { get; set; } =
         static () => StoreManager.Instance?.cookingIndexList ?? (IReadOnlyList<int>)DefaultCookingTables;
-
-    /// <summary>Equipment indices of the orchard lands, which the equipment list leaves out (the orchard's list).</summary>
-    public static Func<IReadOnlyList<int>> LandIndexList { get; set; } = static () => DefaultLands;
 }
 
 /// <summary>

@@ -100,7 +100,6 @@ internal sealed class PanelBed : IDisposable
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
         FloorHooks.InitEquipment = null;
-        RedPointManager.CatalogInit = null;
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,

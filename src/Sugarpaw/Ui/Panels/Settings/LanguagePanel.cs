@@ -70,6 +70,7 @@ public sealed class LanguagePanel : BasePanel
         manager.SetLanguage(language.Code);
         UIPanelManager.Instance.PopPanel();
         Log.Info($"Language chosen: {language.Code}.");
+        Net.StatisticAnalysis.ReportSetCurLanguage(language.Code);
     }
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);

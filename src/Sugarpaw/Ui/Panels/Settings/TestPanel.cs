@@ -3,11 +3,10 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
-using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Timer = Sugarpaw.Boot.Timer;
+using Sugarpaw.Save;
 
 namespace Sugarpaw.Ui.Panels.Settings;
 
@@ -28,46 +27,22 @@ public sealed class TestPanel : BasePanel
     private static readonly int[] SkippedEquipment = [18, 19, 20, 21];
 
     /// <summary>
-    /// Copies the save aside, then empties it. False, with nothing deleted, when the copy could not be
-    /// made (a save that runs from memory has no file to lose and is emptied).
+    /// Backs the save up ("delete-all" in the data folder's backups), then empties it. False, with nothing
+    /// deleted, when the backup could not be made (a save that runs from memory has no file to lose and is
+    /// emptied).
     /// </summary>
     public static bool DeleteAllData()
     {
-        if (Prefs.Store is SqliteKeyValueStore sqlite)
+        if (SaveCopies.Needed && SaveCopies.Create("delete-all") == null)
         {
-            try
-            {
-                var copy = BackupPath(sqlite.Path, Timer.GetCurrentDateTime());
-                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-                sqlite.BackupTo(copy);
-                Log.Info($"TestPanel: the save was copied to {copy} before deleting it.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException
-                or Microsoft.Data.Sqlite.SqliteException)
-            {
-                Log.Error($"TestPanel: the save could not be copied aside ({e.Message}); nothing was deleted.");
-                ToastUtils.ShowToast("UI_Test_Backup_Failed", toastType: ToastType.LONG);
-                return false;
-            }
+            Log.Error("TestPanel: the save could not be backed up; nothing was deleted.");
+            ToastUtils.ShowToast("UI_Test_Backup_Failed", toastType: ToastType.LONG);
+            return false;
         }
         PlayerData.CommonData.Money = 0;
         PlayerData.CommonData.Star = 0;
         Prefs.DeleteAll();
         return true;
-    }
-
-    /// <summary>
-    /// Where the copy before a deletion goes: "backups/save-&lt;yyyyMMdd-HHmmss&gt;-delete-all.db" in the data
-    /// folder, beside the other copies of the save, with a number added when that name is taken.
-    /// </summary>
-    public static string BackupPath(string savePath, DateTime localNow)
-    {
-        var folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(savePath))!, "backups");
-        var stamp = localNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(folder, $"save-{stamp}-delete-all.db");
-        for (var n = 2; File.Exists(path); n++)
-            path = Path.Combine(folder, $"save-{stamp}-delete-all-{n.ToString(CultureInfo.InvariantCulture)}.db");
-        return path;
     }
 
     public void OnDeleteAllClick()

@@ -56,6 +56,25 @@ public sealed class SettingPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_statistics_row_says_whether_anything_is_sent_and_turns_it_off_and_on()
+    {
+        var panel = game.Push<SettingPanel>(UIPanelType.SettingPanel);
+        string Shown() => panel.Node.Find("Bg/Reports/Value")!.GetComponent<Label>()!.Text;
+
+        // No service is set up in a test run: nothing is sent even while the player's switch is on.
+        Assert.True(Sugarpaw.Net.ReportSettings.StatisticsSwitch);
+        Assert.Equal("Not set up", Shown());
+
+        panel.OnReportsClick();
+        Assert.False(Sugarpaw.Net.ReportSettings.StatisticsSwitch);
+        Assert.Equal("Off", Shown());
+        Assert.Equal(0, Prefs.GetInt("Setting_Statistics", 1));
+
+        panel.OnReportsClick();
+        Assert.True(Sugarpaw.Net.ReportSettings.StatisticsSwitch);
+    }
+
+    [Fact]
     public void Choosing_the_current_language_leaves_the_list_open_and_a_new_one_changes_every_text_and_font()
     {
         var settings = game.Push<SettingPanel>(UIPanelType.SettingPanel);

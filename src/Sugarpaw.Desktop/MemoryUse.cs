@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using Sugarpaw.Engine.Diagnostics;
+
+namespace Sugarpaw.Desktop;
+
+/// <summary>Keeps the process's own memory small over hours of play, and reports it for the README's accounting.</summary>
+internal static class MemoryUse
+{
+    /// <summary>
+    /// Loading leaves tens of megabytes of garbage (font files, decoded pictures): handed back to the system
+    /// once the main screen is up (a 35-40 ms collection), rather than kept committed while the game runs.
+    /// </summary>
+    public static void AfterLoading()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        var collecting = Stopwatch.StartNew();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"Loading's garbage collected in {collecting.Elapsed.TotalMilliseconds:F0} ms.");
+    }
+
+    /// <summary>Resident memory and the managed heap, beside the window's texture and glyph figures.</summary>
+    public static void Report()
+    {
+        using var self = Process.GetCurrentProcess();
+        var resident = self.WorkingSet64 / (1024 * 1024);
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024);
+        // The game is over: a full collection costs nothing now and tells what is really in use.
+        var live = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
+        Log.Info($"Memory: {resident} MB resident; managed heap {committed} MB committed, {live} MB of it in use.");
+    }
+}
