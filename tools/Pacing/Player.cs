@@ -206,11 +206,17 @@ internal sealed class Hands(Shop shop, bool orchard)
     {
         for (var i = 0; i < 20; i++)
         {
-            var offer = Spending.Choose(Spending.Offers(orchard), PlayerData.CommonData.Star);
+            var offer = Spending.Choose(Spending.Offers(orchard).Where(o => !refused.Contains(o)), PlayerData.CommonData.Star);
             if (offer == null || offer.Price > PlayerData.CommonData.Money) return;
-            if (!Buy(offer)) return;
+            // A purchase the game refuses is not tried again: the player would see why and move on.
+            if (!Buy(offer)) refused.Add(offer);
         }
     }
+
+    private readonly HashSet<Offer> refused = [];
+
+    /// <summary>Purchases the game refused although the stars and the purse allowed them.</summary>
+    public IReadOnlyCollection<Offer> Refused => refused;
 
     /// <summary>Buys through the offer's own panel, as a tap on its button would.</summary>
     public bool Buy(Offer offer)
@@ -230,6 +236,10 @@ internal sealed class Hands(Shop shop, bool orchard)
             case OfferKind.Worker:
                 shop.Panels.PushPanel(UIPanelType.WorkerDescriptionPanel, offer.Index);
                 (shop.Panels.GetTopPanel() as WorkerDescriptionPanel)?.OnButtonClick();
+                break;
+            case OfferKind.Orchard:
+                // What a tap on the orchard's sign does.
+                Sugarpaw.Orchard.OrchardManager.Instance?.UnlockOrchard();
                 break;
         }
         shop.Panels.BackToMainPanel();

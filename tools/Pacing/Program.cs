@@ -44,7 +44,7 @@ internal static class Program
         run.Play();
         var played = run.Shop.PlayedSeconds;
         Console.WriteLine($"{run.Samples[0].Player}: {played / 3600:0.0} h played in {w.Elapsed.TotalSeconds:0} s ({played / w.Elapsed.TotalSeconds:0}x real time), " +
-            $"{run.Hands.Purchases} purchases, {run.Hands.TasksClaimed} task claims, {run.Hands.OrdersAccepted} orders, first chain {(run.FirstChainDone ? "done" : "STUCK")}, offline income {run.OfflineCollected}");
+            $"{run.Hands.Purchases} purchases, {run.Hands.TasksClaimed} task claims, {run.Hands.OrdersAccepted} orders, first chain {(run.FirstChainDone ? "done" : "STUCK")}, refused {run.Hands.Refused.Count}, offline income {run.OfflineCollected}");
         return run;
     }
 

@@ -3,7 +3,7 @@ using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Pacing;
 
-public enum OfferKind { Equipment, Dessert, Worker }
+public enum OfferKind { Equipment, Dessert, Worker, Orchard }
 
 /// <summary>One thing the player could buy next: a fitting's next level, a dessert, a worker's hire or training.</summary>
 public sealed record Offer(OfferKind Kind, int Index, int Level, int Price, int RequiredStar, bool Ready = true)
@@ -12,6 +12,7 @@ public sealed record Offer(OfferKind Kind, int Index, int Level, int Price, int 
     {
         OfferKind.Equipment => $"equipment {Index} level {Level + 1}",
         OfferKind.Dessert => $"dessert {Index}",
+        OfferKind.Orchard => "the orchard",
         _ => $"worker {Index} level {Level + 1}",
     };
 }
@@ -35,7 +36,7 @@ internal static class Spending
         return best;
     }
 
-    /// <summary>The fittings on the orchard's page; they are offered only once the orchard exists in the game.</summary>
+    /// <summary>The fittings on the orchard's page: bought on its own panels, not offered here (opening the orchard is).</summary>
     public static bool IsOrchard(int equipment) => equipment is >= 17 and <= 23;
 
     /// <summary>Every offer of the shop as it stands: each fitting's next level, each locked dessert, each worker's next step.</summary>
@@ -45,11 +46,13 @@ internal static class Spending
         var now = WorkerRules.Now();
         foreach (var (index, e) in PlayerData.equipmentDataDic)
         {
-            if (IsOrchard(index) && !orchard) continue;
+            if (IsOrchard(index)) continue;
             var level = e.isBought.IndexOf(false);
             if (level < 0) continue;
             offers.Add(new Offer(OfferKind.Equipment, index, level, e.price[level], e.requiredStar[level]));
         }
+        if (orchard && PlayerData.CommonData.UnlockOrchard != 1)
+            offers.Add(new Offer(OfferKind.Orchard, 0, 0, PlayerData.globalData.orchard.price, PlayerData.globalData.orchard.requireStar));
         foreach (var (index, d) in PlayerData.dessertDataDic)
             if (d.isLock) offers.Add(new Offer(OfferKind.Dessert, index, 0, d.unlockPrice, d.requiredStar));
         foreach (var (index, w) in PlayerData.workerDataDic)
