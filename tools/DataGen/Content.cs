@@ -44,7 +44,7 @@ internal static class Content
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, int> WorkerHireStages = new() { [1] = 7, [2] = 6, [3] = 8, [4] = 11, [5] = 13 };
+    public static readonly Dictionary<int, int> WorkerHireStages = new() { [1] = 7, [2] = 4, [3] = 8, [4] = 11, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
@@ -197,7 +197,7 @@ internal static class Content
 
     public static string EquipmentKey(int index) => index == 7 ? "07" : index.ToString();
 
-    /// <summary>The offline cap of each cash-bar level: eight hours of the offline income of its stage.</summary>
+    /// <summary>The offline cap of each cash-bar level: nine hours of the offline income of its stage.</summary>
     public static List<int> CashBarCaps()
     {
         var caps = new List<int>();
@@ -205,7 +205,7 @@ internal static class Content
         foreach (var stage in EquipmentStages[24])
         {
             var perMinute = OfflineIncomeAt(stage);
-            var wanted = Sig(6 * 60 * perMinute / 2.0, 2);
+            var wanted = Sig(9 * 60 * perMinute / 2.0, 2);
             var cap = Math.Max(Sig(Math.Max(1, wanted - total), 2), 100);
             caps.Add(cap);
             total += cap;
@@ -360,7 +360,7 @@ internal static class Content
             [20] = [1, 5, 15, 40, 100],
         };
         // The rewards of level L match the shop a player has when such a target is typically reached.
-        int[] levelStage = [4, 9, 15, 21, 27];
+        int[] levelStage = [1, 6, 12, 19, 26];
         foreach (var (index, t) in targets)
         {
             yield return new AchievementAsset
@@ -369,8 +369,8 @@ internal static class Content
                 name = $"Achievement{index}_Name",
                 description = $"Achievement{index}_Des",
                 targetParam = [.. t],
-                rewardMoney = t.Select((_, l) => ItemPrice(levelStage[l])).ToList(),
-                rewardStar = t.Select((_, l) => 5 * (1 << l)).ToList(),
+                rewardMoney = t.Select((_, l) => PlainItemPrice(levelStage[l])).ToList(),
+                rewardStar = t.Select((_, l) => 2 * (1 << l)).ToList(),
             };
         }
     }

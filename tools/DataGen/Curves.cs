@@ -14,14 +14,23 @@ internal static class Curves
     /// <summary>Selling price of a dessert of stage s.</summary>
     public static int DessertPrice(double s) => Sig(10 * Math.Pow(1.22, s), 2);
 
-    /// <summary>Money price of an item (equipment level, dessert unlock, worker level) of stage s.</summary>
-    public static int ItemPrice(double s) => Sig(150 * Math.Pow(1.36, s), 2);
+    /// <summary>
+    /// Money price of an item (equipment level, dessert unlock, worker level) of stage s: the plain curve
+    /// times a premium that is large for the first stages and fades out towards the last ones. Measured on
+    /// the real game (tools/Pacing), guests pay for a small shop much faster than the rate model says.
+    /// </summary>
+    public static int ItemPrice(double s) => Sig(150 * Math.Pow(1.36, s) * Premium(s), 2);
+
+    /// <summary>The plain curve without the early premium: lump rewards, which must not grow with it.</summary>
+    public static int PlainItemPrice(double s) => Sig(150 * Math.Pow(1.36, s), 2);
+
+    public static double Premium(double s) => 1 + 3 * Math.Exp(-s / 12) + 4 * Math.Exp(-s / 3);
 
     /// <summary>Stars granted once by buying an item of stage s.</summary>
     public static int StarGrant(double s) => Math.Max(3, (int)Math.Round(0.25 * (Stars(s + 1) - Stars(s))));
 
     /// <summary>Offline income per minute added by an equipment level of stage s.</summary>
-    public static int OfflinePerMinute(double s) => Math.Max(1, (int)Math.Round(0.04 * DessertPrice(s)));
+    public static int OfflinePerMinute(double s) => Math.Max(1, (int)Math.Round(0.05 * DessertPrice(s)));
 
     /// <summary>Rounds to a multiple of step.</summary>
     public static int Nice(double v, int step) => (int)(Math.Round(v / step) * step);

@@ -25,6 +25,9 @@ public abstract class Component
     internal bool destroyed;
     internal bool enabledAndActive;
 
+    /// <summary>Where the scene keeps it in its list of components (-1 when not in one).</summary>
+    internal int sceneSlot = -1;
+
     /// <summary>The node this component belongs to; set before <see cref="Awake"/>.</summary>
     public Node Node { get; internal set; } = null!;
 

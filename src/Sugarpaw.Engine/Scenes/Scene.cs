@@ -8,6 +8,13 @@ public sealed class Scene
 {
     private readonly List<Component> components = [];
     private readonly List<Component> frameSnapshot = [];
+    // The frame walks only what has something to do: components whose class has its own update or late
+    // update, and those not yet started. Most components (rectangles, images, labels) have neither, and
+    // walking them all three times a frame was most of a frame's cost. Each list keeps registration order.
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
+    private readonly List<Component?> unstarted = [];
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
     private readonly List<(Node Node, double At)> pendingDestroys = [];
     private int removedCount;
 
@@ -39,14 +46,43 @@ public sealed class Scene
         return null;
     }
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        component.sceneSlot = components.Count;
+        components.Add(component);
+        var (update, late) = OverridesOf(component.GetType());
+        if (update) updaters.Add(component);
+        if (late) lateUpdaters.Add(component);
+        if (!component.started) unstarted.Add(component);
+    }
 
     internal void Unregister(Component component)
     {
-        var i = components.IndexOf(component);
+        // Its slot is known, so taking down a panel of many rows does not search the list for each piece.
+        var i = component.sceneSlot;
+        if (i < 0 || i >= components.Count || components[i] != component) i = components.IndexOf(component);
         if (i < 0) return;
         components[i] = null!;
+        component.sceneSlot = -1;
         removedCount++;
+        updaters.Remove(component);
+        lateUpdaters.Remove(component);
+        var u = unstarted.IndexOf(component);
+        if (u >= 0) unstarted[u] = null;
+    }
+
+    /// <summary>Whether a component class has its own update and late update (looked up once per class).</summary>
+    internal static (bool Update, bool LateUpdate) OverridesOf(Type type)
+    {
+        lock (Overrides)
+        {
+            if (Overrides.TryGetValue(type, out var known)) return known;
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            bool Own(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            var result = (Own(nameof(Component.Update)), Own(nameof(Component.LateUpdate)));
+            Overrides[type] = result;
+            return result;
+        }
     }
 
     internal void QueueDestroy(Node node, float delay) =>
@@ -54,10 +90,12 @@ public sealed class Scene
 
     internal void OnNodeDestroyed(Node node) => Engine.Tweens.KillTarget(node);
 
-    private List<Component> Snapshot()
+    private List<Component> Snapshot() => Snapshot(components);
+
+    private List<Component> Snapshot(List<Component> from)
     {
         frameSnapshot.Clear();
-        foreach (var c in components)
+        foreach (var c in from)
             if (c != null && c.enabledAndActive) frameSnapshot.Add(c);
         return frameSnapshot;
     }
@@ -65,10 +103,17 @@ public sealed class Scene
     internal void RunStarts()
     {
         // Starts may add components; those start at the next frame's start pass or later in this one.
-        for (var i = 0; i < components.Count; i++)
+        var leaving = false;
+        for (var i = 0; i < unstarted.Count; i++)
         {
-            var c = components[i];
-            if (c == null || c.started || !c.enabledAndActive) continue;
+            var c = unstarted[i];
+            if (c == null || c.started)
+            {
+                leaving = true;
+                continue;
+            }
+            if (!c.enabledAndActive) continue;
+            leaving = true;
             c.started = true;
             try
             {
@@ -79,16 +124,18 @@ public sealed class Scene
                 Diagnostics.Log.Error($"{c.GetType().Name}.Start on '{c.Node.PathFromRoot()}' failed: {e}");
             }
         }
+        // Inactive ones wait here for their start; the started and the removed leave.
+        if (leaving) unstarted.RemoveAll(static c => c == null || c.started);
     }
 
-    internal void RunUpdates() => RunEach(static c => c.Update());
+    internal void RunUpdates() => RunEach(updaters, static c => c.Update());
 
-    internal void RunLateUpdates() => RunEach(static c => c.LateUpdate());
+    internal void RunLateUpdates() => RunEach(lateUpdaters, static c => c.LateUpdate());
 
     // A component that throws loses its own call only; the others still run this frame.
-    private void RunEach(Action<Component> call)
+    private void RunEach(List<Component> from, Action<Component> call)
     {
-        foreach (var c in Snapshot())
+        foreach (var c in Snapshot(from))
         {
             if (!c.enabledAndActive || !c.started) continue;
             try
@@ -125,6 +172,7 @@ public sealed class Scene
         if (removedCount > 64 && removedCount > components.Count / 4)
         {
             components.RemoveAll(c => c == null);
+            for (var i = 0; i < components.Count; i++) components[i].sceneSlot = i;
             removedCount = 0;
         }
     }

@@ -21,7 +21,7 @@ public static class RandomUtils
         where TKey : notnull
     {
         var target = Math.Clamp(count, 0, keys.Count);
-        var random = new Random();
+        var random = new Random(GameRandom.Shared.Next());
         var result = new TableDictionary<TKey, TValue>();
         for (var i = 0; i < target; i++)
         {

@@ -60,8 +60,8 @@ public class BaseEquipment : Component
     /// <summary>Where a customer's coins land, relative to its standing point: up and to the left.</summary>
     public virtual Vector3 GetMoneyOffsetPosition()
     {
-        var x = Random.Shared.NextSingle() * 0.4f - 1.2f;
-        var y = Random.Shared.NextSingle() * 0.4f + 0.8f;
+        var x = Sugarpaw.Boot.GameRandom.Shared.NextSingle() * 0.4f - 1.2f;
+        var y = Sugarpaw.Boot.GameRandom.Shared.NextSingle() * 0.4f + 0.8f;
         return new Vector3(x, y, 0) - positionOffset;
     }
 

@@ -48,7 +48,7 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
     public static readonly Vector3 SpawnPosition = new(6.0f, 7.2f, 0);
 
     /// <summary>The draws of arrivals; tests may set a seeded one.</summary>
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     public static StoreManager? Instance
     {

@@ -87,8 +87,8 @@ public sealed class FruitDesk : BaseEquipment
     /// </summary>
     public override System.Numerics.Vector3 GetMoneyOffsetPosition()
     {
-        var x = Random.Shared.NextSingle() * 0.5f - 0.25f;
-        var y = Random.Shared.NextSingle() * 0.2f - 0.4f;
+        var x = Sugarpaw.Boot.GameRandom.Shared.NextSingle() * 0.5f - 0.25f;
+        var y = Sugarpaw.Boot.GameRandom.Shared.NextSingle() * 0.2f - 0.4f;
         return new System.Numerics.Vector3(x, y, 0);
     }
 }

@@ -48,7 +48,7 @@ public sealed partial class OrchardManager : Component
     public float deltaTime;
 
     /// <summary>The draws of fruit placement and eating; tests may set a seeded one.</summary>
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     public static OrchardManager? Instance
     {

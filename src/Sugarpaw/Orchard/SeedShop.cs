@@ -24,7 +24,7 @@ public sealed class SeedShop : BaseEquipment
 
     public int shopLevel = -1;
 
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     public static SeedShop? Instance
     {

@@ -77,7 +77,7 @@ public sealed partial class TaskManager
         UIPanelManager.Instance.PushPanel(UIPanelType.RandomTaskPanel, randomTaskId, action);
 
     /// <summary>A fresh offer for an order: two to four unlocked desserts, 6 to 11 of each, a wait of 4 to 9 hours.</summary>
-    public TaskData GenarateRandomTaskData(int taskId) => GenarateRandomTaskData(taskId, new Random().Next(4, 10));
+    public TaskData GenarateRandomTaskData(int taskId) => GenarateRandomTaskData(taskId, Boot.GameRandom.Shared.Next(4, 10));
 
     /// <summary>The offer for a drawn a (4 … 9).</summary>
     public TaskData GenarateRandomTaskData(int taskId, int a)

@@ -172,7 +172,7 @@ public sealed partial class TaskManager : Component, ITaskManagerHook
     /// <summary>Draws a level of 2 … 9 and the target that goes with it.</summary>
     public int GetDailyTaskTargetParam(int targetParamMin, int targetParamMax, out int level)
     {
-        level = new Random().Next(2, 10);
+        level = Boot.GameRandom.Shared.Next(2, 10);
         return TargetFor(targetParamMin, targetParamMax, level);
     }
 

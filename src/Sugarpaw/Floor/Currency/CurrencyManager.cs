@@ -33,7 +33,7 @@ public sealed class CurrencyManager : Component
     public List<Node>? moneyNewGuide;
     public Dictionary<int, List<Node>> starDic = [];
 
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     public static CurrencyManager? Instance
     {

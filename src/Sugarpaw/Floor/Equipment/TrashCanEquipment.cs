@@ -63,7 +63,7 @@ public sealed class TrashCanEquipment : BaseEquipment
     /// <summary>The sorting game's reward drops as coins beside the trash can.</summary>
     public void getMoney(int reward)
     {
-        var jitter = new Vector3(Random.Shared.NextSingle() * 0.2f - 0.1f, Random.Shared.NextSingle() * 0.2f - 0.1f, 0);
+        var jitter = new Vector3(Sugarpaw.Boot.GameRandom.Shared.NextSingle() * 0.2f - 0.1f, Sugarpaw.Boot.GameRandom.Shared.NextSingle() * 0.2f - 0.1f, 0);
         CurrencyManager.Instance?.CreateMoney(reward, 25, Node.Position, new Vector3(1, 1, 0) + jitter, Money.MoneyFrom.Equipment, 0);
     }
 }

@@ -11,7 +11,7 @@ namespace Sugarpaw.Floor.Junk;
 /// <summary>A piece of junk on the floor: a tap clears it with a puff and drops a few coins.</summary>
 public sealed class Junk : Component
 {
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     protected override void Awake()
     {

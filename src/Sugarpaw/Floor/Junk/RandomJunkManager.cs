@@ -15,7 +15,7 @@ public sealed class RandomJunkManager : Component
     public float totalTime;
     public float dTime = 60;
 
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     protected override void Start()
     {

@@ -13,7 +13,7 @@ public sealed class AStarCase
     private readonly Random random;
     private int[] passages = [];
 
-    public AStarCase() : this(AStarAlgorithm.Insatnce, Random.Shared) { }
+    public AStarCase() : this(AStarAlgorithm.Insatnce, Sugarpaw.Boot.GameRandom.Shared) { }
 
     internal AStarCase(AStarAlgorithm grid, Random random)
     {

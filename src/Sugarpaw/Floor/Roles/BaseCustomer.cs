@@ -47,7 +47,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     private Routine? pending;
 
     /// <summary>The draws of this customer; tests may set a seeded one.</summary>
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     public int KindIndex => index;
     public string StateName => state.ToString();

@@ -37,7 +37,7 @@ public abstract class BaseSpecialCustomer : BaseRole
     public bool bodyTappable;
 
     /// <summary>The draws of this visitor; tests may set a seeded one.</summary>
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     private SpriteRenderer? bubble, content;
 

@@ -37,7 +37,7 @@ public sealed class RaccoonPanel : BasePanel
     public int limitTimes;
 
     /// <summary>The draws of the game; tests may set a seeded one.</summary>
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     protected override void Awake()
     {

@@ -48,7 +48,7 @@ public sealed class SnailsPanel : BasePanel
         snails = list.Length > 0 ? list[0] as CustomerSnails : null;
         if (snails != null) lastSnailsPosition = snails.Node.Position;
         var baseline = PlayerData.speCustomerDic.TryGetValue(4, out var data) ? data.baseline : 0;
-        reward = BaseSpecialCustomer.RewardFromBaseline(baseline, 0.8f + Random.Shared.NextSingle() * 0.4f);
+        reward = BaseSpecialCustomer.RewardFromBaseline(baseline, 0.8f + Sugarpaw.Boot.GameRandom.Shared.NextSingle() * 0.4f);
         text?.SetParameter("value", reward.ToString(CultureInfo.InvariantCulture));
         CheckAdButton();
     }

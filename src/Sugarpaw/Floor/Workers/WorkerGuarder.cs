@@ -17,7 +17,7 @@ public sealed class WorkerGuarder : BaseWorker
     public float moveSpeed = 1.2f;
     public bool shouldRest;
 
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
     private Routine? pending;
 
     public static WorkerGuarder? Instance => Find(ref instance);

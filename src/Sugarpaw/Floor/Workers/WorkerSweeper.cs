@@ -15,7 +15,7 @@ public sealed class WorkerSweeper : BaseWorker
 
     private static WorkerSweeper? instance;
 
-    internal Random random = Random.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
     public static WorkerSweeper? Instance => Find(ref instance);
 

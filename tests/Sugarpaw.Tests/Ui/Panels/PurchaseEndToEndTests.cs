@@ -68,7 +68,9 @@ public sealed class PurchaseEndToEndTests : IDisposable
             tap Canvas/EquipmentDescriptionPanel/Bg/Button
             wait 0.5
             """);
-        Assert.Equal(49_800, PlayerData.CommonData.Money);
+        // The price is the table's, whatever the curves make it.
+        var afterTable = 50_000 - PlayerData.equipmentDataDic[2].price[0];
+        Assert.Equal(afterTable, PlayerData.CommonData.Money);
         Assert.True(PlayerData.equipmentDataDic[2].isBought[0]);
         Assert.Equal(1, Prefs.GetInt("Equipment2_0"));
         Assert.True(StoreManager.Instance!.tableState[1]);
@@ -85,7 +87,7 @@ public sealed class PurchaseEndToEndTests : IDisposable
             wait 1.5
             """);
         var greeter = PlayerData.workerDataDic[2];
-        Assert.Equal(49_800 - greeter.wage[0], PlayerData.CommonData.Money);
+        Assert.Equal(afterTable - greeter.wage[0], PlayerData.CommonData.Money);
         Assert.Equal(500 + PlayerData.equipmentDataDic[2].starIncreased[0] + greeter.star[0], PlayerData.CommonData.Star);
         Assert.True(PlayerData.WorkerDataPrefs.isWorkerUnlock(2));
         var dot = host.Engine.Scene.Find("Canvas/MainPanel/BottomArea/Worker/RedPointItem/RedDot")!;

@@ -13,14 +13,14 @@ public sealed class OfflineIncomeTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    // Income 10 a minute, half of it offline, cap 2500 (reached after 500 minutes).
+    // Income 10 a minute, half of it offline, cap 3800 (reached after 760 minutes).
     [Theory]
     [InlineData(0, false, 0, 0)]
     [InlineData(59, false, 0, 0)]          // not yet a whole minute
     [InlineData(60, true, 1, 5)]
     [InlineData(135 * 60, true, 135, 675)]
-    [InlineData(500 * 60, true, 500, 2500)] // exactly the cap
-    [InlineData(600 * 60, true, 600, 2500)] // past the cap: held at it
+    [InlineData(760 * 60, true, 760, 3800)] // exactly the cap
+    [InlineData(900 * 60, true, 900, 3800)] // past the cap: held at it
     public void The_bubble_offers_half_the_income_of_the_whole_minutes_away_up_to_the_cap(int awaySeconds, bool shown, int minutes, int income)
     {
         var start = game.OpenCashBar();
@@ -59,7 +59,7 @@ public sealed class OfflineIncomeTests : IDisposable
         var panel = Assert.IsType<OfflineIncomePanel>(game.Top);
         Assert.Equal("You were away 2 h 15 min", panel.time!.Text);
         Assert.Equal("The shop earned <sprite=1>675", panel.income!.Text);
-        Assert.Equal("The cash bar holds up to <sprite=1>2500", panel.cap!.Text);
+        Assert.Equal("The cash bar holds up to <sprite=1>3800", panel.cap!.Text);
 
         panel.OnGotClick();
         panel.OnGotClick();
@@ -85,7 +85,7 @@ public sealed class OfflineIncomeTests : IDisposable
         game.CashBar.onTipsClick();
         var panel = Assert.IsType<OfflineIncomePanel>(game.Top);
 
-        Assert.Equal("The shop earned <sprite=1>2500", panel.income!.Text);
+        Assert.Equal("The shop earned <sprite=1>3800", panel.income!.Text);
         Assert.Equal("UI_Offline_Cap_Full", panel.cap!.Term);
         Assert.Equal("You were away 20 h 0 min", panel.time!.Text);
     }

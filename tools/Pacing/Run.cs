@@ -1,0 +1,132 @@
+using Sugarpaw.Boot;
+using Sugarpaw.Data;
+
+namespace Sugarpaw.Pacing;
+
+/// <summary>One row of the output: what the player had at a moment.</summary>
+internal sealed record Sample(string Player, double PlayedSeconds, double WallSeconds, int Money, int Stars, int Levels, int Workers, int WorkerLevels, int Desserts, int Customers, int Purchases);
+
+/// <summary>The plan of a run: which player, how long, in what steps.</summary>
+internal sealed record RunPlan(string Player, bool TwiceADay, double PlayHours, int Days, int Seed = 1, float StepSeconds = Run.DefaultStep, double SampleSeconds = 60)
+{
+    public static RunPlan Active(double hours = 40, int seed = 1, float step = Run.DefaultStep) => new("active", false, hours, 0, seed, step);
+
+    public static RunPlan TwiceADayPlayer(int days = 21, int seed = 2, float step = Run.DefaultStep) => new("twice a day", true, 0, days, seed, step);
+}
+
+/// <summary>A whole run of one player on a new shop: the samples and the milestones it reached.</summary>
+internal sealed class Run
+{
+    /// <summary>The step of a run: shown by the benchmark to serve, earn and rate as 60 steps a second do.</summary>
+    public const float DefaultStep = 0.1f;
+
+    /// <summary>A session of the twice-a-day player.</summary>
+    public static readonly TimeSpan Session = TimeSpan.FromMinutes(15);
+
+    private readonly RunPlan plan;
+    private Shop shop = null!;
+    private Hands hands = null!;
+    private double nextSample;
+
+    public Run(RunPlan plan) => this.plan = plan;
+
+    public List<Sample> Samples { get; } = [];
+
+    /// <summary>Every purchase: when (played, wall clock) and what.</summary>
+    public List<(double Played, double Wall, Offer Offer)> Purchases { get; } = [];
+    public MilestoneLog Log { get; private set; } = null!;
+    public bool Orchard { get; private set; }
+    public bool FirstChainDone { get; private set; }
+    public int OfflineCollected { get; private set; }
+    public Shop Shop => shop;
+    public Hands Hands => hands;
+
+    /// <summary>Called after every step (tests watch purses with it).</summary>
+    public Action<Run>? AfterStep { get; set; }
+
+    public Run Play()
+    {
+        shop = new Shop(plan.Seed, plan.StepSeconds);
+        Orchard = Managers.IsRegistered("OrchardManager");
+        Log = new MilestoneLog(Milestones.All(Orchard));
+        hands = new Hands(shop, Orchard);
+        hands.Bought = offer =>
+        {
+            Purchases.Add((shop.PlayedSeconds, shop.WallSeconds, offer));
+            Observe();
+        };
+        FirstChainDone = hands.FirstChain();
+        Observe();
+        if (!plan.TwiceADay) PlayFor(plan.PlayHours * 3600, stopWhenDone: true);
+        else
+        {
+            for (var session = 1; session <= plan.Days * 2; session++)
+            {
+                if (session > 1)
+                {
+                    // Back at 9:00 or 21:00: the time away is the rest of the half day.
+                    var next = Shop.Start.AddHours(12 * (session - 1));
+                    shop.Away(next - shop.Host.Clock.Now);
+                    OfflineCollected += hands.CollectOffline();
+                }
+                var end = Shop.Start.AddHours(12 * (session - 1)) + Session;
+                PlayFor((end - shop.Host.Clock.Now).TotalSeconds, stopWhenDone: false);
+                if (Log.AllReached) break;
+            }
+        }
+        Observe(force: true);
+        return this;
+    }
+
+    private void PlayFor(double seconds, bool stopWhenDone)
+    {
+        var end = shop.PlayedSeconds + seconds;
+        double nextPromote = shop.PlayedSeconds, nextTend = shop.PlayedSeconds, nextClaim = shop.PlayedSeconds, nextCashBar = shop.PlayedSeconds + 60;
+        while (shop.PlayedSeconds < end)
+        {
+            var t = shop.PlayedSeconds;
+            // On a fixed beat whatever the step: twice a second, and a look round once a second.
+            for (; nextPromote <= t; nextPromote += 0.5) hands.Promote();
+            if (nextTend <= t)
+            {
+                hands.Tend();
+                nextTend = Math.Max(nextTend + 1, t);
+            }
+            if (nextClaim <= t)
+            {
+                hands.ClaimTasks();
+                // The cash bar gathers while the shop runs too; its bubble is picked up now and then.
+                if (t >= nextCashBar)
+                {
+                    OfflineCollected += hands.CollectOffline();
+                    nextCashBar = t + 60;
+                }
+                nextClaim = t + 10;
+            }
+            shop.Step();
+            AfterStep?.Invoke(this);
+            if (shop.PlayedSeconds >= nextSample)
+            {
+                Observe();
+                if (stopWhenDone && Log.AllReached) return;
+            }
+        }
+    }
+
+    private bool everything;
+
+    /// <summary>Looks at the shop, notes milestones and, at each sample time, a row.</summary>
+    public Snapshot Observe(bool force = false)
+    {
+        everything = everything || Spending.Offers(Orchard).Count == 0;
+        var s = shop.Look() with { Everything = everything };
+        Log.Observe(s);
+        if (force || shop.PlayedSeconds >= nextSample)
+        {
+            Samples.Add(new Sample(plan.Player, s.PlayedSeconds, s.WallSeconds, s.Money, s.Stars, s.Equipment.Count,
+                s.Workers.Count, s.WorkerLevels, s.Desserts.Count, s.Customers, hands.Purchases));
+            nextSample = shop.PlayedSeconds + plan.SampleSeconds;
+        }
+        return s;
+    }
+}

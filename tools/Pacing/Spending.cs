@@ -1,0 +1,69 @@
+using Sugarpaw.Data;
+using Sugarpaw.Ui.Panels;
+
+namespace Sugarpaw.Pacing;
+
+public enum OfferKind { Equipment, Dessert, Worker, Orchard }
+
+/// <summary>One thing the player could buy next: a fitting's next level, a dessert, a worker's hire or training.</summary>
+public sealed record Offer(OfferKind Kind, int Index, int Level, int Price, int RequiredStar, bool Ready = true)
+{
+    public override string ToString() => Kind switch
+    {
+        OfferKind.Equipment => $"equipment {Index} level {Level + 1}",
+        OfferKind.Dessert => $"dessert {Index}",
+        OfferKind.Orchard => "the orchard",
+        _ => $"worker {Index} level {Level + 1}",
+    };
+}
+
+/// <summary>How both players spend: the cheapest thing they are allowed to buy, as soon as the purse holds it.</summary>
+internal static class Spending
+{
+    /// <summary>
+    /// The cheapest offer the stars allow and that is not waiting (a worker still working off its
+    /// last training); null when there is none. Ties go to the earlier offer. Money is not looked at:
+    /// the player saves up for this one rather than buying something dearer later.
+    /// </summary>
+    public static Offer? Choose(IEnumerable<Offer> offers, int stars)
+    {
+        Offer? best = null;
+        foreach (var o in offers)
+        {
+            if (!o.Ready || o.RequiredStar > stars) continue;
+            if (best == null || o.Price < best.Price) best = o;
+        }
+        return best;
+    }
+
+    /// <summary>The fittings on the orchard's page: bought on its own panels, not offered here (opening the orchard is).</summary>
+    public static bool IsOrchard(int equipment) => equipment is >= 17 and <= 23;
+
+    /// <summary>Every offer of the shop as it stands: each fitting's next level, each locked dessert, each worker's next step.</summary>
+    public static List<Offer> Offers(bool orchard)
+    {
+        var offers = new List<Offer>();
+        var now = WorkerRules.Now();
+        foreach (var (index, e) in PlayerData.equipmentDataDic)
+        {
+            if (IsOrchard(index)) continue;
+            var level = e.isBought.IndexOf(false);
+            if (level < 0) continue;
+            offers.Add(new Offer(OfferKind.Equipment, index, level, e.price[level], e.requiredStar[level]));
+        }
+        if (orchard && PlayerData.CommonData.UnlockOrchard != 1)
+            offers.Add(new Offer(OfferKind.Orchard, 0, 0, PlayerData.globalData.orchard.price, PlayerData.globalData.orchard.requireStar));
+        foreach (var (index, d) in PlayerData.dessertDataDic)
+            if (d.isLock) offers.Add(new Offer(OfferKind.Dessert, index, 0, d.unlockPrice, d.requiredStar));
+        foreach (var (index, w) in PlayerData.workerDataDic)
+        {
+            var level = WorkerRules.Level(index);
+            var hired = WorkerRules.IsHired(index);
+            if (hired && level >= WorkerRules.MAX_LEVEL) continue;
+            var gate = WorkerRules.Gate(index);
+            var ready = (gate == null || WorkerRules.HasBoughtLevel(gate.Value.Equipment)) && !WorkerRules.IsWaiting(index, w, level, now);
+            offers.Add(new Offer(OfferKind.Worker, index, hired ? level : 0, WorkerRules.Cost(index, w, level), 0, ready));
+        }
+        return offers;
+    }
+}
