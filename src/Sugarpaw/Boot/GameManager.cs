@@ -40,7 +40,7 @@ public sealed class GameManager : Component
         frame = 0;
         CUtils.lunchNumber += 1;
         if (CUtils.lunchNumber > 1) CUtils.IsNewUser = 0;
-        BootHooks.InitAdNetwork?.Invoke();
+        Ads.House.HouseAdNetwork.Initialize(StartScene.AdAppId);
         buildConfig = BuildConfig.Load();
     }
 

@@ -50,16 +50,3 @@ public static class Managers
         return attached;
     }
 }
-
-/// <summary>
-/// Calls the loading sequence makes into subsystems that join the game later (red dots, the content
-/// updater). Each is empty until its subsystem fills it.
-/// </summary>
-public static class BootHooks
-{
-    /// <summary>Builds the red-dot tree after the panels exist.</summary>
-    public static Action? InitRedPoints { get; set; }
-
-    /// <summary>Initialises the ad network when the game manager is created.</summary>
-    public static Action? InitAdNetwork { get; set; }
-}

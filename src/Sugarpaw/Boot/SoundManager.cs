@@ -45,9 +45,6 @@ public sealed class SoundManager : Component
         music.IsMusic = true;
         music.Loop = true;
         sound = Source("sound");
-        UiHooks.PlayButton2 = PlayButton2;
-        UiHooks.PlayButton3 = PlayButton3;
-        UiHooks.PlayBubble1 = PlayBubble1;
     }
 
     private AudioSource Source(string name)
@@ -87,8 +84,5 @@ public sealed class SoundManager : Component
     {
         if (instance != this) return;
         instance = null;
-        UiHooks.PlayButton2 = null;
-        UiHooks.PlayButton3 = null;
-        UiHooks.PlayBubble1 = null;
     }
 }

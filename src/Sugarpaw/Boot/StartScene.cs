@@ -21,9 +21,6 @@ public static class StartScene
 
     public static void Build(GameEngine engine)
     {
-        BootHooks.InitAdNetwork ??= () => HouseAdNetwork.Initialize(AdAppId);
-        Ui.UiHooks.IsDebug = () => GameManager.isDebug;
-        BootHooks.InitRedPoints ??= () => Tasks.RedPoints.RedPointManager.Instance.Initilize();
         FloorRegistration.Register();
         Guide.GuideRegistration.Register();
         Tasks.TaskRegistration.Register();

@@ -161,7 +161,7 @@ public sealed class UpdatePresenter : Component, IUpdater
             if (panels.Current is float fraction) panel?.SetProgress(4.1f + 0.9f * fraction);
             yield return null;
         }
-        BootHooks.InitRedPoints?.Invoke();
+        Tasks.RedPoints.RedPointManager.Instance.Initilize();
         Log.Info($"Shop scene and panels built in {(engine.Clock.MonotonicSeconds - began) * 1000:F0} ms.");
     }
 }

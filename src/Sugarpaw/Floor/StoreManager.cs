@@ -64,7 +64,6 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
     {
         instance = this;
         DayChange.StoreManager = this;
-        UiHooks.GetEquipmentObjFromIndex = GetEquipmentObjFromIndex;
         FloorTemplates.RegisterMissing(Engine.Templates);
         InitStore();
     }
@@ -73,7 +72,6 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
     {
         if (instance == this) instance = null;
         if (DayChange.StoreManager == this) DayChange.StoreManager = null;
-        UiHooks.GetEquipmentObjFromIndex = null;
     }
 
     /// <summary>Set-up: the lists, the parents under the main view, the equipment and the hired workers.</summary>

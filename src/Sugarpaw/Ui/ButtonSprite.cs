@@ -45,5 +45,5 @@ public sealed class ButtonSprite : Component, IPointerDownHandler, IPointerUpHan
         if (UIPanelManager.Instance.IsMainPanelOnTop) onClick?.Invoke();
     }
 
-    public void OnClick() => UiHooks.PlayButton3?.Invoke();
+    public void OnClick() => Boot.SoundManager.Instance?.PlayButton3();
 }

@@ -16,7 +16,7 @@ public class ExButton : Button
 
     public ExButton() => ScaleOnPress = false;
 
-    protected virtual void PlaySound() => UiHooks.PlayButton2?.Invoke();
+    protected virtual void PlaySound() => Boot.SoundManager.Instance?.PlayButton2();
 
     protected override void OnPressed(PointerEventData e)
     {
@@ -41,5 +41,5 @@ public class ExButton : Button
 /// <summary>The same feedback with the bubble sound (order bubbles and other round prompts).</summary>
 public sealed class BubbleButton : ExButton
 {
-    protected override void PlaySound() => UiHooks.PlayBubble1?.Invoke();
+    protected override void PlaySound() => Boot.SoundManager.Instance?.PlayBubble1();
 }

@@ -223,7 +223,7 @@ public sealed partial class MainPanel : BasePanel
         };
         UpdatePage();
         const string effect = "Effects/Maoyan";
-        if (UiHooks.GetEquipmentObjFromIndex?.Invoke(index) is not { } target || !Engine.Templates.Exists(effect)) return;
+        if (Floor.StoreManager.Instance?.GetEquipmentObjFromIndex(index) is not { } target || !Engine.Templates.Exists(effect)) return;
         var sparkle = Engine.Templates.Instantiate(effect, target);
         if (sparkle != null) sparkle.LocalPosition = new Vector3(0, 0.3f, 0);
     }

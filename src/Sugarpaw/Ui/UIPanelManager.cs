@@ -154,7 +154,7 @@ public sealed class UIPanelManager
     /// </summary>
     public void PushPanel(UIPanelType type, params object?[] list)
     {
-        if (type == UIPanelType.DebugPanel && !UiHooks.IsDebug()) return;
+        if (type == UIPanelType.DebugPanel && !Boot.GameManager.isDebug) return;
         // The developer panel deletes saves: it exists only in a run started with --dev.
         if (type == UIPanelType.TestPanel && !Panels.Settings.TestPanel.Available) return;
         var top = GetTopPanel();

@@ -38,13 +38,13 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void Sound_switch_silences_the_one_shots_and_the_interface_hooks_play_them()
+    public void Sound_switch_silences_the_one_shots_and_the_buttons_play_them()
     {
         var (bed, audio, sounds) = Start();
         using var _ = bed;
         sounds.PlayButton2();
-        UiHooks.PlayButton3!();
-        UiHooks.PlayBubble1!();
+        sounds.PlayButton3();
+        sounds.PlayBubble1();
         PlayerData.SettingData.SoundSwitch = 0;
         sounds.PlayButton2();
         PlayerData.SettingData.SoundSwitch = 1;
@@ -65,7 +65,6 @@ public class SoundManagerTests
         Assert.Equal(["music", "sound"], node.Children.Select(c => c.Name));
         node.DestroyImmediate();
         Assert.Null(SoundManager.Instance);
-        Assert.Null(UiHooks.PlayButton2);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class PanelStackTests : IDisposable
 
     public void Dispose()
     {
-        UiHooks.IsDebug = static () => true;
+        Sugarpaw.Boot.GameManager.isDebug = true;
         Sugarpaw.Ui.Panels.Settings.TestPanel.Available = false;
     }
 
@@ -251,7 +251,7 @@ public sealed class PanelStackTests : IDisposable
     public void With_the_debug_flag_off_the_developer_panel_is_not_even_looked_up()
     {
         StartWithMain();
-        UiHooks.IsDebug = static () => false;
+        Sugarpaw.Boot.GameManager.isDebug = false;
         using var log = new LogCapture();
 
         Panels.PushPanel(UIPanelType.DebugPanel, "message");
