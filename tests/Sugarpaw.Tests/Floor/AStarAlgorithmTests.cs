@@ -25,13 +25,13 @@ public class AStarAlgorithmTests
     [Fact]
     public void Wall_rectangles_use_the_plain_mapping()
     {
-        // The first cooking table's rectangle spans x 7.32 … 8.98 and y −0.32 … 1.18: columns 111 … 119,
-        // rows 38 … 45, though a character at x 7.6 stands on column 108.
-        Assert.Equal(111, AStarAlgorithm.GetX(7.32f, false));
-        Assert.Equal(119, AStarAlgorithm.GetX(8.98f, false));
-        Assert.Equal(108, AStarAlgorithm.GetX(7.6f, true));
-        Assert.True(grid.IsObstacle(111, 38) && grid.IsObstacle(119, 45));
-        Assert.False(grid.IsObstacle(110, 42) || grid.IsObstacle(120, 42) || grid.IsObstacle(115, 37) || grid.IsObstacle(115, 46));
+        // The first cooking table's rectangle spans x 6.32 … 7.98 and y −0.32 … 1.18: columns 106 … 114,
+        // rows 38 … 45, the cells of characters at x 7.2 … 8.8, where the table is drawn.
+        Assert.Equal(106, AStarAlgorithm.GetX(6.32f, false));
+        Assert.Equal(114, AStarAlgorithm.GetX(7.98f, false));
+        Assert.Equal(106, AStarAlgorithm.GetX(7.2f, true));
+        Assert.True(grid.IsObstacle(106, 38) && grid.IsObstacle(114, 45));
+        Assert.False(grid.IsObstacle(105, 42) || grid.IsObstacle(115, 42) || grid.IsObstacle(110, 37) || grid.IsObstacle(110, 46));
     }
 
     [Fact]

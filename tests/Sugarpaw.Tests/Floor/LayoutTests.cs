@@ -143,4 +143,26 @@ public sealed class LayoutTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(30)]
+    public void A_walker_is_kept_off_each_kitchen_fitting_where_it_is_drawn(int index)
+    {
+        var grid = PathFindingEquivalenceTests.NewGrid();
+        var at = MainViewTemplate.EquipmentPlaces[index];
+        // Both ends of the drawn fitting, a little inside them, at the height of its base.
+        var (half, y) = index == 30 ? (0.55f, at.Y + 0.3f) : (0.75f, at.Y);
+        foreach (var x in new[] { at.X - half, at.X + half })
+        {
+            // Characters are placed by the offset mapping, as the route search places them.
+            var cell = new AStarPoint(AStarAlgorithm.GetX(x, true), AStarAlgorithm.GetY(y));
+            Assert.True(grid.IsObstacle(cell), $"{index}: a walker can stand at x {x} on the drawn fitting ({cell})");
+        }
+    }
 }
