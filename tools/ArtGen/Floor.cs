@@ -17,10 +17,10 @@ static class Floor
     {
         new[] { -2.88f, -0.2f, -1.42f, 1.2f }, new[] { -0.68f, -0.2f, 0.78f, 1.2f }, new[] { 1.52f, -0.2f, 2.98f, 1.2f },
         new[] { -2.88f, -2.66f, -1.42f, -1.4f }, new[] { -0.68f, -2.66f, 0.78f, -1.4f }, new[] { 1.52f, -2.66f, 2.98f, -1.4f },
-        new[] { -2.48f, 2.42f, -0.42f, 4.48f }, new[] { -3.58f, 2.82f, -2.52f, 4.48f }, new[] { 2.81f, 2.69f, 4.47f, 4.35f },
-        new[] { -3.69f, -5.68f, -1.63f, -4.02f }, new[] { 6.72f, -0.32f, 8.38f, 1.18f }, new[] { 9.32f, -0.32f, 10.98f, 1.18f },
-        new[] { 11.72f, -0.32f, 13.38f, 1.18f }, new[] { 6.72f, -2.28f, 8.38f, -0.82f }, new[] { 9.32f, -2.28f, 10.98f, -0.82f },
-        new[] { 11.72f, -2.28f, 13.38f, -0.82f }, new[] { 6.67f, 3.42f, 8.33f, 5.48f }, new[] { 9.38f, 3.11f, 10.92f, 5.45f },
+        new[] { -2.48f, 2.42f, -0.42f, 4.48f }, new[] { -3.58f, 2.82f, -2.52f, 4.48f },
+        new[] { -3.69f, -5.68f, -1.63f, -4.02f }, new[] { 7.32f, -0.32f, 8.98f, 1.18f }, new[] { 9.92f, -0.32f, 11.58f, 1.18f },
+        new[] { 12.32f, -0.32f, 13.98f, 1.18f }, new[] { 7.32f, -2.28f, 8.98f, -0.82f }, new[] { 9.92f, -2.28f, 11.58f, -0.82f },
+        new[] { 12.32f, -2.28f, 13.98f, -0.82f }, new[] { 6.67f, 3.42f, 8.33f, 5.48f }, new[] { 9.38f, 3.11f, 10.92f, 5.45f },
         new[] { 11.76f, 3.36f, 13.54f, 5.54f }, new[] { 10.82f, -5.88f, 12.08f, -4.02f }, new[] { 7.32f, -5.68f, 8.78f, -4.02f },
         new[] { -13.9f, -7.31f, -12.08f, -5.09f }, new[] { -12.6f, -0.4f, -10.4f, 0.8f }, new[] { -9.4f, -0.4f, -7.2f, 0.8f },
         new[] { -12.6f, -3.8f, -10.4f, -2.6f }, new[] { -9.4f, -3.8f, -7.2f, -2.6f }, new[] { -13f, 3.4f, -7f, 4.4f },
@@ -244,7 +244,7 @@ static class Floor
         Blob(c, RRect(X(-13.2f), Y(-4.4f), 6.5f * Ppu, 0.9f * Ppu, 50), path, 0, 0.2f);
         for (int k = 0; k < 40; k++) Blob(c, Oval(X(-14f) + (float)rng.NextDouble() * 8.8f * Ppu, Y(1.75f) + (float)(rng.NextDouble() - 0.5) * 80, 16, 10), Hex("#f4ebdd"), 0, 0);
         // soft patches of lighter grass where the lands go
-        foreach (var r in new[] { Walls[22], Walls[23], Walls[24], Walls[25] })
+        foreach (var r in new[] { Walls[21], Walls[22], Walls[23], Walls[24] })
             Blob(c, RRect(X(r[0] - 0.25f), Y(r[3] + 0.25f), (r[2] - r[0] + 0.5f) * Ppu, (r[3] - r[1] + 0.5f) * Ppu, 40), Hex("#d4eeb4"), 0, 0);
         // hedge with flowers along the back
         var hedge = Parts.Cloud((X(-13f) + X(-7f)) / 2, (Y(3.4f) + Y(4.4f)) / 2, 3f * Ppu, 0.42f * Ppu, 16, 0.3f * Ppu);

@@ -21,7 +21,7 @@ public static class Hotkeys
         (Key.W, "BottomArea/Worker", "UI_Workers"),
         (Key.T, "BottomArea/Task", "UI_Tasks"),
         (Key.A, "RightArea/Catalog", "UI_Catalog"),
-        (Key.S, "TopArea/Setting", "UI_Settings"),
+        (Key.S, "RightArea/Setting", "UI_Settings"),
     ];
 
     /// <summary>Presses the button bound to <paramref name="key"/> if a tap would reach it; says whether it did.</summary>

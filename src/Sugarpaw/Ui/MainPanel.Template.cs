@@ -16,8 +16,9 @@ public sealed partial class MainPanel
     private const float Icon = UiLook.IconSize;
 
     /// <summary>
-    /// The main screen: counters across the top, settings, album and gift down the right, page arrows at
-    /// the sides, and along the bottom the promotion corner (left) and the store buttons (right).
+    /// The main screen: counters and the page name at the top left, settings, album and gift down the
+    /// right, page arrows at the sides, and along the bottom the promotion corner (left) and the store
+    /// buttons (right). The top right stays open: the customer line stands there on the store page.
     /// </summary>
     internal static void Build(Node root)
     {
@@ -26,28 +27,26 @@ public sealed partial class MainPanel
         void Call(Action<MainPanel> a) { if (panel != null) a(panel); }
 
         var top = root.Panel("TopArea", Place.TopBand(260));
-        var moneyBar = top.Image("Money", Place.TopLeft(340, 88, 64, -44), "Sprite/MainImage/money_bar", type: ImageType.Sliced, raycast: false).Node;
+        var moneyBar = top.Image("Money", Place.TopLeft(340, 88, 64, -30), "Sprite/MainImage/money_bar", type: ImageType.Sliced, raycast: false).Node;
         moneyBar.Image("Image", Place.Left(100, 100, -44), "Sprite/Currency/coin", raycast: false);
         Counter(moneyBar, 64);
         var add = UiParts.Button(moneyBar, "Add", Place.Right(76, 78, 26), "Sprite/MainImage/add", () => Call(p => p.OnAddMoneyClick()));
         UiParts.RedDot(add.Node);
-        var starBar = top.Image("Star", Place.TopLeft(250, 88, 484, -44), "Sprite/MainImage/money_bar", type: ImageType.Sliced, raycast: false).Node;
+        var starBar = top.Image("Star", Place.TopLeft(250, 88, 64, -126), "Sprite/MainImage/money_bar", type: ImageType.Sliced, raycast: false).Node;
         starBar.Image("Image", Place.Left(92, 88, -40), "Sprite/Currency/star", raycast: false);
         Counter(starBar, 20);
-        var plate = top.Image("PageName", Place.TopLeft(250, 72, 64, -150), "Sprite/MainImage/setkuang", type: ImageType.Sliced, raycast: false).Node;
+        var plate = top.Image("PageName", Place.TopLeft(210, 72, 328, -134), "Sprite/MainImage/setkuang", type: ImageType.Sliced, raycast: false).Node;
         plate.Text("Text", Place.Fill(16, 6, 16, 6), size: 34, color: UiLook.Ink, term: "UI_Store").BestFit = true;
-        UiParts.IconButton(top, "Setting", Place.TopRight(Icon, Icon, -36, -30), "Sprite/MainImage/settings", "UI_Settings",
-            () => Call(p => p.OnSettingClick()));
 
+        // Three buttons above the page arrow; the gift's caption ends above it.
         var right = root.Panel("RightArea", Place.RightBand(Icon + 72, 0, 0, 260));
-        var catalog = UiParts.IconButton(right, "Catalog", Place.Top(Icon, Icon, 0, -40), "Sprite/MainImage/catalog", "UI_Catalog",
+        UiParts.IconButton(right, "Setting", Place.Top(Icon, Icon, 0, -40), "Sprite/MainImage/settings", "UI_Settings",
+            () => Call(p => p.OnSettingClick()));
+        var catalog = UiParts.IconButton(right, "Catalog", Place.Top(Icon, Icon, 0, -220), "Sprite/MainImage/catalog", "UI_Catalog",
             () => Call(p => p.OnCatalogClick()));
         Badge(catalog.Node);
-        UiParts.IconButton(right, "Recoup", Place.Top(Icon, Icon, 0, -230), "Sprite/MainImage/gift", "UI_Gift",
+        UiParts.IconButton(right, "Recoup", Place.Top(Icon, Icon, 0, -400), "Sprite/MainImage/gift", "UI_Gift",
             () => Call(p => p.OnRecoupClick()));
-        // The developer shortcut: shown only in a run started with --dev (the main screen decides).
-        UiParts.IconButton(right, "Test", Place.Top(Icon, Icon, 0, -420), "Sprite/MainImage/renwu", "UI_Test",
-            () => Call(p => p.OnTestClick())).Node.SetActive(false);
 
         var mid = root.Panel("MidArea", Place.Fill(0, 560, 0, 520));
         UiParts.Button(mid, "Left", Place.Left(85, 120, 14), "Sprite/MainImage/arrow_left", () => Call(p => p.OnLeftClick()));
@@ -83,6 +82,9 @@ public sealed partial class MainPanel
         fill.Type = ImageType.Sliced;
         bar.Fill!.Node.Rect!.Stretch(4, 4, 4, 4);
 
+        // The developer shortcut, above the menu button: shown only in a run started with --dev (the main screen decides).
+        UiParts.IconButton(bottom, "Test", Place.BottomRight(Icon, Icon, -376, 236), "Sprite/MainImage/renwu", "UI_Test",
+            () => Call(p => p.OnTestClick())).Node.SetActive(false);
         UiParts.IconButton(bottom, "Worker", Place.BottomRight(Icon, Icon, -36, 52), "Sprite/MainImage/worker", "UI_Workers",
             () => Call(p => p.OnWorkerClick()));
         UiParts.IconButton(bottom, "Equipment", Place.BottomRight(Icon, Icon, -206, 52), "Sprite/MainImage/shop", "UI_Equipment",

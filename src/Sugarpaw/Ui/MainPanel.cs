@@ -103,7 +103,7 @@ public sealed partial class MainPanel : BasePanel
         SetMoney(PlayerData.CommonData.Money);
         SetStar(PlayerData.CommonData.Star);
         progressBar?.Node.SetActive(!(PlayerData.GuideData.FirstEnterGame == 1));
-        Node.Find("RightArea/Test")?.SetActive(Panels.Settings.TestPanel.Available);
+        Node.Find("BottomArea/Test")?.SetActive(Panels.Settings.TestPanel.Available);
         if (taskRedItem != null) Tasks.RedPoints.TaskRedManager.AttachMainScreenDot(taskRedItem);
         if (catalogRedItem != null) Panels.CatalogPanel.AttachBadge(catalogRedItem);
     }

@@ -25,12 +25,13 @@ public class AStarAlgorithmTests
     [Fact]
     public void Wall_rectangles_use_the_plain_mapping()
     {
-        // Rectangle 11 spans x 6.72 … 8.38 and y −0.32 … 1.18: columns 108 … 116, rows 38 … 45, though a
-        // character at x 7 stands on column 105.
-        Assert.Equal(108, AStarAlgorithm.GetX(6.72f, false));
-        Assert.Equal(116, AStarAlgorithm.GetX(8.38f, false));
-        Assert.True(grid.IsObstacle(108, 38) && grid.IsObstacle(116, 45));
-        Assert.False(grid.IsObstacle(107, 42) || grid.IsObstacle(117, 42) || grid.IsObstacle(112, 37) || grid.IsObstacle(112, 46));
+        // The first cooking table's rectangle spans x 6.32 … 7.98 and y −0.32 … 1.18: columns 106 … 114,
+        // rows 38 … 45, the cells of characters at x 7.2 … 8.8, where the table is drawn.
+        Assert.Equal(106, AStarAlgorithm.GetX(6.32f, false));
+        Assert.Equal(114, AStarAlgorithm.GetX(7.98f, false));
+        Assert.Equal(106, AStarAlgorithm.GetX(7.2f, true));
+        Assert.True(grid.IsObstacle(106, 38) && grid.IsObstacle(114, 45));
+        Assert.False(grid.IsObstacle(105, 42) || grid.IsObstacle(115, 42) || grid.IsObstacle(110, 37) || grid.IsObstacle(110, 46));
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public class AStarAlgorithmTests
     [Fact]
     public void A_walk_to_the_exit_ends_on_the_first_free_cell_near_it_and_at_the_exact_exit()
     {
-        // The exit's cell lies in rectangle 34; straight up and down of it are walls too.
+        // The exit's cell lies in rectangle 33; straight up and down of it are walls too.
         var exit = new Vector3(8, 6.6f, 0);
         var walker = new AStarCase(grid, new Random(0));
         var exitCell = walker.GetAStarPoint(exit);

@@ -14,18 +14,20 @@ public sealed partial class AStarAlgorithm
         new(1.52f, -2.66f, 2.98f, -1.4f),
         new(-2.48f, 2.42f, -0.42f, 4.48f),
         new(-3.58f, 2.82f, -2.52f, 4.48f),
-        new(2.81f, 2.69f, 4.47f, 4.35f),
         new(-3.69f, -5.68f, -1.63f, -4.02f),
-        new(6.72f, -0.32f, 8.38f, 1.18f),
-        new(9.32f, -0.32f, 10.98f, 1.18f),
-        new(11.72f, -0.32f, 13.38f, 1.18f),
-        new(6.72f, -2.28f, 8.38f, -0.82f),
-        new(9.32f, -2.28f, 10.98f, -0.82f),
-        new(11.72f, -2.28f, 13.38f, -0.82f),
-        new(6.67f, 3.42f, 8.33f, 5.48f),
-        new(9.38f, 3.11f, 10.92f, 5.45f),
-        new(11.76f, 3.36f, 13.54f, 5.54f),
-        new(10.82f, -5.88f, 12.08f, -4.02f),
+        // The kitchen's cooking tables, fridge, stove, sink and shelf. Characters there are placed one
+        // unit towards the middle of the grid (the offset mapping), so these stand one unit left of the
+        // drawn fittings to block the cells a walker beside the drawing occupies.
+        new(6.32f, -0.32f, 7.98f, 1.18f),
+        new(8.92f, -0.32f, 10.58f, 1.18f),
+        new(11.32f, -0.32f, 12.98f, 1.18f),
+        new(6.32f, -2.28f, 7.98f, -0.82f),
+        new(8.92f, -2.28f, 10.58f, -0.82f),
+        new(11.32f, -2.28f, 12.98f, -0.82f),
+        new(5.67f, 3.42f, 7.33f, 5.48f),
+        new(8.38f, 3.11f, 9.92f, 5.45f),
+        new(10.76f, 3.36f, 12.54f, 5.54f),
+        new(9.82f, -5.88f, 11.08f, -4.02f),
         new(7.32f, -5.68f, 8.78f, -4.02f),
         // The orchard's well, four lands, hedge and fruit desk. Characters there are placed one unit
         // towards the middle of the grid (the offset mapping), so these stand one unit right of the

@@ -24,14 +24,14 @@ public sealed class TestPanelTests : IDisposable
     [Fact]
     public void The_main_screen_shows_the_developer_button_only_in_a_dev_run()
     {
-        Assert.False(MainPanel.Instance!.Node.Find("RightArea/Test")!.ActiveSelf);
+        Assert.False(MainPanel.Instance!.Node.Find("BottomArea/Test")!.ActiveSelf);
         game.Panels.PushPanel(UIPanelType.TestPanel);
         Assert.True(game.Panels.IsMainPanelOnTop);
 
         TestPanel.Available = true;
         MainPanel.Instance.OnInit();
         MainPanel.Instance.OnEnter([]);
-        Assert.True(MainPanel.Instance.Node.Find("RightArea/Test")!.ActiveSelf);
+        Assert.True(MainPanel.Instance.Node.Find("BottomArea/Test")!.ActiveSelf);
         Assert.IsType<TestPanel>(game.Push<TestPanel>(UIPanelType.TestPanel));
     }
 
