@@ -41,8 +41,12 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
     public float updateLineTime = 1f;
     public float deltaTime;
     public Node? dessertParent, equipmentParent, customerParent, workerParent;
-    public List<int> tableIndexList = [1, 2, 3, 4, 5, 6];
-    public List<int> cookingIndexList = [8, 9, 10, 11, 12, 13];
+    /// <summary>Equipment indices of the dining tables and of the cooking tables, in slot order.</summary>
+    public static readonly IReadOnlyList<int> TableIndexes = [1, 2, 3, 4, 5, 6];
+    public static readonly IReadOnlyList<int> CookingIndexes = [8, 9, 10, 11, 12, 13];
+
+    public List<int> tableIndexList = [.. TableIndexes];
+    public List<int> cookingIndexList = [.. CookingIndexes];
 
     /// <summary>Where new customers appear: on the street, just right of the store page.</summary>
     public static readonly Vector3 SpawnPosition = new(6.0f, 7.2f, 0);

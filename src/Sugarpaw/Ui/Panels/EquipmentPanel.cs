@@ -103,8 +103,8 @@ public sealed partial class EquipmentPanel : BasePanel
     /// <summary>The picture of an equipment at a level (from 1); tables share one set per kind.</summary>
     public static Sprite? GetSprite(int index, int level)
     {
-        var key = PanelHooks.CookingIndexList().Contains(index) ? "CookingTable"
-            : PanelHooks.TableIndexList().Contains(index) ? "DiningTable"
+        var key = Floor.StoreManager.CookingIndexes.Contains(index) ? "CookingTable"
+            : Floor.StoreManager.TableIndexes.Contains(index) ? "DiningTable"
             : I(index);
         var sprites = GameEngine.Current.Sprites;
         return sprites.Get("Sprite/Equipment/" + key + "_" + I(level)) ?? sprites.Get("Sprite/default");

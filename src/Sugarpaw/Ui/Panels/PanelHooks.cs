@@ -4,15 +4,11 @@ using Sugarpaw.Floor;
 namespace Sugarpaw.Ui.Panels;
 
 /// <summary>
-/// What the dessert, equipment and worker panels ask of parts of the game that join later (the store
-/// manager, the orchard, the workers on the floor). Each is empty or a plain default
-/// until its part fills it in.
+/// What the equipment and worker panels tell the shop floor (the store manager, the workers on it). The
+/// floor fills these in; the panel tests put their own in place.
 /// </summary>
 public static class PanelHooks
 {
-    private static readonly int[] DefaultTables = [1, 2, 3, 4, 5, 6];
-    private static readonly int[] DefaultCookingTables = [8, 9, 10, 11, 12, 13];
-
     /// <summary>An equipment got its first bought level: the store manager opens the table or cooking slot.</summary>
     public static Action<int>? BuyNewEquipment { get; set; } = static index => StoreManager.Instance?.BuyNewEquipment(index);
 
@@ -30,12 +26,6 @@ public static class PanelHooks
     /// floor (the workers on the floor).
     /// </summary>
     public static Func<int, bool?>? IsWorkerWorking { get; set; }
-
-    /// <summary>Equipment indices of the dining tables and the cooking tables: the store manager's lists.</summary>
-    public static Func<IReadOnlyList<int>> TableIndexList { get; set; } =
-        static () => StoreManager.Instance?.tableIndexList ?? (IReadOnlyList<int>)DefaultTables;
-    public static Func<IReadOnlyList<int>> CookingIndexList { get; set; } =
-        static () => StoreManager.Instance?.cookingIndexList ?? (IReadOnlyList<int>)DefaultCookingTables;
 }
 
 /// <summary>
