@@ -25,6 +25,9 @@ public sealed class UpdatePresenter : Component, IUpdater
     public double startTime;
     public LoadingPanel? panel;
 
+    // The content updater of this start, when a content server is set.
+    private Updater? updater;
+
     /// <summary>Raised once the main screen is up (the desktop measures its start-up time with it).</summary>
     public static event Action? LoadingFinished;
 
@@ -55,8 +58,6 @@ public sealed class UpdatePresenter : Component, IUpdater
         OnStart();
         OnComplete();
     }
-
-    private Updater? updater;
 
     public void OnStart()
     {

@@ -90,7 +90,8 @@ public sealed class Updater : Component
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (reachabilityChanged || _step == Step.Wait || _step != Step.Download || _downloader == null) return;
+        // Only a running download follows the focus; a network change being handled has its own say.
+        if (reachabilityChanged || _step != Step.Download || _downloader == null) return;
         if (focused) _downloader.Restart();
         else _downloader.Stop();
     }
