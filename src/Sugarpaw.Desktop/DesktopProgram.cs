@@ -13,6 +13,7 @@ using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Raylib;
 using Sugarpaw.Engine.Raylib.Text;
 using Sugarpaw.Engine.Storage;
+using Sugarpaw.Engine.Text;
 using Sugarpaw.Engine.Timing;
 using Sugarpaw.Ui;
 using Sugarpaw.Update;
@@ -34,6 +35,8 @@ internal static class DesktopProgram
         // Start-up is counted from the process start: the runtime's own start is part of the wait.
         var startedAt = Stopwatch.StartNew();
         var beforeMain = ProcessAge();
+        // SQLite loads while the settings are read: the save opens on the way to the window.
+        var sqlite = Task.Run(SqliteKeyValueStore.WarmUp);
         Settings settings;
         try
         {
@@ -61,15 +64,28 @@ internal static class DesktopProgram
         if (logFile != null) Log.AddSink(logFile);
         Log.Info($"Sugarpaw starting; data folder {settings.DataDir}; content {ContentRoot.Path}");
 
-        // The save opens at once (a few milliseconds); the languages load while the window is being made.
+        // Content downloaded at an earlier start is read before the built-in content; with a content
+        // server set, the loading screen brings it up to date first.
+        ContentUpdate.UseInstalled(Path.Combine(settings.DataDir, "DLC"));
+        // The loading screen's backdrop decodes while the save opens and the window is made.
+        var backdrop = opensWindow ? Task.Run(() => RaylibHost.DecodePicture(ContentRoot.Resolve(LoadingPanel.Backdrop + ".png"), 1080)) : null;
+
+        // The save opens at once (a few milliseconds); the languages and the system font load while the
+        // window is being made.
+        WaitQuietly(sqlite);
         using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
         if (report.PlayerMessage != null) Log.Warn(report.PlayerMessage);
         if (SaveCommands.Run(settings, store, () => systemClock.Now) is { } commandCode) return commandCode;
         // The folder's own notice already says that nothing will be saved.
         if (logFile != null || report.Status != StoreOpenStatus.Unusable) StartupNotices.AddStoreReport(report);
         store.SaveFailed += problem => StartupNotices.Add("Save_Write_Failed", ("file", store.Path), ("problem", problem));
-        SaveCopies.For(store, () => systemClock.Now)?.Create(store, "start", SaveCopies.Figures);
-        var languages = Task.Run(() => settings.Headless ? null : OpenLocalization(settings, store));
+        var fontLocator = FontLocator.ForThisSystem();
+        var languages = settings.Headless ? null : Task.Run(() =>
+        {
+            var localization = OpenLocalization(settings, store);
+            RaylibFonts.FindCurrentFont(localization, fontLocator);
+            return localization;
+        });
 
         string[]? script = null;
         if (settings.Script is { } scriptFile)
@@ -82,9 +98,6 @@ internal static class DesktopProgram
             script = File.ReadAllLines(scriptFile);
         }
 
-        // Content downloaded at an earlier start is read before the built-in content; with a content
-        // server set, the loading screen brings it up to date first.
-        ContentUpdate.UseInstalled(Path.Combine(settings.DataDir, "DLC"));
         if (settings.Get("ContentServer") is { Length: > 0 } contentServer)
         {
             ContentUpdate.Services = new UpdaterServices
@@ -98,21 +111,38 @@ internal static class DesktopProgram
                 Quit = () => Quit?.Invoke(),
             };
         }
-
-        AndroidUtil.StoreUrl = settings.Get("StoreUrl");
-        Ui.Panels.Settings.SettingPanel.PrivacyUrl = settings.Get("PrivacyUrl");
-        // The developer panel and its button (which can delete the save) only for a run started with --dev.
-        Ui.Panels.Settings.TestPanel.Available = settings.Flag("dev");
-        StatisticsSettings.Apply(settings);
-        LocalPush.Service = FreedesktopNotifications.Open();
         double Since() => (beforeMain + startedAt.Elapsed).TotalMilliseconds;
-        UpdatePresenter.LoadingFinished += () => Log.Info($"Main screen up {Since():F0} ms after the process started.");
-        UpdatePresenter.LoadingFinished += MemoryUse.AfterLoading;
 
-        var code = settings.Headless
-            ? RunHeadless(settings, store, script)
-            : RunWindow(settings, store, languages, script, systemClock, Since);
+        // What the window need not wait for; done before the game reads the save.
+        void Prepare()
+        {
+            SaveCopies.For(store, () => systemClock.Now)?.Create(store, "start", SaveCopies.Figures);
+            AndroidUtil.StoreUrl = settings.Get("StoreUrl");
+            Ui.Panels.Settings.SettingPanel.PrivacyUrl = settings.Get("PrivacyUrl");
+            // The developer panel and its button (which can delete the save) only for a run started with --dev.
+            Ui.Panels.Settings.TestPanel.Available = settings.Flag("dev");
+            StatisticsSettings.Apply(settings);
+            LocalPush.Service = FreedesktopNotifications.Open();
+            UpdatePresenter.LoadingFinished += () => Log.Info($"Main screen up {Since():F0} ms after the process started.");
+            UpdatePresenter.LoadingFinished += MemoryUse.AfterLoading;
+        }
+
+        var code = languages == null
+            ? RunHeadless(settings, store, script, Prepare)
+            : RunWindow(new WindowStart(settings, store, languages, fontLocator, backdrop!, script, systemClock, Since, Prepare));
         return SaveRestart.Finish(code, args, store, logFile, restart: script == null && !settings.Headless);
+    }
+
+    // A warm-up that failed only cost its time: the real open reports what is wrong.
+    private static void WaitQuietly(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
     }
 
     /// <summary>How long ago the process started (zero where the system cannot say).</summary>
@@ -129,14 +159,24 @@ internal static class DesktopProgram
         }
     }
 
-    private static int RunWindow(Settings settings, SqliteKeyValueStore store, Task<LocalizationManager?> languages,
-        string[]? script, SystemClock systemClock, Func<double> since)
+    /// <summary>What the window's start needs from the process start.</summary>
+    private sealed record WindowStart(Settings Settings, SqliteKeyValueStore Store, Task<LocalizationManager> Languages,
+        FontLocator FontLocator, Task<Raylib_cs.Image?> Backdrop, string[]? Script, SystemClock SystemClock, Func<double> Since,
+        Action Prepare);
+
+    private static int RunWindow(WindowStart start)
     {
+        var (settings, store, script, since) = (start.Settings, start.Store, start.Script, start.Since);
         // A script runs on the manual clock so that its runs are reproducible; play uses the real one.
-        var manual = script != null ? new ManualClock(systemClock.Now) : null;
-        var engine = new GameEngine(manual ?? (IClock)systemClock) { Store = store };
-        // Read early while the window opens, unless a content update may still replace what is read.
-        if (!settings.Flag("demo") && !ContentUpdate.IsServerSet) BootPreload.Start(engine);
+        var manual = script != null ? new ManualClock(start.SystemClock.Now) : null;
+        // The engine (and the sprites' table it reads) is made while the window opens.
+        var made = Task.Run(() =>
+        {
+            var engine = new GameEngine(manual ?? (IClock)start.SystemClock) { Store = store };
+            // Read early, unless a content update may still replace what is read.
+            if (!settings.Flag("demo") && !ContentUpdate.IsServerSet) BootPreload.Start(engine);
+            return engine;
+        });
         var options = new HostOptions
         {
             WindowStateFile = Path.Combine(settings.DataDir, "window.json"),
@@ -147,7 +187,7 @@ internal static class DesktopProgram
         RaylibHost host;
         try
         {
-            host = new RaylibHost(engine, options);
+            host = new RaylibHost(options);
         }
         catch (NoDisplayException e)
         {
@@ -155,12 +195,20 @@ internal static class DesktopProgram
             return 2;
         }
         using var _ = host;
+        if (start.Backdrop.GetAwaiter().GetResult() is { } picture)
+        {
+            host.ShowFirstPicture(picture, LoadingPanel.BackdropShade);
+            Log.Info($"Window up with the loading picture {since():F0} ms after the process started.");
+        }
+        var engine = made.GetAwaiter().GetResult();
+        host.Attach(engine);
         using var following = SaveRestart.Follow(host, options);
         Quit = host.RequestQuit;
-        var localization = languages.GetAwaiter().GetResult()!;
+        var localization = start.Languages.GetAwaiter().GetResult();
+        start.Prepare();
         engine.Localizer = localization;
         // The fonts need the window's graphics context, and must go before it closes.
-        using var fonts = new RaylibFonts(localization);
+        using var fonts = new RaylibFonts(localization, start.FontLocator);
         engine.TextMeasurer = fonts;
         host.Renderer.TextDrawer = fonts;
         using var audio = RaylibAudio.TryOpen(ContentRoot.Path);
@@ -175,7 +223,7 @@ internal static class DesktopProgram
             if (firstFrame)
             {
                 firstFrame = false;
-                Log.Info($"Window up with the loading screen {since():F0} ms after the process started.");
+                Log.Info($"Loading screen drawn {since():F0} ms after the process started.");
             }
             if (!mainUp) return;
             // Drawn once: the next frame reads the player's input.
@@ -196,8 +244,9 @@ internal static class DesktopProgram
         return 0;
     }
 
-    private static int RunHeadless(Settings settings, IKeyValueStore store, string[]? script)
+    private static int RunHeadless(Settings settings, IKeyValueStore store, string[]? script, Action prepare)
     {
+        prepare();
         var host = new HeadlessHost(DateTime.SpecifyKind(new SystemClock().Now, DateTimeKind.Local));
         host.Engine.Store = store;
         host.Engine.Localizer = OpenLocalization(settings, store);

@@ -69,7 +69,7 @@ public sealed class HostOptions
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly GameEngine engine;
+    private GameEngine? engine;
     private readonly HostOptions options;
     private readonly RaylibRenderer renderer = new();
     private readonly RenderList renderList = new();
@@ -81,9 +81,9 @@ public sealed class RaylibHost : IDisposable
     private WindowState state;
     private bool quitRequested;
 
-    public RaylibHost(GameEngine engine, HostOptions options)
+    /// <summary>Opens the window; the engine it runs comes with <see cref="Attach"/>, made meanwhile elsewhere.</summary>
+    public RaylibHost(HostOptions options)
     {
-        this.engine = engine;
         this.options = options;
         state = options.WindowStateFile != null ? WindowState.Load(options.WindowStateFile) : new WindowState(WindowState.DefaultWidth, WindowState.DefaultHeight);
         if (options.WindowSize is { } size) state = state with { Width = size.Width, Height = size.Height, Fullscreen = false };
@@ -103,7 +103,53 @@ public sealed class RaylibHost : IDisposable
         if (options.WindowSize == null) FitToMonitor();
         else if (state.X != int.MinValue && MonitorAt(state.X, state.Y) >= 0) Raylib_cs.Raylib.SetWindowPosition(state.X, state.Y);
         if (state.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>The engine the frames run, given once before the first frame.</summary>
+    public void Attach(GameEngine engine)
+    {
+        if (this.engine != null) throw new InvalidOperationException("The window already runs an engine.");
+        this.engine = engine;
         engine.RenderList = renderList;
+    }
+
+    private GameEngine Engine => engine ?? throw new InvalidOperationException("No engine attached to the window yet.");
+
+    /// <summary>
+    /// Decodes a picture for <see cref="ShowFirstPicture"/>, at most <paramref name="maxHeight"/> pixels
+    /// high; any thread, before or after the window opens (decoding needs no graphics context). Null when
+    /// the file is missing or unreadable.
+    /// </summary>
+    public static unsafe Raylib_cs.Image? DecodePicture(string path, int maxHeight)
+    {
+        if (!File.Exists(path)) return null;
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (image.Data == null) return null;
+        // Made smaller here, off the main thread, it goes up to the graphics card in a fraction of the time.
+        if (image.Height > maxHeight) Raylib_cs.Raylib.ImageResize(&image, image.Width * maxHeight / image.Height, maxHeight);
+        return image;
+    }
+
+    /// <summary>
+    /// Draws a picture over the whole canvas under a shade, before the engine's first frame: the window
+    /// shows the loading screen's backdrop at once while the first scene's textures and fonts are made.
+    /// The picture is released; the window keeps showing it until the next frame is drawn.
+    /// </summary>
+    public void ShowFirstPicture(Raylib_cs.Image picture, Engine.Rendering.Color shade)
+    {
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(picture);
+        Raylib_cs.Raylib.UnloadImage(picture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var box = Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        var (r, g, b, a) = shade.ToBytes();
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(RaylibRenderer.BarColor);
+        var whole = new Rectangle(0, 0, texture.Width, texture.Height);
+        var canvas = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib_cs.Raylib.DrawTexturePro(texture, whole, canvas, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.DrawRectangleRec(canvas, new Raylib_cs.Color(r, g, b, a));
+        Raylib_cs.Raylib.EndDrawing();
+        Raylib_cs.Raylib.UnloadTexture(texture);
     }
 
     public RaylibRenderer Renderer => renderer;
@@ -131,9 +177,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs one frame of the given duration: input, the engine's step, the drawing.</summary>
     public void RunFrame(float dt)
     {
-        TrackWindow();
+        var engine = Engine;
+        TrackWindow(engine);
         Box = Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        ReadInput();
+        ReadInput(engine);
         engine.Step(dt);
         engine.Audio.Update();
         Raylib_cs.Raylib.BeginDrawing();
@@ -145,7 +192,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>While set (an automation script runs), the pointer comes from the script, not the mouse.</summary>
     public bool ScriptDrivesPointer { get; set; }
 
-    private void ReadInput()
+    private void ReadInput(GameEngine engine)
     {
         var input = engine.Input;
         if (!ScriptDrivesPointer)
@@ -185,7 +232,7 @@ public sealed class RaylibHost : IDisposable
         state = state with { Fullscreen = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) };
     }
 
-    private void TrackWindow()
+    private void TrackWindow(GameEngine engine)
     {
         var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
         if (nowFocused != focused)

@@ -34,10 +34,13 @@ public sealed class RaylibRenderer
 
     private long uploadedBytes;
 
+    /// <summary>The colour of the bars beside or above the 9:16 picture.</summary>
+    public static readonly RlColor BarColor = new(24, 20, 28, 255);
+
     public void Draw(RenderList list, GameEngine engine, Letterbox box)
     {
         LastBatches = 0;
-        Raylib_cs.Raylib.ClearBackground(new RlColor(24, 20, 28, 255));
+        Raylib_cs.Raylib.ClearBackground(BarColor);
         var bg = list.ClearColor.ToBytes();
         Raylib_cs.Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), new RlColor(bg.R, bg.G, bg.B, bg.A));
 

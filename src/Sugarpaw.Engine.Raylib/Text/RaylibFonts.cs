@@ -38,9 +38,18 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
         this.emSize = emSize;
         // The system's font search runs helper programs: start it for the current language now, while the
         // first frame is being prepared, instead of inside the first text drawn.
-        var request = localization.FontRequestFor(localization.CurrentFont) ?? new FontRequest(localization.CurrentLanguage.Code, null);
         var search = this.locator;
-        _ = Task.Run(() => search.Locate(request.LanguageCode, request.Family));
+        _ = Task.Run(() => FindCurrentFont(localization, search));
+    }
+
+    /// <summary>
+    /// Looks up the current language's font, which runs helper programs; fonts made later with the same
+    /// locator find the answer kept. Any thread, and no window needed: the start-up runs it early.
+    /// </summary>
+    public static void FindCurrentFont(LocalizationManager localization, FontLocator locator)
+    {
+        var request = localization.FontRequestFor(localization.CurrentFont) ?? new FontRequest(localization.CurrentLanguage.Code, null);
+        locator.Locate(request.LanguageCode, request.Family);
     }
 
     /// <summary>Glyphs rasterised so far over all faces, and atlas pages in use (for the overlay).</summary>

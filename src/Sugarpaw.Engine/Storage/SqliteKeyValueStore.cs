@@ -43,6 +43,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// is left where it is. Never throws for a bad file: <paramref name="report"/> says what happened.
     /// </summary>
     /// <param name="clock">Local time, for the name of a moved-aside file.</param>
+    /// <summary>
+    /// Loads SQLite and prepares its first connection on an in-memory database, so that the first real
+    /// open does not pay for it. Any thread; the start-up runs it while it reads its settings.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version";
+        command.ExecuteScalar();
+    }
+
     public static SqliteKeyValueStore Open(string path, Func<DateTime> clock, out StoreOpenReport report) =>
         Open(path, clock, StoreSync.Normal, out report);
 

@@ -13,6 +13,11 @@ namespace Sugarpaw.Boot;
 public sealed class LoadingPanel : Component
 {
     public const float FullValue = 5f;
+
+    /// <summary>The picture behind the loading screen, and the shade over it.</summary>
+    public const string Backdrop = "Sprite/Background/store";
+
+    public static readonly Color BackdropShade = new(1f, 0.96f, 0.9f, 0.72f);
     private const int Steps = 20;
 
     public Node? dialog;
@@ -83,9 +88,8 @@ public sealed class LoadingPanel : Component
     public static LoadingPanel Create(Node parent, UpdatePresenter presenter)
     {
         var canvas = parent.Canvas("LoadingCanvas", sortingOrder: 1000).Node;
-        var root = canvas.Image("LoadingPanel", Place.Fill(), "Sprite/Background/store", Color.White).Node;
-        var shade = root.Image("Shade", Place.Fill(), color: new Color(1f, 0.96f, 0.9f, 0.72f), raycast: false);
-        _ = shade;
+        var root = canvas.Image("LoadingPanel", Place.Fill(), Backdrop, Color.White).Node;
+        root.Image("Shade", Place.Fill(), color: BackdropShade, raycast: false);
         root.Text("Title", Place.Top(900, 200, y: -300), "Sugarpaw", 130, Color.FromHex("#a8552f")).Outline = Color.White;
         var picture = root.Image("Image", Place.Center(280, 340, y: 80), raycast: false);
         picture.PreserveAspect = true;
