@@ -1,4 +1,3 @@
-using Sugarpaw.Ads;
 using Sugarpaw.Floor;
 
 namespace Sugarpaw.Ui.Panels;
@@ -26,25 +25,4 @@ public static class PanelHooks
     /// floor (the workers on the floor).
     /// </summary>
     public static Func<int, bool?>? IsWorkerWorking { get; set; }
-}
-
-/// <summary>
-/// The one advert the purchase panels offer, "Reward_Add_More_Money", through the advertising
-/// controller. Tests put their own advert in its place.
-/// </summary>
-public static class PurchaseAdvert
-{
-    public const string Placement = "Reward_Add_More_Money";
-
-    /// <summary>Whether the advert is ready to show.</summary>
-    public static Func<bool> IsLoaded { get; set; } = static () => ADController.Instance?.isRewardLoaded(Placement) == true;
-
-    /// <summary>Shows the advert and hands its result to the two callbacks (by placement id).</summary>
-    public static Action<Action<string>, Action<string>> Show { get; set; } = static (completed, notCompleted) =>
-    {
-        if (ADController.Instance is not { } controller) return;
-        controller.ShowADReward(Placement);
-        controller.onRewardAdCompleted = completed;
-        controller.onRewardAdNot = notCompleted;
-    };
 }

@@ -71,7 +71,7 @@ public sealed class EquipmentPanelTests : IDisposable
     {
         PlayerData.equipmentDataDic[2] = Equipment(price: [100, cost, 7000]);
         var panel = Open(2, 1, money, star);
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
 
         bed.Ui.Run(1.1);
 
@@ -165,9 +165,10 @@ public sealed class EquipmentPanelTests : IDisposable
     {
         PlayerData.equipmentDataDic[2] = Equipment();
         var panel = Open(2, 2, 4_000, 100);
+        bed.LoadAdvert();
         panel.OnAdButtonClick();
 
-        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Adverts.WatchToEnd();
 
         Assert.Equal(0, PanelBed.Money);
         Assert.True(PlayerData.equipmentDataDic[2].isBought[2]);

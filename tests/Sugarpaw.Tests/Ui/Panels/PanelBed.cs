@@ -12,12 +12,12 @@ namespace Sugarpaw.Tests.Ui.Panels;
 
 /// <summary>
 /// A headless shop screen for the purchase panels: tables filled by each test, a fresh store, the main
-/// screen pushed, an advert that is ready when the test says so, and the hooks recorded.
+/// screen pushed, the real advert controller on the house network (its advert is ready once the test
+/// loads it), and the hooks recorded.
 /// </summary>
 internal sealed class PanelBed : IDisposable
 {
     public readonly UiScene Ui = new();
-    public bool AdvertReady;
     public readonly List<int> NewEquipment = [];
     private readonly Sugarpaw.Platform.InAppReviewManager review;
 
@@ -26,13 +26,9 @@ internal sealed class PanelBed : IDisposable
     public readonly List<int> Hired = [];
     public readonly List<int> Raised = [];
     public readonly Dictionary<int, bool> Working = [];
-    public int AdvertsShown;
-    public Action<string>? AdvertCompleted;
-    public Action<string>? AdvertNotCompleted;
+    public readonly Ads.SceneAdverts Adverts;
 
     private readonly Action<int>? storeBuyNewEquipment = PanelHooks.BuyNewEquipment;
-    private readonly Func<bool> advertLoaded = PurchaseAdvert.IsLoaded;
-    private readonly Action<Action<string>, Action<string>> advertShow = PurchaseAdvert.Show;
 
     public PanelBed()
     {
@@ -44,14 +40,7 @@ internal sealed class PanelBed : IDisposable
         FloorHooks.InitEquipment = null;
         Prefs.SetInt("GuideFirstEnterGuide", 0);
         Prefs.SetInt("IsGetRecoup", 1);
-        PurchaseAdvert.IsLoaded = () => AdvertReady;
-        PurchaseAdvert.Show = (ok, not) =>
-        {
-            AdvertsShown++;
-            AdvertCompleted = ok;
-            AdvertNotCompleted = not;
-        };
-        UiHooks.IsAdLoaded = _ => AdvertReady;
+        Adverts = new Ads.SceneAdverts(Ui.Host);
         PanelHooks.BuyNewEquipment = NewEquipment.Add;
         review = Ui.Engine.Scene.Root.CreateChild("GameManager").AddComponent<Sugarpaw.Platform.InAppReviewManager>();
         PanelHooks.WorkerHired = Hired.Add;
@@ -69,6 +58,9 @@ internal sealed class PanelBed : IDisposable
     }
 
     public UIPanelManager Panels => Ui.Panels;
+
+    /// <summary>Makes the purchase panels' advert ready to show.</summary>
+    public void LoadAdvert() => Adverts.Load(PurchaseAdvert.Placement);
 
     public T Push<T>(UIPanelType type, params object?[] args) where T : BasePanel
     {
@@ -90,9 +82,7 @@ internal sealed class PanelBed : IDisposable
     {
         ToastUtils.ToastObject.SetActive(false);
         ToastUtils.ToastObject = null!;
-        PurchaseAdvert.IsLoaded = advertLoaded;
-        PurchaseAdvert.Show = advertShow;
-        UiHooks.IsAdLoaded = null;
+        Adverts.Dispose();
         PanelHooks.BuyNewEquipment = storeBuyNewEquipment;
         PanelHooks.WorkerHired = null;
         PanelHooks.WorkerRaised = null;

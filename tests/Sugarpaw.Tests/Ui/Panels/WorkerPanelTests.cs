@@ -105,7 +105,7 @@ public sealed class WorkerPanelTests : IDisposable
     {
         Hire(5, 15, 1000);
         Start(1_000);
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
         bed.Panels.PushPanel(UIPanelType.WorkerPanel);
         bed.Ui.Run(1.1);
         var row = bed.Top!.Node.Find("Bg/WorkerList/Viewport/Content/5")!;
@@ -128,6 +128,7 @@ public sealed class WorkerPanelTests : IDisposable
     public void The_cashier_and_the_waiter_wait_for_their_fitting(int worker, int fitting, string toast)
     {
         Start(100_000);
+        bed.LoadAdvert();
         var panel = Open(worker);
 
         panel.OnButtonClick();
@@ -135,7 +136,7 @@ public sealed class WorkerPanelTests : IDisposable
         ToastUtils.ToastObject.SetActive(false);
         panel.OnAdButtonClick();
         Assert.Equal(toast, PanelBed.Toast);
-        Assert.Equal(0, bed.AdvertsShown);
+        Assert.Null(bed.Adverts.Screen);
         Assert.False(PlayerData.WorkerDataPrefs.isWorkerUnlock(worker));
 
         var e = new EquipmentData();
@@ -156,7 +157,7 @@ public sealed class WorkerPanelTests : IDisposable
         if (hired) Hire(2, level, 1);
         Start(Math.Max(0, money));
         PanelBed.Money = money;
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
         var panel = Open(2);
 
         bed.Ui.Run(1.1);
@@ -170,9 +171,10 @@ public sealed class WorkerPanelTests : IDisposable
         Hire(2, 2, 1);
         Start(2_000);
         var panel = Open(2);
+        bed.LoadAdvert();
         panel.OnAdButtonClick();
 
-        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Adverts.WatchToEnd();
 
         Assert.Equal(0, PanelBed.Money);
         Assert.Equal(3, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
@@ -187,10 +189,11 @@ public sealed class WorkerPanelTests : IDisposable
         Start(2_000);
         bed.Panels.PushPanel(UIPanelType.WorkerPanel);
         var panel = Open(2);
+        bed.LoadAdvert();
         panel.OnAdButtonClick();
         var above = bed.Push<DessertPriceInfoPanel>(UIPanelType.DessertPriceInfoPanel, 0, 0);
 
-        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Adverts.WatchToEnd();
         bed.Ui.Frame();
 
         Assert.Equal(3, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
