@@ -1,7 +1,10 @@
 using System.Globalization;
+using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Localization;
+using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
+using Sugarpaw.Floor;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
 using Sugarpaw.Tasks.RedPoints;
@@ -13,22 +16,21 @@ namespace Sugarpaw.Tests.Ui.Panels;
 /// <summary>
 /// A headless shop screen for the purchase panels: tables filled by each test, a fresh store, the main
 /// screen pushed, the real advert controller on the house network (its advert is ready once the test
-/// loads it), and the hooks recorded.
+/// loads it), and a real store manager with the floor's five workers (hidden until hired), so that what
+/// a purchase does to the floor can be seen there.
 /// </summary>
 internal sealed class PanelBed : IDisposable
 {
     public readonly UiScene Ui = new();
-    public readonly List<int> NewEquipment = [];
     private readonly Sugarpaw.Platform.InAppReviewManager review;
 
     /// <summary>Rating prompts the panels asked for.</summary>
     public int Reviews => review.Scheduled;
-    public readonly List<int> Hired = [];
-    public readonly List<int> Raised = [];
-    public readonly Dictionary<int, bool> Working = [];
     public readonly Ads.SceneAdverts Adverts;
+    public readonly StoreManager Store;
 
-    private readonly Action<int>? storeBuyNewEquipment = PanelHooks.BuyNewEquipment;
+    /// <summary>The workers' floor objects "Workers/1" … "Workers/5".</summary>
+    public readonly Node Workers;
 
     public PanelBed()
     {
@@ -41,12 +43,16 @@ internal sealed class PanelBed : IDisposable
         Prefs.SetInt("GuideFirstEnterGuide", 0);
         Prefs.SetInt("IsGetRecoup", 1);
         Adverts = new Ads.SceneAdverts(Ui.Host);
-        PanelHooks.BuyNewEquipment = NewEquipment.Add;
-        review = Ui.Engine.Scene.Root.CreateChild("GameManager").AddComponent<Sugarpaw.Platform.InAppReviewManager>();
-        PanelHooks.WorkerHired = Hired.Add;
-        PanelHooks.WorkerRaised = Raised.Add;
-        PanelHooks.IsWorkerWorking = i => Working.TryGetValue(i, out var w) ? w : null;
+        var managers = Ui.Engine.Scene.Root.CreateChild("GameManager");
+        review = managers.AddComponent<Sugarpaw.Platform.InAppReviewManager>();
+        // The store finds no shop scene here: it is given the workers' parent the shop scene would have.
+        Store = managers.AddComponent<StoreManager>();
+        Workers = Ui.Engine.Scene.Root.CreateChild("MainView").CreateChild("Workers");
+        WorkerFloor.Build(Workers);
+        Store.workerParent = Workers;
     }
+
+    public Node FloorWorker(int index) => Workers.Find(index.ToString(CultureInfo.InvariantCulture))!;
 
     /// <summary>Builds the permanent panels from the tables as they are now and opens the main screen.</summary>
     public PanelBed Start()
@@ -83,10 +89,8 @@ internal sealed class PanelBed : IDisposable
         ToastUtils.ToastObject.SetActive(false);
         ToastUtils.ToastObject = null!;
         Adverts.Dispose();
-        PanelHooks.BuyNewEquipment = storeBuyNewEquipment;
-        PanelHooks.WorkerHired = null;
-        PanelHooks.WorkerRaised = null;
-        PanelHooks.IsWorkerWorking = null;
+        DayChange.StoreManager = null;
+        Tests.Floor.FloorGame.ResetCalls();
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
         FloorHooks.InitEquipment = null;

@@ -2,6 +2,7 @@ using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Floor;
 using Sugarpaw.Tasks.RedPoints;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
@@ -63,7 +64,9 @@ public sealed class WorkerPanelTests : IDisposable
         Assert.True(PlayerData.WorkerDataPrefs.isWorkerUnlock(2));
         Assert.Equal(Now.ToString(), PlayerData.WorkerDataPrefs.getWorkerAge(2));
         Assert.Equal(Now.ToString(), PlayerData.WorkerDataPrefs.getStartWorkTime(2));
-        Assert.Equal([2], bed.Hired);
+        var onFloor = bed.FloorWorker(2);
+        Assert.True(onFloor.ActiveSelf);
+        Assert.Equal([onFloor], bed.Store.workerList);
         Assert.IsType<MainPanel>(bed.Top);
 
         // After its ten minutes the first training costs the second wage and gives the second stars.
@@ -73,7 +76,35 @@ public sealed class WorkerPanelTests : IDisposable
         Assert.Equal(2_000, PanelBed.Money);
         Assert.Equal(11 + 12, PanelBed.Star);
         Assert.Equal(2, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
-        Assert.Equal([2], bed.Raised);
+        // The same worker goes on working, now by the second level's row.
+        Assert.Equal([onFloor], bed.Store.workerList);
+        Assert.Same(PlayerData.workerDataDic[2].function[1], BaseWorker.Of(2)!.Parameters);
+    }
+
+    [Fact]
+    public void The_rest_mark_follows_the_floor_worker_on_its_card_and_its_row()
+    {
+        Hire(2, 1, 100);
+        PlayerData.WorkerDataPrefs.setStartWorkTime(2, Now);
+        Start();
+        WorkerFloor.Hire(2); // as the store's set-up does for a worker hired before
+        bed.Panels.PushPanel(UIPanelType.WorkerPanel);
+        var mark = bed.Top!.Node.Find("Bg/WorkerList/Viewport/Content/2")!.GetChild(3);
+        var card = Open(2);
+        bed.Ui.Run(2.1);
+        Assert.True(BaseWorker.Of(2)!.isWorking);
+        Assert.False(card.gStatus!.ActiveSelf);
+        Assert.False(mark.ActiveSelf);
+
+        // Work is 62 s at this level, then 30 s of rest.
+        bed.Ui.Host.Clock.SetWallClock(bed.Ui.Host.Clock.Now.AddSeconds(70));
+        bed.Ui.Run(2.1);
+
+        Assert.False(BaseWorker.Of(2)!.isWorking);
+        Assert.True(card.gStatus.ActiveSelf);
+        Assert.Equal("Sprite/Worker/rest", card.gStatus.GetComponent<Image>()!.Sprite?.Path);
+        Assert.True(mark.ActiveSelf);
+        Assert.Equal("Sprite/Worker/rest", mark.GetComponent<Image>()!.Sprite?.Path);
     }
 
     [Fact]
