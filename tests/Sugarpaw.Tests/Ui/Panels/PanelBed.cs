@@ -39,7 +39,6 @@ internal sealed class PanelBed : IDisposable
         PlayerData.equipmentDataDic = new();
         PlayerData.workerDataDic = new();
         PlayerData.cookingTimeGainDic = new();
-        FloorHooks.InitEquipment = null;
         Prefs.SetInt("GuideFirstEnterGuide", 0);
         Prefs.SetInt("IsGetRecoup", 1);
         Adverts = new Ads.SceneAdverts(Ui.Host);
@@ -93,7 +92,6 @@ internal sealed class PanelBed : IDisposable
         Tests.Floor.FloorGame.ResetCalls();
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
-        FloorHooks.InitEquipment = null;
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,
