@@ -4,7 +4,6 @@ using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Net;
 using Sugarpaw.Platform;
-using Sugarpaw.Ui;
 using static Sugarpaw.Ads.ADConstants;
 
 namespace Sugarpaw.Ads;
@@ -58,14 +57,11 @@ public sealed class ADController : Component
     {
         instance = this;
         adLastShowTime = 0;
-        UiHooks.IsAdLoaded = isRewardLoaded;
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        UiHooks.IsAdLoaded = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Start()

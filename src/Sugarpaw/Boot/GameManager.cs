@@ -28,7 +28,8 @@ public sealed class GameManager : Component
     {
         get
         {
-            if (instance is { Node.IsDestroyed: false }) return instance;
+            // The game manager of an earlier game (tests boot several) is not this game's.
+            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
             instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<GameManager>() : null;
             return instance;
         }

@@ -93,10 +93,6 @@ public static class MainViewTemplate
             if (PlayerData.equipmentDataDic.TryGetValue(index, out var record)) equipment.InitEquipment(record, index);
         }
 
-        // A purchase or a level choice shows on the floor at once.
-        Save.FloorHooks.InitEquipment = (index, record) =>
-            equipments.Find(index.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<BaseEquipment>()?.InitEquipment(record, index);
-
         WorkerFloor.Build(root.CreateChild("Workers"));
 
         foreach (var name in new[] { "Customers", "Dessert", "Others", "Currency", "Orchard" }) root.CreateChild(name);

@@ -18,23 +18,20 @@ public sealed class PropagandaManager : Component
     {
         get
         {
-            if (instance is { Node.IsDestroyed: false }) return instance;
+            // A manager of an earlier game (tests boot several) is not this game's.
+            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
             instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<PropagandaManager>() : null;
             return instance;
         }
     }
 
-    protected override void Awake()
-    {
-        instance = this;
-        Ui.UiHooks.Propaganda = Propaganda;
-    }
+    protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (Ui.UiHooks.Propaganda == (Action)Propaganda) Ui.UiHooks.Propaganda = null;
     }
 
+    /// <summary>One customer arrives because of the promotion bar (the main screen calls it).</summary>
     public void Propaganda() => StoreManager.Instance?.AddCustomer();
 }

@@ -58,7 +58,8 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
     {
         get
         {
-            if (instance is { Node.IsDestroyed: false }) return instance;
+            // A manager of an earlier game (tests boot several) is not this game's.
+            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
             instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<StoreManager>() : null;
             return instance;
         }

@@ -180,7 +180,7 @@ public static partial class PlayerData
         }
         StoreEquipment(index, equipment);
         WriteEquipment(index);
-        FloorHooks.InitEquipment?.Invoke(index, equipment);
+        ShowOnFloor(index, equipment);
     }
 
     /// <summary>Puts a bought level in use; a level not bought changes nothing.</summary>
@@ -195,8 +195,12 @@ public static partial class PlayerData
         equipment.selectLevel = level;
         StoreEquipment(index, equipment);
         WriteEquipment(index);
-        FloorHooks.InitEquipment?.Invoke(index, equipment);
+        ShowOnFloor(index, equipment);
     }
+
+    // The floor object of that slot sets itself up again with the new record, so the change shows at once.
+    private static void ShowOnFloor(int index, EquipmentData equipment) =>
+        Boot.GameManager.Instance?.mainView?.Find("Equipments/" + Stored.I(index))?.GetComponent<Floor.BaseEquipment>()?.InitEquipment(equipment, index);
 
     public static void ReadCustomer(int index)
     {

@@ -24,7 +24,7 @@ public sealed class AdButton : Component
     /// <summary>Shows the offer only when its advert is loaded, sliding in from half a screen to the right.</summary>
     public void OnShow()
     {
-        if (UiHooks.IsAdLoaded?.Invoke(Placement) != true) return;
+        if (Ads.ADController.Instance?.isRewardLoaded(Placement) != true) return;
         Node.SetActive(true);
         home ??= Node.LocalPosition;
         Node.KillTweens();

@@ -118,7 +118,7 @@ public sealed partial class MainPanel : BasePanel
             PlayerData.CommonData.IsGetRecoup = true;
             return;
         }
-        UiHooks.Propaganda?.Invoke();
+        Floor.PropagandaManager.Instance?.Propaganda();
         if (!PlayerData.CommonData.IsGetRecoup) UIPanelManager.Instance.PushPanel(UIPanelType.RecoupPanel);
     }
 
@@ -298,7 +298,7 @@ public sealed partial class MainPanel : BasePanel
     public void Prodaganda()
     {
         if (progandaNum < propagandaSecond) return;
-        UiHooks.Propaganda?.Invoke();
+        Floor.PropagandaManager.Instance?.Propaganda();
         progandaNum = 0;
         ShowBar();
     }

@@ -52,13 +52,7 @@ internal sealed class AdTestBed : IDisposable
     public AdTestBed(string? paramsConfig = null)
     {
         Prefs.Store = new MemoryKeyValueStore();
-        while (ADController.actionJobs.TryDequeue(out _)) { }
-        ADController.instance = null;
-        ServerParamsManager.DefaultConfig = () => paramsConfig ?? BuildConfig.Load().paramsConfig;
-        ServerParamsManager.Reset();
-        HouseAdSettings.Reset();
-        HouseAdNetwork.Events = Events;
-        HouseAdNetwork.Showing = null;
+        ResetStatics(Events, paramsConfig);
         Host = new HeadlessHost();
         MainThread = Environment.CurrentManagedThreadId;
         Controller = Engine.Scene.Root.CreateChild("ADController").AddComponent<ADController>();
@@ -73,12 +67,15 @@ internal sealed class AdTestBed : IDisposable
     public void Frame() => Host.Frame();
 
     /// <summary>Lets the network answer and the frames run until nothing is left waiting.</summary>
-    public void Settle()
+    public void Settle() => Settle(Events, Host);
+
+    /// <summary>Lets held-back network events through and runs frames until no result is left to hand over.</summary>
+    public static void Settle(SteppedAdEvents events, HeadlessHost host)
     {
-        for (var i = 0; i < 50 && (Events.Pending > 0 || !ADController.actionJobs.IsEmpty || i < 2); i++)
+        for (var i = 0; i < 50 && (events.Pending > 0 || !ADController.actionJobs.IsEmpty || i < 2); i++)
         {
-            Events.Flush();
-            Frame();
+            events.Flush();
+            host.Frame();
         }
     }
 
@@ -105,13 +102,29 @@ internal sealed class AdTestBed : IDisposable
 
     public HouseAdScreen? Screen => Engine.Scene.FindComponent<HouseAdScreen>();
 
-    public void TapNode(Engine.Scenes.Node node)
+    public void TapNode(Engine.Scenes.Node node) => TapNode(Host, node);
+
+    public static void TapNode(HeadlessHost host, Engine.Scenes.Node node)
     {
         var (x, y, w, h) = node.Rect!.WorldBounds();
-        Host.Tap(new Vector2(x + w / 2, y + h / 2));
+        host.Tap(new Vector2(x + w / 2, y + h / 2));
     }
 
-    public void Dispose()
+    public void Dispose() => ClearStatics();
+
+    /// <summary>No controller, no waiting results, the given parameters, the house network on these events.</summary>
+    public static void ResetStatics(SteppedAdEvents events, string? paramsConfig = null)
+    {
+        while (ADController.actionJobs.TryDequeue(out _)) { }
+        ADController.instance = null;
+        ServerParamsManager.DefaultConfig = () => paramsConfig ?? BuildConfig.Load().paramsConfig;
+        ServerParamsManager.Reset();
+        HouseAdSettings.Reset();
+        HouseAdNetwork.Events = events;
+        HouseAdNetwork.Showing = null;
+    }
+
+    public static void ClearStatics()
     {
         HouseAdSettings.Reset();
         HouseAdNetwork.Showing = null;
@@ -119,8 +132,59 @@ internal sealed class AdTestBed : IDisposable
         ServerParamsManager.Reset();
         while (ADController.actionJobs.TryDequeue(out _)) { }
         ADController.instance = null;
-        Sugarpaw.Ui.UiHooks.IsAdLoaded = null;
     }
+}
+
+/// <summary>
+/// The real advert controller in the scene of another test bed, on the house network with held-back
+/// events: a placement is ready once <see cref="Load"/> has been answered, and its advert plays on the
+/// house screen as in the game.
+/// </summary>
+internal sealed class SceneAdverts : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public SceneAdverts(HeadlessHost host)
+    {
+        this.host = host;
+        AdTestBed.ResetStatics(Events);
+        Controller = host.Engine.Scene.Root.CreateChild("ADController").AddComponent<ADController>();
+    }
+
+    public SteppedAdEvents Events { get; } = new();
+    public ADController Controller { get; }
+
+    /// <summary>The advert on screen, if any.</summary>
+    public HouseAdScreen? Screen => host.Engine.Scene.FindComponent<HouseAdScreen>();
+
+    /// <summary>Loads a placement's advert and lets the network answer.</summary>
+    public void Load(string placement)
+    {
+        Controller.LoadRewardAD(placement);
+        Settle();
+    }
+
+    public void Settle() => AdTestBed.Settle(Events, host);
+
+    /// <summary>Plays the advert on screen to its end and hands its result over.</summary>
+    public void WatchToEnd()
+    {
+        var screen = Screen ?? throw new InvalidOperationException("no advert on screen");
+        Assert.True(host.RunUntil(() => screen.Node.IsDestroyed, HouseAdSettings.AdvertSeconds + 3));
+        Settle();
+    }
+
+    /// <summary>Closes the advert on screen before its reward and hands the result over.</summary>
+    public void CloseEarly()
+    {
+        var screen = Screen ?? throw new InvalidOperationException("no advert on screen");
+        host.Run(1.0);
+        AdTestBed.TapNode(host, screen.CloseButton!);
+        host.Run(0.3);
+        Settle();
+    }
+
+    public void Dispose() => AdTestBed.ClearStatics();
 }
 
 /// <summary>A panel that offers one placement's advert the way the game's panels do.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Data;
+using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor;
 using Sugarpaw.Floor.Roles;
@@ -235,5 +236,27 @@ public sealed class StoreManagerTests
         Assert.Equal(BaseCustomer.Emoji.Order, customer.emoji);
         Assert.True(game.StoreManager.tableHasCustomer[0]);
         Assert.Equal(Direction.Right, customer.roleAnimation!._direction);
+    }
+
+    [Fact]
+    public void A_purchase_and_a_level_choice_show_on_the_floor_object_at_once()
+    {
+        using var game = new FloorGame();
+        var table = game.MainView.Find("Equipments/1")!.GetComponent<BaseEquipment>()!;
+        var picture = table.Node.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(-1, table.eData.selectLevel);
+
+        game.Buy(1);
+        Assert.Equal((1, 0), (table.index, table.eData.selectLevel));
+        Assert.Same(table.sprites[0], picture.Sprite);
+
+        PlayerData.BuyEquipment(1, 1);
+        Assert.Equal(1, table.eData.selectLevel);
+        Assert.Same(table.sprites[1], picture.Sprite);
+        Assert.NotSame(table.sprites[0], table.sprites[1]);
+
+        PlayerData.SelectEquipment(1, 0);
+        Assert.Equal(0, table.eData.selectLevel);
+        Assert.Same(table.sprites[0], picture.Sprite);
     }
 }

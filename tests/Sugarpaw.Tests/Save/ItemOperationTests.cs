@@ -50,8 +50,6 @@ public class ItemOperationTests
     {
         using var bed = new SaveTestBed();
         FillTables();
-        var refreshed = new List<(int, EquipmentData)>();
-        FloorHooks.InitEquipment = (i, r) => refreshed.Add((i, r));
         var shown = new List<int>();
         CounterDisplay.SetStar = shown.Add;
 
@@ -67,8 +65,6 @@ public class ItemOperationTests
         Assert.Equal(10, PlayerData.dessertDataDic[1].price);
         Assert.Equal(6, PlayerData.cookingTimeGainDic[DessertType.Sweety]);
         Assert.Equal((1, 0, 1), (Prefs.GetInt("Equipment4SelectLevel"), Prefs.GetInt("Equipment4_0", -9), Prefs.GetInt("Equipment4_1")));
-        Assert.Equal(4, Assert.Single(refreshed).Item1);
-        Assert.Equal(1, refreshed[0].Item2.selectLevel);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Sugarpaw.Tests.Save;
 
 /// <summary>
 /// A headless engine on a manual clock, a fresh in-memory store, empty tables and no listeners on the
-/// saved state's hooks. Log lines written while the bed is open are kept.
+/// counters or the day change. Log lines written while the bed is open are kept.
 /// </summary>
 internal sealed class SaveTestBed : IDisposable, ILogSink
 {
@@ -23,7 +23,6 @@ internal sealed class SaveTestBed : IDisposable, ILogSink
         Prefs.Store = Store;
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
-        FloorHooks.InitEquipment = null;
         DayChange.TaskManager = null;
         DayChange.StoreManager = null;
         PlayerData.dessertDataDic = new();

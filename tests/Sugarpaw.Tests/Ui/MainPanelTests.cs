@@ -1,6 +1,9 @@
 using System.Numerics;
+using Sugarpaw.Boot;
+using Sugarpaw.Data;
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Floor;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
 using Sugarpaw.Ui;
@@ -11,16 +14,26 @@ namespace Sugarpaw.Tests.Ui;
 public sealed class MainPanelTests : IDisposable
 {
     private readonly UiScene ui = new();
-    private int customers;
 
     public MainPanelTests()
     {
-        UiHooks.Propaganda = () => customers++;
+        // The real promotion and store managers; with no kind in the table an arrival is counted and nobody walks in.
+        PlayerData.customerDataDic = new();
+        var managers = ui.Engine.Scene.Root.CreateChild("GameManager");
+        managers.AddComponent<StoreManager>();
+        managers.AddComponent<PropagandaManager>();
+    }
+
+    /// <summary>Arrivals the store has counted today.</summary>
+    private static int Customers
+    {
+        get => PlayerData.CommonData.DailyCustomerCount;
+        set => PlayerData.CommonData.DailyCustomerCount = value;
     }
 
     public void Dispose()
     {
-        UiHooks.Propaganda = null;
+        DayChange.StoreManager = null;
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
     }
@@ -163,12 +176,12 @@ public sealed class MainPanelTests : IDisposable
     public void A_tap_at_43_points_brings_a_customer_at_once_and_empties_the_bar()
     {
         var main = Start();
-        customers = 0;
+        Customers = 0;
         main.progandaNum = 43;
 
         main.OnProgandaClicked();
 
-        Assert.Equal(1, customers);
+        Assert.Equal(1, Customers);
         Assert.Equal(0, main.progandaNum);
         Assert.Equal(0f, main.progressBar!.Value);
         Assert.Equal([1, 1, 1], new[] { "TotalPropaganda", "DailyPropagandaTimes", "GuidePropagandaTimes" }.Select(k => Prefs.GetInt(k)));
@@ -178,16 +191,16 @@ public sealed class MainPanelTests : IDisposable
     public void The_bar_fills_by_a_point_a_second_also_under_other_panels()
     {
         var main = Start();
-        Assert.Equal(1, customers); // entering the shop brings the first customer
+        Assert.Equal(1, Customers); // entering the shop brings the first customer
         RecordingPanel.Register(ui.Engine.Templates, true, new Vector2(540, 960), "Panel/TestPanel");
         ui.Panels.PushPanel(UIPanelType.TestPanel);
 
         ui.Run(44.5);
-        Assert.Equal(1, customers);
+        Assert.Equal(1, Customers);
         Assert.Equal(44f / 45f, main.progressBar!.Value, 3);
         ui.Run(1);
 
-        Assert.Equal(2, customers);
+        Assert.Equal(2, Customers);
         Assert.Equal(0, main.progandaNum);
     }
 
@@ -200,7 +213,7 @@ public sealed class MainPanelTests : IDisposable
         ui.Run(50);
 
         Assert.Equal(1, Prefs.GetInt("IsGetRecoup"));
-        Assert.Equal(0, customers);
+        Assert.Equal(0, Customers);
         Assert.False(main.progressBar!.Node.ActiveSelf);
         Assert.Equal(0, main.progandaNum);
 

@@ -156,30 +156,26 @@ public sealed class WidgetTests : IDisposable
         var image = ui.Canvas.Image("Offer", Place.Center(138, 108, 200, 0), "Sprite/UI/ad_1");
         var ad = image.Node.AddComponent(new AdButton { sprites = frames });
         image.Node.SetActive(false);
-        var loaded = false;
-        var before = UiHooks.IsAdLoaded;
-        UiHooks.IsAdLoaded = placement => loaded && placement == "Reward_Add_More_Money";
-        try
-        {
-            ad.OnShow();
-            Assert.False(image.Node.ActiveSelf);
+        using var adverts = new Ads.SceneAdverts(ui.Host);
 
-            loaded = true;
-            ad.OnShow();
-            ui.Frame();
-            Assert.True(image.Node.ActiveSelf);
-            Assert.InRange(image.Node.LocalPosition.X, 700f, 740f);
-            ui.Run(3.6);
-            Assert.Equal(200f, image.Node.LocalPosition.X, 2);
+        ad.OnShow();
+        Assert.False(image.Node.ActiveSelf);
+        // Another placement's advert is not the money advert.
+        adverts.Load("Reward_Seed_Store");
+        ad.OnShow();
+        Assert.False(image.Node.ActiveSelf);
 
-            var seen = new List<Sprite?>();
-            for (var i = 0; i < 4; i++) { ui.Run(0.61); seen.Add(image.Sprite); }
-            Assert.Equal(2, seen.Distinct().Count());
-            Assert.NotEqual(seen[0], seen[1]);
-        }
-        finally
-        {
-            UiHooks.IsAdLoaded = before;
-        }
+        adverts.Load("Reward_Add_More_Money");
+        ad.OnShow();
+        ui.Frame();
+        Assert.True(image.Node.ActiveSelf);
+        Assert.InRange(image.Node.LocalPosition.X, 700f, 740f);
+        ui.Run(3.6);
+        Assert.Equal(200f, image.Node.LocalPosition.X, 2);
+
+        var seen = new List<Sprite?>();
+        for (var i = 0; i < 4; i++) { ui.Run(0.61); seen.Add(image.Sprite); }
+        Assert.Equal(2, seen.Distinct().Count());
+        Assert.NotEqual(seen[0], seen[1]);
     }
 }

@@ -5,7 +5,6 @@ using Sugarpaw.Engine.Effects;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
-using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Floor;
 
@@ -27,17 +26,15 @@ public static class WorkerFloor
         Install();
     }
 
-    /// <summary>Points the customers' and the panels' calls at the workers.</summary>
+    /// <summary>Points the customers' calls at the waiter.</summary>
     public static void Install()
     {
         FloorCalls.Waiter.IsHired = static () => WorkerWaiter.Instance != null;
         FloorCalls.Waiter.OrderDessert = static c => WorkerWaiter.Instance?.orderDessert(c);
         FloorCalls.Waiter.FinishOrder = static c => WorkerWaiter.Instance?.finishOrder(c);
-        PanelHooks.WorkerHired = Hire;
-        PanelHooks.IsWorkerWorking = static index => BaseWorker.Of(index)?.isWorking;
     }
 
-    /// <summary>A worker was hired: its object comes onto the floor and starts work.</summary>
+    /// <summary>A worker was hired (the worker card calls it): its object comes onto the floor and starts work.</summary>
     public static void Hire(int index)
     {
         var store = StoreManager.Instance;

@@ -192,7 +192,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         EquipmentPanel.Instance?.OnBuyEquipment(index, level);
         // Only the first level bought puts the equipment on the floor.
         if (PlayerData.equipmentDataDic.TryGetValue(index, out var updated) && updated.isBought.Count(b => b) == 1)
-            PanelHooks.BuyNewEquipment?.Invoke(index);
+            Floor.StoreManager.Instance?.BuyNewEquipment(index);
         UIPanelManager.Instance.BackToMainPanel();
         if (index == ReviewEquipment && level == ReviewLevel) InAppReviewManager.Instance?.StartInappReview();
     }

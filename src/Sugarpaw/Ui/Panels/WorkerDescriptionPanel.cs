@@ -165,7 +165,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
     public void showStatus()
     {
         if (!Hired) return;
-        mWorker = PanelHooks.IsWorkerWorking?.Invoke(workerNum);
+        mWorker = Floor.BaseWorker.Of(workerNum)?.isWorking;
         if (gStatus != null)
         {
             gStatus.SetActive(mWorker == false);
@@ -266,8 +266,8 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
         PlayerData.WorkerDataPrefs.setWorkerAge(workerNum, now);
         // The dot goes out: the worker waits anew, or has no level left to reach.
         WorkerPanel.UpdateTreeDot(workerNum, false);
-        if (wasHired) PanelHooks.WorkerRaised?.Invoke(workerNum);
-        else PanelHooks.WorkerHired?.Invoke(workerNum);
+        // A new level needs nothing of the floor: the worker reads its level's row at every tick.
+        if (!wasHired) Floor.WorkerFloor.Hire(workerNum);
         OnCloseClick();
     }
 

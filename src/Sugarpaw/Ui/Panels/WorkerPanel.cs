@@ -99,10 +99,10 @@ public sealed partial class WorkerPanel : BasePanel
         }
         // The main screen's dot follows the same rule as the row's, money included.
         UpdateTreeDot(index, ShowsDot(index, record, level, now));
-        if (PanelHooks.IsWorkerWorking?.Invoke(index) is { } working && status != null)
+        if (Floor.BaseWorker.Of(index) is { } worker && status != null)
         {
-            status.Node.SetActive(!working);
-            if (!working) status.Sprite = Engine.Sprites.Get("Sprite/Worker/rest");
+            status.Node.SetActive(!worker.isWorking);
+            if (!worker.isWorking) status.Sprite = Engine.Sprites.Get("Sprite/Worker/rest");
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class VisitorRunTests
         {
             PlayerData.WorkerDataPrefs.setWorkerUnLock(w, true);
             PlayerData.WorkerDataPrefs.setStartWorkTime(w, now);
-            PanelHooks.WorkerHired!(w);
+            WorkerFloor.Hire(w);
         }
         // Every kind once, each after a few ordinary customers; the troublemakers are the guarder's.
         PlayerData.CommonData.DailyCustomerCount = 0;

@@ -6,7 +6,6 @@ using Sugarpaw.Floor.Roles;
 using Sugarpaw.Floor.Special;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
-using Sugarpaw.Ui.Panels;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Floor.Special;
@@ -288,7 +287,7 @@ public sealed class VisitorTests
         using var v = new VisitorGame();
         PlayerData.WorkerDataPrefs.setWorkerUnLock(WorkerConstants.INDEX.Guarder, true);
         PlayerData.WorkerDataPrefs.setStartWorkTime(WorkerConstants.INDEX.Guarder, Timer.ConvertDateTimeToLong(Timer.GetCurrentDateTime()));
-        PanelHooks.WorkerHired!(WorkerConstants.INDEX.Guarder);
+        WorkerFloor.Hire(WorkerConstants.INDEX.Guarder);
         var guarder = WorkerGuarder.Instance!;
         var hippo = v.Arrive<CustomerHippo>(2);
         var tortoise = v.Arrive<CustomerTortoise>(5);

@@ -3,7 +3,6 @@ using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
-using Sugarpaw.Ui.Panels;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Floor.Workers;
@@ -25,7 +24,7 @@ public sealed class WorkerRunTests
         {
             PlayerData.WorkerDataPrefs.setWorkerUnLock(w, true);
             PlayerData.WorkerDataPrefs.setStartWorkTime(w, now);
-            PanelHooks.WorkerHired!(w);
+            WorkerFloor.Hire(w);
         }
         Assert.Equal(2, game.StoreManager.workerList.Count);
         var money = PlayerData.CommonData.Money;

@@ -4,7 +4,6 @@ using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Tests.Data;
-using Sugarpaw.Ui.Panels;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Floor.Workers;
@@ -28,7 +27,7 @@ public sealed class WorkerTests
     {
         PlayerData.WorkerDataPrefs.setWorkerUnLock(index, true);
         PlayerData.WorkerDataPrefs.setStartWorkTime(index, start);
-        PanelHooks.WorkerHired!(index);
+        WorkerFloor.Hire(index);
         game.Run(0.1);
         return BaseWorker.Of(index) ?? throw new InvalidOperationException("worker not on the floor");
     }
@@ -72,7 +71,7 @@ public sealed class WorkerTests
         var waiter = Hire(game, 1, t0);
         game.Run(2.5);
         Assert.True(waiter.isWorking);
-        Assert.True(PanelHooks.IsWorkerWorking!(1));
+        Assert.Same(waiter, BaseWorker.Of(1));
 
         // Time passes while the game is closed: the clock jumps, the frames do not run.
         game.Host.Clock.SetWallClock(game.Host.Clock.Now.AddSeconds(61 - (Now() - t0)));
@@ -87,7 +86,7 @@ public sealed class WorkerTests
         Assert.InRange(restart, t0 + 90, t0 + 91);
         game.Run(1.05);
         Assert.True(waiter.isWorking);
-        Assert.Null(PanelHooks.IsWorkerWorking!(2));
+        Assert.Null(BaseWorker.Of(2)); // not hired: not on the floor
     }
 
     [Fact]

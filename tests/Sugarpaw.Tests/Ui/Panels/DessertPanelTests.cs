@@ -34,7 +34,7 @@ public sealed class DessertPanelTests : IDisposable
     public void The_advert_covers_a_shortfall_of_one_coin_up_to_below_120_baselines(int money, bool offered, int price)
     {
         var panel = Open(PanelBed.Dessert(unlockPrice: price), money);
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
 
         bed.Ui.Run(1.1);
 
@@ -50,7 +50,7 @@ public sealed class DessertPanelTests : IDisposable
 
         bed.Panels.PopPanel();
         PlayerData.UnlockDessert(1);
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
         var learned = bed.Push<DessertDescriptionPanel>(UIPanelType.DessertDescriptionPanel, 1);
         bed.Ui.Run(0.8);
         Assert.False(learned.adButton!.Node.ActiveSelf);
@@ -111,13 +111,13 @@ public sealed class DessertPanelTests : IDisposable
     public void A_watched_advert_empties_the_purse_and_learns_even_without_the_stars()
     {
         var panel = Open(PanelBed.Dessert(unlockPrice: 1000, requiredStar: 500), 950, 0);
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
         bed.Ui.Run(1.1);
 
         panel.OnAdButtonClick();
-        bed.AdvertCompleted!("Reward_Solicit_guests"); // another placement's result is not ours
+        bed.Adverts.Controller.onRewardAdCompleted!("Reward_Solicit_guests"); // another placement's result is not ours
         Assert.True(PlayerData.dessertDataDic[1].isLock);
-        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Adverts.WatchToEnd();
 
         Assert.Equal(0, PanelBed.Money);
         Assert.False(PlayerData.dessertDataDic[1].isLock);
@@ -129,13 +129,13 @@ public sealed class DessertPanelTests : IDisposable
     {
         PlayerData.dessertDataDic[2] = PanelBed.Dessert(proficiency: 1, locked: false);
         var panel = Open(PanelBed.Dessert(unlockPrice: 1000), 950);
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
         bed.Ui.Run(1.1);
         panel.OnAdButtonClick();
         // While the advert plays a dessert of the floor reaches its next price step.
         var info = bed.Push<DessertPriceInfoPanel>(UIPanelType.DessertPriceInfoPanel, 2, 1);
 
-        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Adverts.WatchToEnd();
         bed.Ui.Frame();
 
         Assert.False(PlayerData.dessertDataDic[1].isLock);
@@ -176,9 +176,10 @@ public sealed class DessertPanelTests : IDisposable
     public void An_advert_closed_early_leaves_the_dessert_locked()
     {
         var panel = Open(PanelBed.Dessert(unlockPrice: 1000), 950);
+        bed.LoadAdvert();
         panel.OnAdButtonClick();
 
-        bed.AdvertNotCompleted!("Reward_Add_More_Money");
+        bed.Adverts.CloseEarly();
 
         Assert.Equal("Not_reward_completed", PanelBed.Toast);
         Assert.Equal(950, PanelBed.Money);

@@ -71,7 +71,7 @@ public sealed class EquipmentPanelTests : IDisposable
     {
         PlayerData.equipmentDataDic[2] = Equipment(price: [100, cost, 7000]);
         var panel = Open(2, 1, money, star);
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
 
         bed.Ui.Run(1.1);
 
@@ -92,7 +92,7 @@ public sealed class EquipmentPanelTests : IDisposable
         Assert.Equal(toast, PanelBed.Toast);
         Assert.Equal(money, PanelBed.Money);
         Assert.False(PlayerData.equipmentDataDic[2].isBought[1]);
-        Assert.Empty(bed.NewEquipment);
+        Assert.False(bed.Store.tableState[1]);
     }
 
     [Fact]
@@ -101,9 +101,11 @@ public sealed class EquipmentPanelTests : IDisposable
         PlayerData.equipmentDataDic[2] = Equipment();
         var panel = Open(2, 1, 10_000, 100);
 
+        Assert.False(bed.Store.tableState[1]);
         panel.OnButtonClick();
         bed.Ui.Frame();
-        Assert.Equal([2], bed.NewEquipment);
+        // Table 2 (the second slot) now takes customers.
+        Assert.True(bed.Store.tableState[1]);
         Assert.Equal(9_000, PanelBed.Money);
         Assert.Equal(1, Prefs.GetInt("Equipment2_1"));
         Assert.Equal(1, Prefs.GetInt("Equipment2SelectLevel"));
@@ -114,11 +116,14 @@ public sealed class EquipmentPanelTests : IDisposable
         Assert.False(bought.Find("Price")!.ActiveSelf);
         Assert.Equal("Sprite/kuangcheck", bought.GetComponent<Image>()!.Sprite!.Path);
 
+        // A customer sits there; buying another level must not free the table under it.
+        bed.Store.OccupyTable(1);
         var second = bed.Push<EquipmentDescriptionPanel>(UIPanelType.EquipmentDescriptionPanel, "2", "0");
         second.OnButtonClick();
         bed.Ui.Frame();
 
-        Assert.Equal([2], bed.NewEquipment);
+        Assert.True(PlayerData.equipmentDataDic[2].isBought[0]);
+        Assert.False(bed.Store.tableState[1]);
         Assert.False(bought.Find("SelectLable")!.ActiveSelf);
         Assert.True(list.GetEquipmentUIObject(2, 0)!.Find("SelectLable")!.ActiveSelf);
     }
@@ -143,7 +148,8 @@ public sealed class EquipmentPanelTests : IDisposable
         var height = bed.Panels.Count;
         inUse.OnButtonClick();
         Assert.Equal(height - 1, bed.Panels.Count);
-        Assert.Empty(bed.NewEquipment);
+        // Choosing a level does not open the slot in the store (only a first purchase does).
+        Assert.False(bed.Store.tableState[1]);
     }
 
     [Theory]
@@ -165,13 +171,14 @@ public sealed class EquipmentPanelTests : IDisposable
     {
         PlayerData.equipmentDataDic[2] = Equipment();
         var panel = Open(2, 2, 4_000, 100);
+        bed.LoadAdvert();
         panel.OnAdButtonClick();
 
-        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Adverts.WatchToEnd();
 
         Assert.Equal(0, PanelBed.Money);
         Assert.True(PlayerData.equipmentDataDic[2].isBought[2]);
-        Assert.Equal([2], bed.NewEquipment);
+        Assert.True(bed.Store.tableState[1]);
     }
 
     [Fact]

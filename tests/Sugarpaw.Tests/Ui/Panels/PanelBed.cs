@@ -1,7 +1,10 @@
 using System.Globalization;
+using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Localization;
+using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
+using Sugarpaw.Floor;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
 using Sugarpaw.Tasks.RedPoints;
@@ -12,27 +15,22 @@ namespace Sugarpaw.Tests.Ui.Panels;
 
 /// <summary>
 /// A headless shop screen for the purchase panels: tables filled by each test, a fresh store, the main
-/// screen pushed, an advert that is ready when the test says so, and the hooks recorded.
+/// screen pushed, the real advert controller on the house network (its advert is ready once the test
+/// loads it), and a real store manager with the floor's five workers (hidden until hired), so that what
+/// a purchase does to the floor can be seen there.
 /// </summary>
 internal sealed class PanelBed : IDisposable
 {
     public readonly UiScene Ui = new();
-    public bool AdvertReady;
-    public readonly List<int> NewEquipment = [];
     private readonly Sugarpaw.Platform.InAppReviewManager review;
 
     /// <summary>Rating prompts the panels asked for.</summary>
     public int Reviews => review.Scheduled;
-    public readonly List<int> Hired = [];
-    public readonly List<int> Raised = [];
-    public readonly Dictionary<int, bool> Working = [];
-    public int AdvertsShown;
-    public Action<string>? AdvertCompleted;
-    public Action<string>? AdvertNotCompleted;
+    public readonly Ads.SceneAdverts Adverts;
+    public readonly StoreManager Store;
 
-    private readonly Action<int>? storeBuyNewEquipment = PanelHooks.BuyNewEquipment;
-    private readonly Func<bool> advertLoaded = PurchaseAdvert.IsLoaded;
-    private readonly Action<Action<string>, Action<string>> advertShow = PurchaseAdvert.Show;
+    /// <summary>The workers' floor objects "Workers/1" … "Workers/5".</summary>
+    public readonly Node Workers;
 
     public PanelBed()
     {
@@ -41,23 +39,19 @@ internal sealed class PanelBed : IDisposable
         PlayerData.equipmentDataDic = new();
         PlayerData.workerDataDic = new();
         PlayerData.cookingTimeGainDic = new();
-        FloorHooks.InitEquipment = null;
         Prefs.SetInt("GuideFirstEnterGuide", 0);
         Prefs.SetInt("IsGetRecoup", 1);
-        PurchaseAdvert.IsLoaded = () => AdvertReady;
-        PurchaseAdvert.Show = (ok, not) =>
-        {
-            AdvertsShown++;
-            AdvertCompleted = ok;
-            AdvertNotCompleted = not;
-        };
-        UiHooks.IsAdLoaded = _ => AdvertReady;
-        PanelHooks.BuyNewEquipment = NewEquipment.Add;
-        review = Ui.Engine.Scene.Root.CreateChild("GameManager").AddComponent<Sugarpaw.Platform.InAppReviewManager>();
-        PanelHooks.WorkerHired = Hired.Add;
-        PanelHooks.WorkerRaised = Raised.Add;
-        PanelHooks.IsWorkerWorking = i => Working.TryGetValue(i, out var w) ? w : null;
+        Adverts = new Ads.SceneAdverts(Ui.Host);
+        var managers = Ui.Engine.Scene.Root.CreateChild("GameManager");
+        review = managers.AddComponent<Sugarpaw.Platform.InAppReviewManager>();
+        // The store finds no shop scene here: it is given the workers' parent the shop scene would have.
+        Store = managers.AddComponent<StoreManager>();
+        Workers = Ui.Engine.Scene.Root.CreateChild("MainView").CreateChild("Workers");
+        WorkerFloor.Build(Workers);
+        Store.workerParent = Workers;
     }
+
+    public Node FloorWorker(int index) => Workers.Find(index.ToString(CultureInfo.InvariantCulture))!;
 
     /// <summary>Builds the permanent panels from the tables as they are now and opens the main screen.</summary>
     public PanelBed Start()
@@ -69,6 +63,9 @@ internal sealed class PanelBed : IDisposable
     }
 
     public UIPanelManager Panels => Ui.Panels;
+
+    /// <summary>Makes the purchase panels' advert ready to show.</summary>
+    public void LoadAdvert() => Adverts.Load(PurchaseAdvert.Placement);
 
     public T Push<T>(UIPanelType type, params object?[] args) where T : BasePanel
     {
@@ -90,16 +87,11 @@ internal sealed class PanelBed : IDisposable
     {
         ToastUtils.ToastObject.SetActive(false);
         ToastUtils.ToastObject = null!;
-        PurchaseAdvert.IsLoaded = advertLoaded;
-        PurchaseAdvert.Show = advertShow;
-        UiHooks.IsAdLoaded = null;
-        PanelHooks.BuyNewEquipment = storeBuyNewEquipment;
-        PanelHooks.WorkerHired = null;
-        PanelHooks.WorkerRaised = null;
-        PanelHooks.IsWorkerWorking = null;
+        Adverts.Dispose();
+        DayChange.StoreManager = null;
+        Tests.Floor.FloorGame.ResetCalls();
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
-        FloorHooks.InitEquipment = null;
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,

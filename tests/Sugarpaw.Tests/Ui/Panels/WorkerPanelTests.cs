@@ -2,6 +2,7 @@ using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Floor;
 using Sugarpaw.Tasks.RedPoints;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
@@ -63,7 +64,9 @@ public sealed class WorkerPanelTests : IDisposable
         Assert.True(PlayerData.WorkerDataPrefs.isWorkerUnlock(2));
         Assert.Equal(Now.ToString(), PlayerData.WorkerDataPrefs.getWorkerAge(2));
         Assert.Equal(Now.ToString(), PlayerData.WorkerDataPrefs.getStartWorkTime(2));
-        Assert.Equal([2], bed.Hired);
+        var onFloor = bed.FloorWorker(2);
+        Assert.True(onFloor.ActiveSelf);
+        Assert.Equal([onFloor], bed.Store.workerList);
         Assert.IsType<MainPanel>(bed.Top);
 
         // After its ten minutes the first training costs the second wage and gives the second stars.
@@ -73,7 +76,35 @@ public sealed class WorkerPanelTests : IDisposable
         Assert.Equal(2_000, PanelBed.Money);
         Assert.Equal(11 + 12, PanelBed.Star);
         Assert.Equal(2, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
-        Assert.Equal([2], bed.Raised);
+        // The same worker goes on working, now by the second level's row.
+        Assert.Equal([onFloor], bed.Store.workerList);
+        Assert.Same(PlayerData.workerDataDic[2].function[1], BaseWorker.Of(2)!.Parameters);
+    }
+
+    [Fact]
+    public void The_rest_mark_follows_the_floor_worker_on_its_card_and_its_row()
+    {
+        Hire(2, 1, 100);
+        PlayerData.WorkerDataPrefs.setStartWorkTime(2, Now);
+        Start();
+        WorkerFloor.Hire(2); // as the store's set-up does for a worker hired before
+        bed.Panels.PushPanel(UIPanelType.WorkerPanel);
+        var mark = bed.Top!.Node.Find("Bg/WorkerList/Viewport/Content/2")!.GetChild(3);
+        var card = Open(2);
+        bed.Ui.Run(2.1);
+        Assert.True(BaseWorker.Of(2)!.isWorking);
+        Assert.False(card.gStatus!.ActiveSelf);
+        Assert.False(mark.ActiveSelf);
+
+        // Work is 62 s at this level, then 30 s of rest.
+        bed.Ui.Host.Clock.SetWallClock(bed.Ui.Host.Clock.Now.AddSeconds(70));
+        bed.Ui.Run(2.1);
+
+        Assert.False(BaseWorker.Of(2)!.isWorking);
+        Assert.True(card.gStatus.ActiveSelf);
+        Assert.Equal("Sprite/Worker/rest", card.gStatus.GetComponent<Image>()!.Sprite?.Path);
+        Assert.True(mark.ActiveSelf);
+        Assert.Equal("Sprite/Worker/rest", mark.GetComponent<Image>()!.Sprite?.Path);
     }
 
     [Fact]
@@ -105,7 +136,7 @@ public sealed class WorkerPanelTests : IDisposable
     {
         Hire(5, 15, 1000);
         Start(1_000);
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
         bed.Panels.PushPanel(UIPanelType.WorkerPanel);
         bed.Ui.Run(1.1);
         var row = bed.Top!.Node.Find("Bg/WorkerList/Viewport/Content/5")!;
@@ -128,6 +159,7 @@ public sealed class WorkerPanelTests : IDisposable
     public void The_cashier_and_the_waiter_wait_for_their_fitting(int worker, int fitting, string toast)
     {
         Start(100_000);
+        bed.LoadAdvert();
         var panel = Open(worker);
 
         panel.OnButtonClick();
@@ -135,7 +167,7 @@ public sealed class WorkerPanelTests : IDisposable
         ToastUtils.ToastObject.SetActive(false);
         panel.OnAdButtonClick();
         Assert.Equal(toast, PanelBed.Toast);
-        Assert.Equal(0, bed.AdvertsShown);
+        Assert.Null(bed.Adverts.Screen);
         Assert.False(PlayerData.WorkerDataPrefs.isWorkerUnlock(worker));
 
         var e = new EquipmentData();
@@ -156,7 +188,7 @@ public sealed class WorkerPanelTests : IDisposable
         if (hired) Hire(2, level, 1);
         Start(Math.Max(0, money));
         PanelBed.Money = money;
-        bed.AdvertReady = true;
+        bed.LoadAdvert();
         var panel = Open(2);
 
         bed.Ui.Run(1.1);
@@ -170,9 +202,10 @@ public sealed class WorkerPanelTests : IDisposable
         Hire(2, 2, 1);
         Start(2_000);
         var panel = Open(2);
+        bed.LoadAdvert();
         panel.OnAdButtonClick();
 
-        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Adverts.WatchToEnd();
 
         Assert.Equal(0, PanelBed.Money);
         Assert.Equal(3, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
@@ -187,10 +220,11 @@ public sealed class WorkerPanelTests : IDisposable
         Start(2_000);
         bed.Panels.PushPanel(UIPanelType.WorkerPanel);
         var panel = Open(2);
+        bed.LoadAdvert();
         panel.OnAdButtonClick();
         var above = bed.Push<DessertPriceInfoPanel>(UIPanelType.DessertPriceInfoPanel, 0, 0);
 
-        bed.AdvertCompleted!("Reward_Add_More_Money");
+        bed.Adverts.WatchToEnd();
         bed.Ui.Frame();
 
         Assert.Equal(3, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
