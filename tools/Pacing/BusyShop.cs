@@ -1,11 +1,15 @@
+using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Platform;
 
 namespace Sugarpaw.Pacing;
 
 /// <summary>What a busy shop did over a stretch of play.</summary>
-internal sealed record Outcome(double Seconds, int Customers, long Money, int Stars, int FloorNodes, int Perfect = 0)
+internal sealed record Outcome(double Seconds, int Customers, long Money, int Stars, int FloorNodes, int Perfect = 0, int Desserts = 0)
 {
+    /// <summary>Perfect desserts among the desserts guests ordered (a guest with the Food skill orders more than one).</summary>
+    public double PerfectRate => Perfect / Math.Max(1.0, Desserts);
+
     /// <summary>The largest relative difference of customers, money and stars against another outcome.</summary>
     public double Difference(Outcome other) => new[]
     {
@@ -18,7 +22,9 @@ internal sealed record Outcome(double Seconds, int Customers, long Money, int St
 /// <summary>
 /// A shop past the guide with all six dining tables and cooking tables, played by the active player's
 /// hands (promotion twice a second, bubbles, coins, junk) without buying anything: the work a long run is
-/// made of, at any step length.
+/// made of, at any step length. The desserts' perfect draws come from a stream of their own: on the shared
+/// one the n-th dessert's chance depends on everything drawn before it, which differs with the step, so two
+/// step lengths would rate by luck (a day's stars vary by about 2 % from the draws alone).
 /// </summary>
 internal sealed class BusyShop
 {
@@ -29,6 +35,7 @@ internal sealed class BusyShop
             Prefs.SetInt("GuideFirstEnterGuide", 0);
             Prefs.SetInt("GuideCurrentGuideIndex", 30);
             Prefs.SetInt("IsGetRecoup", 1);
+            GameRandom.Perfect = new Random(unchecked(seed * 7919 + 104729));
             foreach (var e in new[] { 1, 2, 3, 4, 5, 6, 8, 9, 10, 11, 12, 13 })
             {
                 Prefs.SetInt($"Equipment{e}SelectLevel", 0);
@@ -68,11 +75,12 @@ internal sealed class BusyShop
     {
         var now = Now();
         return new Outcome(now.Seconds - start.Seconds, now.Customers - start.Customers, now.Money - start.Money, now.Stars - start.Stars, now.FloorNodes,
-            now.Perfect - start.Perfect);
+            now.Perfect - start.Perfect, now.Desserts - start.Desserts);
     }
 
     private Outcome Now() => new(Shop.PlayedSeconds, PlayerData.CommonData.TotalCustomer, PlayerData.CommonData.TotalMoney,
-        PlayerData.CommonData.Star, CountNodes(Shop.Host.Engine.Scene.Root), PlayerData.CommonData.TotalPercetDessert);
+        PlayerData.CommonData.Star, CountNodes(Shop.Host.Engine.Scene.Root), PlayerData.CommonData.TotalPercetDessert,
+        PlayerData.customerDataDic.Keys.Sum(PlayerData.CommonData.GetCustomerCount));
 
     private static int CountNodes(Sugarpaw.Engine.Scenes.Node n)
     {

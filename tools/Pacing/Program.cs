@@ -68,7 +68,7 @@ internal static class Program
             }
             var r = shop.Result();
             reference ??= r;
-            Console.WriteLine($"step {step:0.####} s: {r.Customers} customers, {r.Money} coins, {r.Stars} stars ({r.Perfect} perfect desserts), {r.FloorNodes} nodes; " +
+            Console.WriteLine($"step {step:0.####} s: {r.Customers} customers, {r.Money} coins, {r.Stars} stars ({r.Perfect} perfect of {r.Desserts} desserts, {r.PerfectRate:P1}), {r.FloorNodes} nodes; " +
                 $"difference {reference.Difference(r):P1}; x real time per hour: {string.Join(" ", speeds)}");
         }
         return 0;

@@ -25,6 +25,7 @@ internal sealed class Shop
     {
         StepSeconds = stepSeconds;
         GameRandom.Shared = new Random(seed);
+        GameRandom.Perfect = null;
         Host = new HeadlessHost(Start);
         Store = new MemoryKeyValueStore();
         Host.Engine.Store = Store;

@@ -12,7 +12,8 @@ namespace Sugarpaw.Bench.Floor;
 /// One simulated minute of a busy shop (all six tables and cooking tables, the active player's hands:
 /// promotion twice a second, bubbles, coins, junk), fresh or after a simulated day played the same way,
 /// at 60 steps a second and at the pacing runs' step. That the longer step serves, earns and rates as
-/// 60 steps a second do is shown by <c>tools/Pacing -- --compare 24</c>.
+/// 60 steps a second do (within 0.5 % over a day, the perfect draws on a stream of their own) is shown by
+/// <c>tools/Pacing -- --compare 24</c>.
 /// </summary>
 public class LongRunBenchmarks
 {

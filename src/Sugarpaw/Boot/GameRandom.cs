@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Sugarpaw.Boot;
 
 /// <summary>
@@ -9,4 +11,19 @@ namespace Sugarpaw.Boot;
 public static class GameRandom
 {
     public static Random Shared { get; set; } = Random.Shared;
+
+    private static Random? perfect;
+
+    /// <summary>
+    /// The perfect draw of each dessert: the shared generator unless a run gives it a stream of its own
+    /// (null goes back to the shared one). On the shared stream every other draw shifts which chance the
+    /// n-th dessert gets, so two runs of one seed at different step lengths rate by luck alone; with
+    /// their own stream their n-th desserts draw alike.
+    /// </summary>
+    [AllowNull]
+    public static Random Perfect
+    {
+        get => perfect ?? Shared;
+        set => perfect = value;
+    }
 }

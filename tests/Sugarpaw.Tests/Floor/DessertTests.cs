@@ -1,3 +1,4 @@
+using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Floor;
 using Sugarpaw.Floor.Desserts;
@@ -39,6 +40,51 @@ public sealed class DessertTests
         finally
         {
             PlayerData.globalData = keep;
+        }
+    }
+
+    /// <summary>Hands out the given numbers in order, whatever range is asked for, then the base draws.</summary>
+    private sealed class ScriptedRandom(params int[] values) : Random(1)
+    {
+        private int next;
+        public int Drawn => next;
+        public override int Next(int minValue, int maxValue) => next < values.Length ? values[next++] : base.Next(minValue, maxValue);
+    }
+
+    /// <summary>The two desserts of <see cref="TwoOrders"/> in the order they were ordered, perfect or not.</summary>
+    private static bool[] PerfectOfTwoOrders()
+    {
+        var (game, first, second) = TwoOrders();
+        using var _ = game;
+        var desserts = Desserts(game);
+        return [desserts.Single(d => d.customer == first.Node).isPrefect, desserts.Single(d => d.customer == second.Node).isPrefect];
+    }
+
+    [Fact]
+    public void Each_dessert_takes_the_next_perfect_draw_whatever_else_is_drawn_and_without_a_stream_of_its_own_the_shared_one()
+    {
+        var keep = GameRandom.Shared;
+        try
+        {
+            // Its own stream: the customers' and the floor's draws come from the shared one and move
+            // nothing, so runs at different step lengths give their n-th desserts the same chance.
+            var perfect = new ScriptedRandom(99, 0);
+            GameRandom.Shared = new ScriptedRandom();
+            GameRandom.Perfect = perfect;
+            Assert.Equal([false, true], PerfectOfTwoOrders());
+            Assert.Equal(2, perfect.Drawn);
+
+            // Back to the shared stream: the perfect draw is one of its draws again.
+            GameRandom.Perfect = null;
+            var shared = new ScriptedRandom(Enumerable.Repeat(0, 500).ToArray());
+            GameRandom.Shared = shared;
+            Assert.Same(shared, GameRandom.Perfect);
+            Assert.Equal([true, true], PerfectOfTwoOrders());
+        }
+        finally
+        {
+            GameRandom.Shared = keep;
+            GameRandom.Perfect = null;
         }
     }
 

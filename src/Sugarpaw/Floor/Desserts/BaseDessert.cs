@@ -38,7 +38,7 @@ public sealed class BaseDessert : Component
     public bool IsPackage { get; private set; }
 
     /// <summary>The perfect draw; tests may set a seeded one.</summary>
-    internal Random random = Sugarpaw.Boot.GameRandom.Shared;
+    internal Random random = Sugarpaw.Boot.GameRandom.Perfect;
 
     protected override void Awake() => shadow = Node.Find("shadow");
 
