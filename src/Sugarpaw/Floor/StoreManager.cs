@@ -208,6 +208,19 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
         var kind = ChooseKind(eligible, total > 0 ? random.Next(total) : 0);
         if (kind < 0) return;
         CreateCustomer(kind);
+        // A sociable kind sometimes brings friends of its own kind, who follow it in.
+        if (BaseCustomer.SkillHits(PlayerData.customerDataDic[kind], SkillType.Group, random, out var friends) && friends > 0)
+            StartRoutine(FriendsRoutine(kind, friends));
+    }
+
+    private IEnumerator FriendsRoutine(int kind, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return Wait.Seconds(1);
+            if (customerLineList.Count > 50) yield break;
+            CreateCustomer(kind);
+        }
     }
 
     /// <summary>Several arrivals two seconds apart.</summary>

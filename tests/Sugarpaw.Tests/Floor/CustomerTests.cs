@@ -141,4 +141,52 @@ public sealed class CustomerTests
         Assert.True(game.StoreManager.tableState[slot]);
         Assert.NotEqual(State.Tasking, offering.state);
     }
+
+    // Serves one guest of kind 3 with the given skill at table 1 (and the tip jar), never perfect, and
+    // returns the stars and tip coins it left.
+    private static (int Stars, int Tips, int TipPerGuest, int Guests) ServeOne(SkillType type, int chance, int amount)
+    {
+        using var game = ShopWithTables(1);
+        game.Buy(14);
+        PlayerData.globalData.dessert.basePerfectRate = -1000;
+        SetKind(3, k =>
+        {
+            k.skillDic = new() { [type] = new SkillData(type, [(int)type, chance, amount]) };
+            k.taskRate = -1;
+            return k;
+        });
+        foreach (var other in PlayerData.customerDataDic.Keys.Where(i => i != 3).ToList()) SetKind(other, k => { k.rate = 0; return k; });
+        game.StoreManager.AddCustomer();
+        var customer = game.Customers().Single();
+        // Friends follow a second apart.
+        game.Run(2.5);
+        var guests = game.Customers().Count;
+        Assert.True(game.RunUntil(() =>
+        {
+            if (customer.emoji == Emoji.Order) customer.OnClickEmoji();
+            return customer.state is State.Leave || customer.Node.IsDestroyed;
+        }, 120));
+        int Sum(Dictionary<int, List<Engine.Scenes.Node>> piles) =>
+            piles.Values.SelectMany(p => p).Sum(n => n.GetComponent<Sugarpaw.Floor.Currency.BaseCurrency>()!.money);
+        return (Sum(game.Currency.starDic), Sum(game.Currency.moneyEquSpr), PlayerData.equipmentDataDic[14].incomePerCustomer[0], guests);
+    }
+
+    [Theory]
+    [InlineData(SkillType.Star, 100, 2)]
+    [InlineData(SkillType.Star, 0, 2)]
+    [InlineData(SkillType.Equipment, 100, 2)]
+    [InlineData(SkillType.Equipment, 0, 2)]
+    [InlineData(SkillType.Group, 100, 2)]
+    [InlineData(SkillType.Group, 0, 2)]
+    public void The_star_giver_the_decor_lover_and_the_sociable_kind_do_what_their_card_says(SkillType type, int chance, int amount)
+    {
+        var (stars, tips, tipPerGuest, guests) = ServeOne(type, chance, amount);
+        var hits = chance > 0 ? amount : 0;
+        // A star giver leaves its stars although the dessert was not perfect.
+        Assert.Equal(type == SkillType.Star ? hits : 0, stars);
+        // A decor lover tips the jar once and then as often again as its amount says.
+        Assert.Equal(tipPerGuest * (1 + (type == SkillType.Equipment ? hits : 0)), tips);
+        // A sociable guest's friends came in behind it.
+        Assert.Equal(1 + (type == SkillType.Group ? hits : 0), guests);
+    }
 }

@@ -26,6 +26,9 @@ public partial class BaseCustomer
         var price = PlayerData.dessertDataDic.TryGetValue(dessert.index, out var d) ? d.price : dessert.dData.price;
         for (var i = 0; i < coins; i++) Pay(price, table?.GetMoneyOffsetPosition() ?? Vector3.Zero, Money.MoneyFrom.Equipment, 0);
         if (perfect) Evaluate(PlayerData.globalData.dessert.perfectStar, table?.GetMoneyOffsetPosition() ?? Vector3.Zero);
+        // A star giver leaves stars of its own now and then, perfect dessert or not.
+        if (SkillHits(cData, SkillType.Star, random, out var given))
+            Evaluate(given, (table?.GetMoneyOffsetPosition() ?? Vector3.Zero) + new Vector3(0.3f, 0.2f, 0));
         if (!dessert.Node.IsDestroyed) dessert.OnFinished();
         if (skillFoodTimes > 0)
         {
@@ -56,6 +59,19 @@ public partial class BaseCustomer
         return m;
     }
 
+    /// <summary>
+    /// Whether a kind's skill of that type acts this time: the kind has it and a draw of 0 … 99 falls
+    /// under its chance (its second number). The amount is its third number. Nothing is drawn for a kind
+    /// without the skill.
+    /// </summary>
+    internal static bool SkillHits(CustomerData kind, SkillType type, Random random, out int amount)
+    {
+        amount = 0;
+        if (kind.skillDic == null || !kind.skillDic.TryGetValue(type, out var skill) || skill.param.Count < 3) return false;
+        amount = skill.param[2];
+        return random.Next(0, 100) < skill.param[1];
+    }
+
     /// <summary>Arrived at an income equipment: the tip jar pays, the fruit desk sells a fruit, anything else is a look.</summary>
     private void IncomeEqu()
     {
@@ -63,7 +79,10 @@ public partial class BaseCustomer
         var equipment = Store?.GetEquipment(equipmentIndex);
         if (equipment is TipEquipment tip && tip.eData.selectLevel >= 0)
         {
-            Pay(tip.eData.incomePerCustomer[tip.eData.selectLevel], tip.GetMoneyOffsetPosition(), Money.MoneyFrom.EquipmentSpr, 0);
+            // A decor lover sometimes tips more than once.
+            var tips = 1 + (SkillHits(cData, SkillType.Equipment, random, out var more) ? more : 0);
+            for (var i = 0; i < tips; i++)
+                Pay(tip.eData.incomePerCustomer[tip.eData.selectLevel], tip.GetMoneyOffsetPosition(), Money.MoneyFrom.EquipmentSpr, 0);
             Stay(2);
             return;
         }
