@@ -95,7 +95,10 @@ internal sealed partial class Hands(Shop shop, bool orchard)
     /// <summary>One tap on the promotion button.</summary>
     public void Promote() => MainPanel.Instance?.OnProgandaClicked();
 
-    /// <summary>Everything on the floor and the screen that waits for a tap, then the purse.</summary>
+    /// <summary>
+    /// Everything on the floor and the screen that waits for a tap; with <paramref name="spend"/> also the
+    /// visitors, the guide's missions, the purse and the orchard (a benchmark's busy shop only taps).
+    /// </summary>
     public void Tend(bool spend = true)
     {
         CloseStrayPanels();
