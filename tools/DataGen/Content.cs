@@ -17,10 +17,10 @@ internal static class Content
     // Stage of each level of each equipment slot.
     public static readonly Dictionary<int, int[]> EquipmentStages = new()
     {
-        [1] = [0, 2, 8, 15, 22], [2] = [1, 4, 10, 17, 24], [3] = [3, 6, 12, 19, 26],
+        [1] = [0, 2, 8, 15, 22], [2] = [1, 4, 10, 17, 24], [3] = [2, 6, 12, 19, 26],
         [4] = [5, 8, 14, 21, 27], [5] = [7, 10, 16, 23, 28], [6] = [9, 12, 18, 25, 29],
         [7] = [5, 11, 18, 25],
-        [8] = [0, 3, 9, 16, 23], [9] = [4, 7, 13, 20, 27],
+        [8] = [0, 2, 9, 16, 23], [9] = [4, 7, 13, 20, 27],
         [10] = [3, 6, 12, 19, 26], [11] = [8, 11, 17, 24, 29],
         [12] = [10, 14, 19, 25, 29], [13] = [13, 16, 21, 27, 30],
         [14] = [1, 7, 13, 20, 27],
@@ -44,7 +44,7 @@ internal static class Content
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, int> WorkerHireStages = new() { [1] = 7, [2] = 4, [3] = 8, [4] = 11, [5] = 13 };
+    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 7, [2] = 2.5, [3] = 8, [4] = 11, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
@@ -352,7 +352,7 @@ internal static class Content
             [12] = [],
             [13] = [5, 20, 60, 150, 400],
             [14] = [1, 5, 15, 40, 100],
-            [15] = [100, 500, 2_000, 8_000, 25_000],
+            [15] = [1_000, 6_000, 20_000, 70_000, 180_000],
             [16] = [1, 5, 20, 50, 120],
             [17] = [1, 5, 15, 40, 100],
             [18] = [1, 5, 15, 40, 100],

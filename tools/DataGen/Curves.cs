@@ -24,7 +24,12 @@ internal static class Curves
     /// <summary>The plain curve without the early premium: lump rewards, which must not grow with it.</summary>
     public static int PlainItemPrice(double s) => Sig(150 * Math.Pow(1.36, s), 2);
 
-    public static double Premium(double s) => 1 + 3 * Math.Exp(-s / 12) + 4 * Math.Exp(-s / 3);
+    /// <summary>
+    /// The early premium, eased around stage 7 (the first workers and the last tables came late) and
+    /// raised around stage 19 (the middle of the shop went quicker than the hours it is meant to fill).
+    /// </summary>
+    public static double Premium(double s) => 1 + 3 * Math.Exp(-s / 12) + 4 * Math.Exp(-s / 3)
+        - 0.8 * Math.Exp(-Math.Pow((s - 7) / 3, 2)) + 0.3 * Math.Exp(-Math.Pow((s - 19) / 4, 2));
 
     /// <summary>Stars granted once by buying an item of stage s.</summary>
     public static int StarGrant(double s) => Math.Max(3, (int)Math.Round(0.25 * (Stars(s + 1) - Stars(s))));

@@ -20,7 +20,7 @@ namespace Sugarpaw.Pacing;
 /// then promoting, answering bubbles, picking up coins, stars and junk, claiming the guide's missions,
 /// taking the cash bar's income and buying the cheapest useful thing as soon as they can.
 /// </summary>
-internal sealed class Hands(Shop shop, bool orchard)
+internal sealed partial class Hands(Shop shop, bool orchard)
 {
     /// <summary>Purchases made so far, and what they cost in all.</summary>
     public int Purchases { get; private set; }
@@ -95,7 +95,10 @@ internal sealed class Hands(Shop shop, bool orchard)
     /// <summary>One tap on the promotion button.</summary>
     public void Promote() => MainPanel.Instance?.OnProgandaClicked();
 
-    /// <summary>Everything on the floor and the screen that waits for a tap, then the purse.</summary>
+    /// <summary>
+    /// Everything on the floor and the screen that waits for a tap; with <paramref name="spend"/> also the
+    /// visitors, the guide's missions, the purse and the orchard (a benchmark's busy shop only taps).
+    /// </summary>
     public void Tend(bool spend = true)
     {
         CloseStrayPanels();
@@ -107,8 +110,10 @@ internal sealed class Hands(Shop shop, bool orchard)
             foreach (var piece in junk.Node.Children.ToArray())
                 if (piece.ActiveSelf && piece.GetComponent<Junk>() is { } j) j.JunkClick();
         if (!spend) return;
+        MeetVisitors();
         ClaimMissions();
         Spend();
+        TendOrchard();
     }
 
     /// <summary>The cash bar's bubble: the income gathered while away (or while playing), taken once.</summary>
@@ -240,6 +245,9 @@ internal sealed class Hands(Shop shop, bool orchard)
             case OfferKind.Orchard:
                 // What a tap on the orchard's sign does.
                 Sugarpaw.Orchard.OrchardManager.Instance?.UnlockOrchard();
+                break;
+            case OfferKind.Land:
+                BuyLand(offer.Index);
                 break;
         }
         shop.Panels.BackToMainPanel();

@@ -67,6 +67,8 @@ internal sealed class Run
                     // Back at 9:00 or 21:00: the time away is the rest of the half day.
                     var next = Shop.Start.AddHours(12 * (session - 1));
                     shop.Away(next - shop.Host.Clock.Now);
+                    // Back after half a day the game has been opened again (the day's visitors are planned by it).
+                    Sugarpaw.Save.CUtils.lunchNumber += 1;
                     OfflineCollected += hands.CollectOffline();
                 }
                 var end = Shop.Start.AddHours(12 * (session - 1)) + Session;

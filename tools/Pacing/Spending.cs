@@ -3,7 +3,7 @@ using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Pacing;
 
-public enum OfferKind { Equipment, Dessert, Worker, Orchard }
+public enum OfferKind { Equipment, Dessert, Worker, Orchard, Land }
 
 /// <summary>One thing the player could buy next: a fitting's next level, a dessert, a worker's hire or training.</summary>
 public sealed record Offer(OfferKind Kind, int Index, int Level, int Price, int RequiredStar, bool Ready = true)
@@ -13,6 +13,7 @@ public sealed record Offer(OfferKind Kind, int Index, int Level, int Price, int 
         OfferKind.Equipment => $"equipment {Index} level {Level + 1}",
         OfferKind.Dessert => $"dessert {Index}",
         OfferKind.Orchard => "the orchard",
+        OfferKind.Land => $"land {Index}",
         _ => $"worker {Index} level {Level + 1}",
     };
 }
@@ -36,22 +37,29 @@ internal static class Spending
         return best;
     }
 
-    /// <summary>The fittings on the orchard's page: bought on its own panels, not offered here (opening the orchard is).</summary>
+    /// <summary>The fittings on the orchard's page (seed shop, lands, well, fruit desk): offered once the orchard is open.</summary>
     public static bool IsOrchard(int equipment) => equipment is >= 17 and <= 23;
 
-    /// <summary>Every offer of the shop as it stands: each fitting's next level, each locked dessert, each worker's next step.</summary>
+    /// <summary>The orchard's lands: bought on a land's own panel, one level each.</summary>
+    public static bool IsLand(int equipment) => equipment is >= 18 and <= 21;
+
+    /// <summary>
+    /// Every offer of the shop as it stands: each fitting's next level, each locked dessert, each worker's
+    /// next step; without the orchard's subsystem nothing of the orchard, before it opens only its sign.
+    /// </summary>
     public static List<Offer> Offers(bool orchard)
     {
         var offers = new List<Offer>();
         var now = WorkerRules.Now();
+        var open = orchard && PlayerData.CommonData.UnlockOrchard == 1;
         foreach (var (index, e) in PlayerData.equipmentDataDic)
         {
-            if (IsOrchard(index)) continue;
+            if (IsOrchard(index) && !open) continue;
             var level = e.isBought.IndexOf(false);
             if (level < 0) continue;
-            offers.Add(new Offer(OfferKind.Equipment, index, level, e.price[level], e.requiredStar[level]));
+            offers.Add(new Offer(IsLand(index) ? OfferKind.Land : OfferKind.Equipment, index, level, e.price[level], e.requiredStar[level]));
         }
-        if (orchard && PlayerData.CommonData.UnlockOrchard != 1)
+        if (orchard && !open)
             offers.Add(new Offer(OfferKind.Orchard, 0, 0, PlayerData.globalData.orchard.price, PlayerData.globalData.orchard.requireStar));
         foreach (var (index, d) in PlayerData.dessertDataDic)
             if (d.isLock) offers.Add(new Offer(OfferKind.Dessert, index, 0, d.unlockPrice, d.requiredStar));

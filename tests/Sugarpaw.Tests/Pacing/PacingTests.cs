@@ -1,8 +1,11 @@
 using Sugarpaw.Data;
+using Sugarpaw.Floor.Special;
+using Sugarpaw.Orchard;
 using Sugarpaw.Pacing;
 using Sugarpaw.Platform;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Floor;
+using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Pacing;
 
@@ -82,6 +85,124 @@ public sealed class PacingTests
         Assert.False(log.Milestones.Single(m => m.Name == "orchard").Measurable);
         Assert.False(log.AllReached);
     }
+
+    private static SeedData Seed(int index, int price, int star = 0, bool sold = false) =>
+        new() { index = index, priceList = [price, price * 2], requiredStar = star, isSaled = sold };
+
+    public static TheoryData<SeedData[], int?> Seeds => new()
+    {
+        // The cheapest seed of the offer; a sold slot, a star requirement not met or a seed dearer than the purse is passed over.
+        { [Seed(1, 900), Seed(2, 500), Seed(3, 700)], 2 },
+        { [Seed(1, 900), Seed(2, 500, sold: true), Seed(3, 700)], 3 },
+        { [Seed(1, 900), Seed(2, 500, star: 2000), Seed(3, 1200)], 1 },
+        { [Seed(1, 1100), Seed(2, 1200)], null },
+        { [], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void The_player_plants_the_cheapest_seed_on_offer_it_may_buy(SeedData[] offer, int? expected) =>
+        Assert.Equal(expected, Hands.SeedToPlant(offer, stars: 1000, money: 1000)?.index);
+
+    private static void Cleanup()
+    {
+        FloorGame.ResetCalls();
+        Prefs.Store = null!;
+    }
+
+    [Fact]
+    public void The_orchard_is_offered_by_its_sign_then_its_lands_and_fittings_are_bought_planted_and_harvested_through_its_panels()
+    {
+        try
+        {
+            var shop = new Shop(1, Run.DefaultStep);
+            var hands = new Hands(shop, orchard: true);
+            PlayerData.CommonData.Money = 10_000_000;
+            PlayerData.CommonData.Star = 9000;
+
+            // Closed: only the sign is offered, and nothing of the orchard without its subsystem.
+            var closed = Spending.Offers(orchard: true);
+            Assert.Single(closed, o => o.Kind == OfferKind.Orchard);
+            Assert.DoesNotContain(closed, o => o.Kind == OfferKind.Land || o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index));
+            Assert.DoesNotContain(Spending.Offers(orchard: false), o => o.Kind is OfferKind.Orchard or OfferKind.Land);
+            Assert.True(hands.Buy(closed.Single(o => o.Kind == OfferKind.Orchard)));
+            Assert.True(OrchardManager.IsOpen);
+            shop.Frames(1);
+
+            // Open: the three other lands on their own panels, the seed shop, well and fruit desk on the equipment list.
+            var open = Spending.Offers(orchard: true);
+            Assert.DoesNotContain(open, o => o.Kind == OfferKind.Orchard);
+            Assert.Equal([19, 20, 21], open.Where(o => o.Kind == OfferKind.Land).Select(o => o.Index).Order());
+            Assert.Equal([(17, 1), (22, 0), (23, 1)], open.Where(o => o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index)).Select(o => (o.Index, o.Level)).Order());
+            foreach (var offer in open.Where(o => o.Kind == OfferKind.Land || o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index)))
+            {
+                var before = PlayerData.CommonData.Money;
+                Assert.True(hands.Buy(offer), offer.ToString());
+                Assert.Equal(before - offer.Price, PlayerData.CommonData.Money);
+            }
+            Assert.All(new[] { 19, 20, 21 }, l => Assert.Equal(OrchardLandStatus.LandFree, PlayerData.OrchardData.ReadLandStatus(l)));
+            Assert.DoesNotContain(Spending.Offers(orchard: true), o => o.Kind == OfferKind.Land);
+
+            // Four free lands and three slots on the shop's first offer: three seeds, each slot once.
+            var money = PlayerData.CommonData.Money;
+            hands.TendOrchard();
+            Assert.Equal(3, hands.Plantings);
+            Assert.Equal(money - hands.SpentOnSeeds, PlayerData.CommonData.Money);
+            Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
+            hands.TendOrchard();
+            Assert.Equal(3, hands.Plantings);
+
+            // Half a day later every tree is ripe: the hands pick them onto the desk.
+            shop.Host.Clock.SetWallClock(shop.Host.Clock.Now.AddHours(12));
+            shop.Frames(2);
+            hands.TendOrchard();
+            Assert.Equal(3, hands.Harvests);
+            Assert.True(OrchardManager.Instance!.harvertFruitList.Count > 0);
+        }
+        finally
+        {
+            Cleanup();
+        }
+    }
+
+    [Fact]
+    public void Every_visitor_is_met_its_games_played_and_the_troublemakers_tapped_away()
+    {
+        try
+        {
+            var shop = new Shop(1, Run.DefaultStep);
+            var hands = new Hands(shop, orchard: true);
+            Assert.True(hands.FirstChain());
+            PlayerData.CommonData.Star = 9000;
+            var count = PlayerData.CommonData.DailyCustomerCount;
+            PlayerData.CommonData.SetDailyCustomerOrder(Enumerable.Range(1, 7).Select(k => new KeyValuePair<int, int>(count + 3 * k, k)));
+            int[] Drives() => [PlayerData.CommonData.TotalDriveHippoCount, PlayerData.CommonData.TotalDriveMonkeyCount, PlayerData.CommonData.TotalDriveTortoiseCount];
+            var drives = Drives();
+            Sugarpaw.Floor.StoreManager.Instance!.AddCustomers(25);
+            for (var t = 0; t < 600 && !(hands.Met.Count == 7 && !Visitors(shop).Any()); t++)
+            {
+                hands.Tend(spend: false);
+                hands.MeetVisitors();
+                shop.Frames(1);
+            }
+            Assert.Equal([1, 2, 3, 4, 5, 6, 7], hands.Met.Keys.Order());
+            Assert.Empty(Visitors(shop));
+            // The fan stopped nearly open, the ball followed, the troublemakers driven off by taps.
+            Assert.Equal(9, hands.PeacockCustomers);
+            Assert.Equal(1, hands.RaccoonWins);
+            // Each troublemaker went at least once (the hippo and the monkey may come twice a day).
+            Assert.All(Drives().Zip(drives), d => Assert.True(d.First > d.Second));
+            Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
+        }
+        finally
+        {
+            Cleanup();
+        }
+    }
+
+    private static List<BaseSpecialCustomer> Visitors(Shop shop) =>
+        Sugarpaw.Boot.GameManager.Instance!.mainView!.Find("Customers")!.Children.Where(n => !n.IsDestroyed)
+            .Select(n => n.GetComponent<BaseSpecialCustomer>()).OfType<BaseSpecialCustomer>().ToList();
 
     [Fact]
     public void An_hour_of_the_active_player_reaches_the_second_table_and_money_and_stars_fall_only_at_purchases()
