@@ -9,7 +9,7 @@ public sealed record RichTextLine(RichTextPiece[] Pieces, float Width);
 
 /// <summary>
 /// Breaks text into lines: explicit line breaks, then words at the width (CJK characters break
-/// anywhere), with "&lt;sprite=N&gt;" tags read as icons one em wide.
+/// anywhere, except before closing punctuation), with "&lt;sprite=N&gt;" tags read as icons one em wide.
 /// </summary>
 public static class TextLayout
 {
@@ -85,6 +85,9 @@ public static class TextLayout
         return lines.ToArray();
     }
 
+    // Punctuation that closes what comes before it, in Chinese, Japanese and Korean text and after it.
+    private const string NoLineStart = "、。，．・：；？！）」』】〕〉》〗〙｝］…‥,.:;?!)]}%";
+
     private static List<Token> Tokenise(string text, bool rich)
     {
         var tokens = new List<Token>();
@@ -107,10 +110,16 @@ public static class TextLayout
             if (ch == '\r') continue;
             if (ch == '\n') { FlushWord(); tokens.Add(new Token("", -1, false, true)); continue; }
             if (ch == ' ' || ch == '\t') { FlushWord(); tokens.Add(new Token(" ", -1, true, false)); continue; }
-            if (ApproximateTextMeasurer.IsWide(ch))
+            var wide = ApproximateTextMeasurer.IsWide(ch);
+            if (wide) FlushWord();
+            // Closing punctuation never starts a line: it stays with the character before it.
+            if (word.Length == 0 && NoLineStart.Contains(ch) && tokens.Count > 0 && tokens[^1] is { IsSpace: false, IsBreak: false, Icon: < 0 } last)
             {
-                FlushWord();
-                // Closing punctuation stays with the character before it.
+                tokens[^1] = last with { Text = last.Text + ch };
+                continue;
+            }
+            if (wide)
+            {
                 tokens.Add(new Token(ch.ToString(), -1, false, false));
                 continue;
             }

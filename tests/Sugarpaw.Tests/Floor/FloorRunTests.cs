@@ -15,8 +15,10 @@ public sealed class FloorRunTests
     public void A_new_shop_promotes_serves_two_customers_collects_their_coins_and_counts_exactly_that()
     {
         using var game = new FloorGame();
-        // One plain kind (no skills that would change the pay), and every dessert perfect.
-        PlayerData.customerDataDic = new() { [3] = PlayerData.customerDataDic[3] };
+        // One plain kind (no skills that would change the pay or bring more guests), and every dessert perfect.
+        var plain = PlayerData.customerDataDic[3];
+        plain.skillDic = new();
+        PlayerData.customerDataDic = new() { [3] = plain };
         var global = PlayerData.globalData;
         PlayerData.globalData.dessert.basePerfectRate = 100;
         try

@@ -30,7 +30,8 @@ public sealed partial class WorkerPanel
         root.AddComponent(new ButtonWorker());
 
         root.Image("Portrait", Place.Left(170, 170, 40), raycast: false).PreserveAspect = true;
-        root.Text("Name", Place.TopLeft(300, 64, 240, -40), size: 46, color: UiLook.Ink, align: TextAnchor.MiddleLeft).BestFit = true;
+        // Name and level end short of the price plate (524 … 824): they shrink rather than run under it.
+        root.Text("Name", Place.TopLeft(270, 64, 240, -40), size: 46, color: UiLook.Ink, align: TextAnchor.MiddleLeft).BestFit = true;
         var plate = root.Image("Price", Place.Right(300, 110, -36), "Sprite/buy_btn_bg", type: ImageType.Sliced, raycast: false).Node;
         var price = plate.Text("Text", Place.Fill(18, 10, 18, 14), size: 40, color: Color.White);
         price.Outline = UiLook.Outline;
@@ -38,6 +39,6 @@ public sealed partial class WorkerPanel
         root.Image("Status", Place.TopLeft(76, 76, 168, -14), "Sprite/Worker/rest", raycast: false).PreserveAspect = true;
         PanelParts.Progress(root, "Slider", Place.Right(300, 60, -36), 30);
         UiParts.RedDot(root);
-        root.Text("Level", Place.BottomLeft(300, 50, 240, 44), size: 36, color: UiLook.SoftInk, align: TextAnchor.MiddleLeft).BestFit = true;
+        root.Text("Level", Place.BottomLeft(270, 50, 240, 44), size: 36, color: UiLook.SoftInk, align: TextAnchor.MiddleLeft).BestFit = true;
     }
 }
