@@ -1,0 +1,30 @@
+using Sugarpaw.Engine.Text;
+
+namespace Sugarpaw.Engine.Tests.Text;
+
+public class TextLayoutTests
+{
+    // With the approximate measurer a wide character is one em (10 units here), a narrow one 5.5.
+    private static string[] Lines(string text, float width) =>
+        TextLayout.Layout(text, new ApproximateTextMeasurer(), new FontHandle(0), 10, width, rich: true)
+            .Select(line => string.Concat(line.Pieces.Select(p => p.Icon >= 0 ? "#" : p.Text)))
+            .ToArray();
+
+    [Theory]
+    [InlineData("あいう、えおか", 30, new[] { "あい", "う、え", "おか" })]     // the comma would open the second line
+    [InlineData("能力：客を呼ぶ。速い！", 30, new[] { "能力：", "客を呼", "ぶ。速", "い！" })]
+    [InlineData("日本語!次", 30, new[] { "日本", "語!次" })]               // narrow punctuation after a wide character
+    [InlineData("一二三四五六", 30, new[] { "一二三", "四五六" })]         // no punctuation: three to a line
+    public void Closing_punctuation_never_starts_a_line_and_nothing_is_lost(string text, float width, string[] expected)
+    {
+        var lines = Lines(text, width);
+        Assert.Equal(expected, lines);
+        Assert.Equal(text, string.Concat(lines));
+    }
+
+    [Fact]
+    public void Latin_words_break_at_spaces_and_keep_their_punctuation()
+    {
+        Assert.Equal(["Tips +1,", "then goes."], Lines("Tips +1, then goes.", 60).Select(l => l.TrimEnd()).ToArray());
+    }
+}
