@@ -15,6 +15,28 @@ public class AStarCaseTests
         public override int Next(int maxValue) => values[next++];
     }
 
+    [Theory]
+    [InlineData(0f, 0f, false)]          // free floor: the target itself
+    [InlineData(8f, 6.6f, false)]        // a wall cell with free floor close by: the search moves the end, so the target stays
+    [InlineData(-11f, 3.8f, true)]       // walled in: the nearest free cell a few cells away
+    public void A_stand_spot_is_a_point_the_character_can_walk_to(float x, float y, bool walledIn)
+    {
+        var walker = new AStarCase(grid, new Random(0));
+        var target = new Vector3(x, y, 0);
+        var from = new Vector3(0, -6, 0);
+        var spot = walker.StandNear(target);
+
+        var cell = walker.GetAStarPoint(spot);
+        Assert.Equal(walledIn, spot != target);
+        if (walledIn)
+        {
+            Assert.False(walker.IsObstacle(cell.mPositionX, cell.mPositionY));
+            Assert.InRange(Vector3.Distance(spot, target), 0.5f, 12 / 5f * 1.5f);
+        }
+        // A real route, not the straight segment through the furniture.
+        Assert.True(walker.FindPath(from, spot).Length > 2);
+    }
+
     [Fact]
     public void A_passage_opens_the_counter_for_its_own_character_only()
     {

@@ -48,6 +48,28 @@ public sealed class AStarCase
         return path;
     }
 
+    /// <summary>
+    /// A point this character can walk to at <paramref name="target"/>: the target itself when its cell,
+    /// or one of the 5 × 5 around it that the search moves the end to, is free; otherwise the centre of
+    /// the nearest free cell within <paramref name="reach"/> cells (a coin pile on a table's far side has
+    /// none that close, and the walk would cut through the table). The target when none is free.
+    /// </summary>
+    public Vector3 StandNear(Vector3 target, int reach = 12)
+    {
+        var p = GetAStarPoint(target);
+        if (!IsObstacle(p.mPositionX, p.mPositionY) || grid.GetNewEndPoint(p) != null) return target;
+        for (var r = 3; r <= reach; r++)
+        for (var dx = -r; dx <= r; dx++)
+        for (var dy = -r; dy <= r; dy++)
+        {
+            // The ring at distance r only: nearer cells were all looked at before.
+            if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != r) continue;
+            var cell = new AStarPoint(p.mPositionX + dx, p.mPositionY + dy);
+            if (!IsObstacle(cell.mPositionX, cell.mPositionY)) return AStarAlgorithm.GetPos(cell);
+        }
+        return target;
+    }
+
     /// <summary>The cell under a world point (characters use the offset mapping).</summary>
     public AStarPoint GetAStarPoint(Vector3 pos) => new(AStarAlgorithm.GetX(pos.X, true), AStarAlgorithm.GetY(pos.Y));
 

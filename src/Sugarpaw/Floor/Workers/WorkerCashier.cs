@@ -92,7 +92,7 @@ public sealed class WorkerCashier : BaseWorker
         {
             (equipmentIndex, moneyFrom, position) = next;
             mState = State.GOAL;
-            MoveTo(position.Value);
+            MoveTo(aStar?.StandNear(position.Value) ?? position.Value);
             return;
         }
         Later(() => MoveTo(Post));
