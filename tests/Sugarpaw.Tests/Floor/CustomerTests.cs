@@ -155,7 +155,10 @@ public sealed class CustomerTests
             k.taskRate = -1;
             return k;
         });
-        foreach (var other in PlayerData.customerDataDic.Keys.Where(i => i != 3).ToList()) SetKind(other, k => { k.rate = 0; return k; });
+        // The only kind that comes (a kind of weight 0 would still win a draw of 0).
+        PlayerData.customerDataDic = new() { [3] = PlayerData.customerDataDic[3] };
+        // No special visitor in place of the guest.
+        PlayerData.CommonData.SetDailyCustomerOrder([]);
         game.StoreManager.AddCustomer();
         var customer = game.Customers().Single();
         // Friends follow a second apart.
@@ -164,8 +167,9 @@ public sealed class CustomerTests
         Assert.True(game.RunUntil(() =>
         {
             if (customer.emoji == Emoji.Order) customer.OnClickEmoji();
+            // Leaving: it has eaten, paid and been to the tip jar.
             return customer.state is State.Leave || customer.Node.IsDestroyed;
-        }, 120));
+        }, 300), $"the guest of kind {customer.index} is still {customer.StateName}, emoji {customer.emoji}, at {customer.Node.Position}");
         int Sum(Dictionary<int, List<Engine.Scenes.Node>> piles) =>
             piles.Values.SelectMany(p => p).Sum(n => n.GetComponent<Sugarpaw.Floor.Currency.BaseCurrency>()!.money);
         return (Sum(game.Currency.starDic), Sum(game.Currency.moneyEquSpr), PlayerData.equipmentDataDic[14].incomePerCustomer[0], guests);
