@@ -124,7 +124,7 @@ internal static class DesktopProgram
             StatisticsSettings.Apply(settings);
             LocalPush.Service = FreedesktopNotifications.Open();
             UpdatePresenter.LoadingFinished += () => Log.Info($"Main screen up {Since():F0} ms after the process started.");
-            UpdatePresenter.LoadingFinished += MemoryUse.AfterLoading;
+            UpdatePresenter.ShopBuilt += MemoryUse.WhileLoading;
         }
 
         var code = languages == null

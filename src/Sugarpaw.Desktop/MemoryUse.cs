@@ -8,10 +8,13 @@ internal static class MemoryUse
 {
     /// <summary>
     /// Loading leaves tens of megabytes of garbage (font files, decoded pictures): handed back to the system
-    /// once the main screen is up (a 35-40 ms collection), rather than kept committed while the game runs.
+    /// while the loading screen still shows its last moments (a 30-40 ms collection), rather than kept
+    /// committed while the game runs, or paid for in the main screen's first frame. With less than a
+    /// tenth of a second left it is left to the runtime.
     /// </summary>
-    public static void AfterLoading()
+    public static void WhileLoading(double secondsLeft)
     {
+        if (secondsLeft < 0.1) return;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         var collecting = Stopwatch.StartNew();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

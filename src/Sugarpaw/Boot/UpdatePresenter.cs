@@ -31,6 +31,12 @@ public sealed class UpdatePresenter : Component, IUpdater
     /// <summary>Raised once the main screen is up (the desktop measures its start-up time with it).</summary>
     public static event Action? LoadingFinished;
 
+    /// <summary>
+    /// Raised once the shop scene and the panels are built, with the seconds the loading screen still
+    /// stays up (negative when its two seconds are over already): time for work nobody waits on.
+    /// </summary>
+    public static event Action<double>? ShopBuilt;
+
     /// <summary>A failure that stopped the loading, shown on the loading screen; null while all is well.</summary>
     public string? Failure { get; private set; }
 
@@ -119,6 +125,7 @@ public sealed class UpdatePresenter : Component, IUpdater
         // so that the main screen takes input as soon as they are over.
         yield return Wait.Until(() => BootPreload.SpritesReady);
         yield return InitScenes();
+        ShopBuilt?.Invoke(MinimumLoadingSeconds - (GameEngine.Current.Time.UnscaledTime - startTime));
         var elapsed = GameEngine.Current.Time.UnscaledTime - startTime;
         if (elapsed < MinimumLoadingSeconds) yield return Wait.Realtime(MinimumLoadingSeconds - elapsed);
         Log.Info($"Loading screen up {(GameEngine.Current.Time.UnscaledTime - startTime) * 1000:F0} ms; the main screen follows.");
