@@ -23,8 +23,6 @@ internal sealed class SaveTestBed : IDisposable, ILogSink
         Prefs.Store = Store;
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
-        DayChange.TaskManager = null;
-        DayChange.StoreManager = null;
         PlayerData.dessertDataDic = new();
         PlayerData.customerDataDic = new();
         PlayerData.equipmentDataDic = new();

@@ -33,7 +33,6 @@ public sealed class MainPanelTests : IDisposable
 
     public void Dispose()
     {
-        DayChange.StoreManager = null;
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
     }

@@ -88,7 +88,6 @@ internal sealed class PanelBed : IDisposable
         ToastUtils.ToastObject.SetActive(false);
         ToastUtils.ToastObject = null!;
         Adverts.Dispose();
-        DayChange.StoreManager = null;
         Tests.Floor.FloorGame.ResetCalls();
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
