@@ -60,20 +60,13 @@ public sealed partial class TaskManager : Component
     protected override void Awake()
     {
         instance = this;
-        FloorCalls.Tasks.IsRandomTaskStart = IsRandomTaskStart;
-        FloorCalls.Tasks.ShowRandomTaskDialog = ShowRandomTaskDialog;
-        FloorCalls.Tasks.OnDessertCookEnd = OnDessertCookEnd;
         GetDailyTaskData();
         GetRandomTaskData();
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        FloorCalls.Tasks.IsRandomTaskStart = null;
-        FloorCalls.Tasks.ShowRandomTaskDialog = null;
-        FloorCalls.Tasks.OnDessertCookEnd = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Update()

@@ -199,9 +199,9 @@ public sealed class WorkerTests
         var learned = PlayerData.dessertDataDic.First(d => !d.Value.isLock).Key;
         var first = Ordering(game, locked);
         var second = Ordering(game, learned);
-        FloorCalls.Waiter.OrderDessert!(first);
-        FloorCalls.Waiter.OrderDessert!(second);
-        FloorCalls.Waiter.OrderDessert!(second);
+        waiter.orderDessert(first);
+        waiter.orderDessert(second);
+        waiter.orderDessert(second);
         Assert.Equal(2, waiter.customers.Count);
 
         game.Run(1.05);
@@ -232,7 +232,7 @@ public sealed class WorkerTests
         var tapped = Ordering(game, learned);
         var chased = Ordering(game, learned);
         var next = Ordering(game, learned);
-        foreach (var c in new[] { tapped, chased, next }) FloorCalls.Waiter.OrderDessert!(c);
+        foreach (var c in new[] { tapped, chased, next }) waiter.orderDessert(c);
         Assert.True(game.RunUntil(() => waiter.emoj!.ActiveSelf, 2));
 
         // The player answers the bubble the waiter is busy with; another customer is chased off.

@@ -88,7 +88,7 @@ internal sealed class PanelBed : IDisposable
         ToastUtils.ToastObject.SetActive(false);
         ToastUtils.ToastObject = null!;
         Adverts.Dispose();
-        Tests.Floor.FloorGame.ResetCalls();
+        Tests.Floor.FloorGame.ResetStatics();
         CounterDisplay.SetMoney = null;
         CounterDisplay.SetStar = null;
     }

@@ -38,14 +38,14 @@ public sealed class OfflineEndToEndTests : IDisposable
     public void Dispose()
     {
         ToastUtils.ToastObject = null!;
-        FloorGame.ResetCalls();
+        FloorGame.ResetStatics();
         Prefs.Store = null!;
     }
 
     // A fresh process each time: the per-minute income is rebuilt from the save alone.
     private void Start(DateTime at)
     {
-        FloorGame.ResetCalls();
+        FloorGame.ResetStatics();
         PlayerData.offlineIncome = 0;
         host = new HeadlessHost(at);
         host.Engine.Store = store;
