@@ -25,11 +25,8 @@ public class CommonDataTests
         Prefs.SetInt("Money", from);
         Prefs.SetInt("TotalMoney", 100);
         Prefs.SetInt("DailyEarnMoney", 40);
-        var shown = new List<int>();
-        CounterDisplay.SetMoney = shown.Add;
         C.Money = to;
         Assert.Equal((money, total, daily), (C.Money, C.TotalMoney, C.DailyEarnMoney));
-        Assert.Equal([to], shown);
     }
 
     [Fact]

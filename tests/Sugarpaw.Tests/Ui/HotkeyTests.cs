@@ -7,15 +7,9 @@ using Sugarpaw.Ui;
 namespace Sugarpaw.Tests.Ui;
 
 [Collection(UiCollection.Name)]
-public sealed class HotkeyTests : IDisposable
+public sealed class HotkeyTests
 {
     private readonly UiScene ui = new();
-
-    public void Dispose()
-    {
-        CounterDisplay.SetMoney = null;
-        CounterDisplay.SetStar = null;
-    }
 
     private MainPanel Start()
     {

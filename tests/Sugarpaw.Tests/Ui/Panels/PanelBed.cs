@@ -89,8 +89,6 @@ internal sealed class PanelBed : IDisposable
         ToastUtils.ToastObject = null!;
         Adverts.Dispose();
         Tests.Floor.FloorGame.ResetStatics();
-        CounterDisplay.SetMoney = null;
-        CounterDisplay.SetStar = null;
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,
