@@ -147,11 +147,34 @@ internal sealed class SceneAdverts : IDisposable
     public SceneAdverts(HeadlessHost host)
     {
         this.host = host;
+        Events = new SteppedAdEvents();
         AdTestBed.ResetStatics(Events);
         Controller = host.Engine.Scene.Root.CreateChild("ADController").AddComponent<ADController>();
     }
 
-    public SteppedAdEvents Events { get; } = new();
+    private SceneAdverts(HeadlessHost host, SteppedAdEvents events, ADController controller)
+    {
+        this.host = host;
+        Events = events;
+        Controller = controller;
+    }
+
+    /// <summary>
+    /// Puts the network on held-back events before a game boots (its controller's preloads wait for
+    /// them); <see cref="OfGame"/> then takes the booted game's own controller.
+    /// </summary>
+    public static SteppedAdEvents BeforeBoot()
+    {
+        var events = new SteppedAdEvents();
+        AdTestBed.ResetStatics(events);
+        return events;
+    }
+
+    /// <summary>The advert controller the booted game made, on the events given to <see cref="BeforeBoot"/>.</summary>
+    public static SceneAdverts OfGame(HeadlessHost host, SteppedAdEvents events) =>
+        new(host, events, ADController.Instance ?? throw new InvalidOperationException("the game has no advert controller"));
+
+    public SteppedAdEvents Events { get; }
     public ADController Controller { get; }
 
     /// <summary>The advert on screen, if any.</summary>

@@ -65,7 +65,7 @@ internal sealed class PanelBed : IDisposable
     public UIPanelManager Panels => Ui.Panels;
 
     /// <summary>Makes the purchase panels' advert ready to show.</summary>
-    public void LoadAdvert() => Adverts.Load(PurchaseAdvert.Placement);
+    public void LoadAdvert() => Adverts.Load(Sugarpaw.Ui.Panels.Rewards.RewardAdvert.AddMoreMoney);
 
     public T Push<T>(UIPanelType type, params object?[] args) where T : BasePanel
     {
