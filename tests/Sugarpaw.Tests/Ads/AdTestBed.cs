@@ -46,15 +46,20 @@ internal sealed class SteppedAdEvents : IHouseAdEvents
     }
 }
 
-/// <summary>A headless engine with the advert controller, a fresh store and the network on held-back events.</summary>
+/// <summary>
+/// A headless engine with the advert controller, a fresh store and the network on held-back events. Given
+/// a parameter text, a game manager holds it as its build settings' default (else the shipped file's is used).
+/// </summary>
 internal sealed class AdTestBed : IDisposable
 {
     public AdTestBed(string? paramsConfig = null)
     {
         Prefs.Store = new MemoryKeyValueStore();
-        ResetStatics(Events, paramsConfig);
+        ResetStatics(Events);
         Host = new HeadlessHost();
         MainThread = Environment.CurrentManagedThreadId;
+        if (paramsConfig != null)
+            Engine.Scene.Root.CreateChild("GameManager").AddComponent<GameManager>().buildConfig = new BuildConfig { paramsConfig = paramsConfig };
         Controller = Engine.Scene.Root.CreateChild("ADController").AddComponent<ADController>();
     }
 
@@ -112,12 +117,11 @@ internal sealed class AdTestBed : IDisposable
 
     public void Dispose() => ClearStatics();
 
-    /// <summary>No controller, no waiting results, the given parameters, the house network on these events.</summary>
-    public static void ResetStatics(SteppedAdEvents events, string? paramsConfig = null)
+    /// <summary>No controller, no waiting results, no parameters read yet, the house network on these events.</summary>
+    public static void ResetStatics(SteppedAdEvents events)
     {
         while (ADController.actionJobs.TryDequeue(out _)) { }
         ADController.instance = null;
-        ServerParamsManager.DefaultConfig = () => paramsConfig ?? BuildConfig.Load().paramsConfig;
         ServerParamsManager.Reset();
         HouseAdSettings.Reset();
         HouseAdNetwork.Events = events;
@@ -128,7 +132,6 @@ internal sealed class AdTestBed : IDisposable
     {
         HouseAdSettings.Reset();
         HouseAdNetwork.Showing = null;
-        ServerParamsManager.DefaultConfig = () => BuildConfig.Load().paramsConfig;
         ServerParamsManager.Reset();
         while (ADController.actionJobs.TryDequeue(out _)) { }
         ADController.instance = null;
