@@ -219,6 +219,24 @@ public sealed class WorkerTests
     }
 
     [Fact]
+    public void A_waiter_hired_while_a_guest_waits_with_its_bubble_answers_it()
+    {
+        using var game = new FloorGame();
+        game.Buy(1);
+        game.Buy(8);
+        SetRow(1, 600, 30);
+        var learned = PlayerData.dessertDataDic.First(d => !d.Value.isLock).Key;
+        var waiting = Ordering(game, learned);
+        var served = PlayerData.CommonData.GetCustomerCount(3);
+
+        var waiter = (WorkerWaiter)Hire(game, 1, Now());
+
+        Assert.Equal([waiting], waiter.customers);
+        Assert.True(game.RunUntil(() => waiting.emoji != BaseCustomer.Emoji.Order, 6));
+        Assert.Equal(served + 1, PlayerData.CommonData.GetCustomerCount(3));
+    }
+
+    [Fact]
     public void A_customer_that_stops_waiting_is_served_by_nobody_twice_and_does_not_block_the_queue()
     {
         using var game = new FloorGame();
