@@ -6,7 +6,6 @@ using Sugarpaw.Engine.Ui;
 using Sugarpaw.Ads;
 using Sugarpaw.Ads.House;
 using Sugarpaw.Floor;
-using Sugarpaw.Net;
 
 namespace Sugarpaw.Boot;
 

@@ -7,7 +7,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
-using Sugarpaw.Floor;
 using D = Sugarpaw.Data.PlayerData.DailyTaskData;
 
 using Sugarpaw.Net;

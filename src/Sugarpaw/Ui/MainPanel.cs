@@ -9,7 +9,6 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Guide;
-using Sugarpaw.Save;
 
 namespace Sugarpaw.Ui;
 

@@ -1,4 +1,3 @@
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Hosting;

@@ -1,7 +1,6 @@
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;

@@ -5,7 +5,6 @@ using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;

@@ -5,7 +5,6 @@ using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;

@@ -6,7 +6,6 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Tasks.RedPoints;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
