@@ -113,6 +113,22 @@ public sealed class CustomerTests
     }
 
     [Fact]
+    public void A_customer_offers_no_order_that_is_already_held()
+    {
+        using var game = ShopWithTables(1);
+        SetKind(3, k => { k.taskRate = 100; return k; });
+        var task = PlayerData.customerDataDic[3].taskId;
+        PlayerData.RandomTaskData.WriteTaskStatus(task, TaskStatus.TaskBegining);
+        var customer = game.Arrive(3);
+        Assert.True(game.RunUntil(() => customer.emoji == Emoji.Order, 60));
+        customer.OnClickEmoji();
+
+        Assert.True(game.RunUntil(() => customer.state is State.FreeTime or State.Income or State.Leave, 60));
+        Assert.False(BaseCustomer.addingTask);
+        Assert.NotEqual(Emoji.Task, customer.emoji);
+    }
+
+    [Fact]
     public void Only_one_task_is_offered_at_a_time_and_answering_it_frees_the_table()
     {
         using var game = ShopWithTables(1, 2);
@@ -143,21 +159,5 @@ public sealed class CustomerTests
         game.Host.Frame();
         Assert.True(game.StoreManager.tableState[slot]);
         Assert.NotEqual(State.Tasking, offering.state);
-    }
-
-    [Fact]
-    public void A_customer_offers_no_order_that_is_already_held()
-    {
-        using var game = ShopWithTables(1);
-        SetKind(3, k => { k.taskRate = 100; return k; });
-        var task = PlayerData.customerDataDic[3].taskId;
-        PlayerData.RandomTaskData.WriteTaskStatus(task, TaskStatus.TaskBegining);
-        var customer = game.Arrive(3);
-        Assert.True(game.RunUntil(() => customer.emoji == Emoji.Order, 60));
-        customer.OnClickEmoji();
-
-        Assert.True(game.RunUntil(() => customer.state is State.FreeTime or State.Income or State.Leave, 60));
-        Assert.False(BaseCustomer.addingTask);
-        Assert.NotEqual(Emoji.Task, customer.emoji);
     }
 }
