@@ -25,7 +25,7 @@ internal sealed class FloorGame : IDisposable
 
     public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null, bool orders = false, DateTime? start = null)
     {
-        ResetStatics();
+        ResetCalls();
         Host = new HeadlessHost(start ?? DefaultStart);
         Store = new MemoryKeyValueStore();
         Host.Engine.Store = Store;
@@ -58,7 +58,7 @@ internal sealed class FloorGame : IDisposable
     public Node MainView => GameManager.Instance!.mainView!;
 
     /// <summary>No order offer left waiting by an earlier game.</summary>
-    public static void ResetStatics() => BaseCustomer.addingTask = false;
+    public static void ResetCalls() => BaseCustomer.addingTask = false;
 
     public List<BaseCustomer> Customers() =>
         MainView.Find("Customers")!.Children.Where(n => !n.IsDestroyed).Select(n => n.GetComponent<BaseCustomer>()).OfType<BaseCustomer>().ToList();
@@ -98,7 +98,7 @@ internal sealed class FloorGame : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
+        ResetCalls();
         Prefs.Store = null!;
     }
 }

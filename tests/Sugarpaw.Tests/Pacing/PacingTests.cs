@@ -109,7 +109,7 @@ public sealed class PacingTests
         }
         finally
         {
-            FloorGame.ResetStatics();
+            FloorGame.ResetCalls();
             Prefs.Store = null!;
         }
         Assert.True(run.FirstChainDone);
@@ -132,7 +132,7 @@ public sealed class PacingTests
             }
             finally
             {
-                FloorGame.ResetStatics();
+                FloorGame.ResetCalls();
                 Prefs.Store = null!;
             }
         }

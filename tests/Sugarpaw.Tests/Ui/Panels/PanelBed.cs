@@ -87,7 +87,7 @@ internal sealed class PanelBed : IDisposable
         ToastUtils.ToastObject.SetActive(false);
         ToastUtils.ToastObject = null!;
         Adverts.Dispose();
-        Tests.Floor.FloorGame.ResetStatics();
+        Tests.Floor.FloorGame.ResetCalls();
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,

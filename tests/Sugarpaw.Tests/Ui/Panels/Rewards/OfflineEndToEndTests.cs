@@ -38,14 +38,14 @@ public sealed class OfflineEndToEndTests : IDisposable
     public void Dispose()
     {
         ToastUtils.ToastObject = null!;
-        FloorGame.ResetStatics();
+        FloorGame.ResetCalls();
         Prefs.Store = null!;
     }
 
     // A fresh process each time: the per-minute income is rebuilt from the save alone.
     private void Start(DateTime at)
     {
-        FloorGame.ResetStatics();
+        FloorGame.ResetCalls();
         PlayerData.offlineIncome = 0;
         host = new HeadlessHost(at);
         host.Engine.Store = store;
