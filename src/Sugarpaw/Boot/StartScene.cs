@@ -6,7 +6,6 @@ using Sugarpaw.Engine.Ui;
 using Sugarpaw.Ads;
 using Sugarpaw.Ads.House;
 using Sugarpaw.Floor;
-using Sugarpaw.Net;
 
 namespace Sugarpaw.Boot;
 
@@ -25,7 +24,6 @@ public static class StartScene
         Guide.GuideRegistration.Register();
         Tasks.TaskRegistration.Register();
         Managers.Register("OrchardManager", node => node.AddComponent<Orchard.OrchardManager>());
-        ServerParamsManager.DefaultConfig = () => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
         var root = engine.Scene.Root;
         var cameraNode = root.CreateChild("Main Camera");
         engine.Camera = cameraNode.AddComponent<Camera>();

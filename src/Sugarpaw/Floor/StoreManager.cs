@@ -18,7 +18,7 @@ namespace Sugarpaw.Floor;
 /// dessert line and the six cooking tables, the equipment and workers on the floor. Characters,
 /// equipment and desserts call back into it; it keeps references only, the scene owns the objects.
 /// </summary>
-public sealed partial class StoreManager : Component, IStoreManagerHook
+public sealed partial class StoreManager : Component
 {
     public const int MAX_TABLE_COUNT = 6;
     public const string CustomerTemplate = "Customer/BaseCustomer";
@@ -68,7 +68,6 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
     protected override void Awake()
     {
         instance = this;
-        DayChange.StoreManager = this;
         FloorTemplates.RegisterMissing(Engine.Templates);
         InitStore();
     }
@@ -76,7 +75,6 @@ public sealed partial class StoreManager : Component, IStoreManagerHook
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (DayChange.StoreManager == this) DayChange.StoreManager = null;
     }
 
     /// <summary>Set-up: the lists, the parents under the main view, the equipment and the hired workers.</summary>

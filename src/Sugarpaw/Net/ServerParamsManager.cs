@@ -20,10 +20,10 @@ public sealed class ServerParamsManager
     private static readonly object Gate = new();
 
     /// <summary>
-    /// The default parameter text when nothing has been fetched. The game manager points this at its
-    /// build settings once it exists; until then the build settings are read here.
+    /// The default parameter text when nothing has been fetched: that of the game manager's build
+    /// settings, or of the build settings file while there is no game manager yet.
     /// </summary>
-    public static Func<string> DefaultConfig { get; set; } = () => BuildConfig.Load().paramsConfig;
+    public static string DefaultConfig() => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
 
     /// <summary>The parsed parameters, or null when the text was not a JSON object.</summary>
     public JsonObject? dataObject;

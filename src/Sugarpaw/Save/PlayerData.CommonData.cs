@@ -47,7 +47,7 @@ public static partial class PlayerData
                     DailyEarnMoney = Stored.Clamp(DailyEarnMoney + gain);
                 }
                 Prefs.SetInt("Money", value);
-                CounterDisplay.SetMoney?.Invoke(value);
+                Ui.MainPanel.Instance?.SetMoney(value);
             }
         }
 
@@ -74,7 +74,7 @@ public static partial class PlayerData
                     DailyEarnStar = Stored.Clamp(DailyEarnStar + gain);
                 }
                 Prefs.SetInt("Star", value);
-                CounterDisplay.SetStar?.Invoke(value);
+                Ui.MainPanel.Instance?.SetStar(value);
             }
         }
 

@@ -7,7 +7,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
-using Sugarpaw.Floor;
 using D = Sugarpaw.Data.PlayerData.DailyTaskData;
 
 using Sugarpaw.Net;
@@ -20,7 +19,7 @@ namespace Sugarpaw.Tasks;
 /// never pushed in: every query reads the counters other parts of the game raise. Every two seconds a
 /// report pass sends newly reached achievement levels, finished guide steps and a finished daily set.
 /// </summary>
-public sealed partial class TaskManager : Component, ITaskManagerHook
+public sealed partial class TaskManager : Component
 {
     /// <summary>The daily task that counts the others of the set.</summary>
     public const int CompleteAllTask = RandomUtils.CountingDailyTask;
@@ -50,7 +49,8 @@ public sealed partial class TaskManager : Component, ITaskManagerHook
     {
         get
         {
-            if (instance is { Node.IsDestroyed: false }) return instance;
+            // A manager of an earlier game (tests boot several) is not this game's.
+            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
             instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<TaskManager>() : null;
             return instance;
         }
@@ -59,22 +59,13 @@ public sealed partial class TaskManager : Component, ITaskManagerHook
     protected override void Awake()
     {
         instance = this;
-        DayChange.TaskManager = this;
-        FloorCalls.Tasks.IsRandomTaskStart = IsRandomTaskStart;
-        FloorCalls.Tasks.ShowRandomTaskDialog = ShowRandomTaskDialog;
-        FloorCalls.Tasks.OnDessertCookEnd = OnDessertCookEnd;
         GetDailyTaskData();
         GetRandomTaskData();
     }
 
     protected override void OnDestroy()
     {
-        if (DayChange.TaskManager == this) DayChange.TaskManager = null;
-        if (instance != this) return;
-        instance = null;
-        FloorCalls.Tasks.IsRandomTaskStart = null;
-        FloorCalls.Tasks.ShowRandomTaskDialog = null;
-        FloorCalls.Tasks.OnDessertCookEnd = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Update()

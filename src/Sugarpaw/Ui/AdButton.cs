@@ -9,7 +9,7 @@ namespace Sugarpaw.Ui;
 /// <summary>The blinking advert offer: slides in when the money advert is ready and blinks every 0.6 s.</summary>
 public sealed class AdButton : Component
 {
-    public const string Placement = "Reward_Add_More_Money";
+    public const string Placement = Panels.Rewards.RewardAdvert.AddMoreMoney;
 
     public Image? image;
     public Sprite?[] sprites = new Sprite?[2];

@@ -9,7 +9,6 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Guide;
-using Sugarpaw.Save;
 
 namespace Sugarpaw.Ui;
 
@@ -62,7 +61,8 @@ public sealed partial class MainPanel : BasePanel
     {
         get
         {
-            if (instance is { Node.IsDestroyed: false }) return instance;
+            // The main screen of an earlier game (tests boot several) is not this game's.
+            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
             instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<MainPanel>() : null;
             return instance;
         }
@@ -81,16 +81,12 @@ public sealed partial class MainPanel : BasePanel
         progressBar = Node.Find("BottomArea/ProgandaBar")?.GetComponent<Slider>();
         newGuideBtn = Node.Find("BottomArea/Guide");
         pageName = Node.Find("TopArea/PageName/Text")?.GetComponent<Label>();
-        CounterDisplay.SetMoney = SetMoney;
-        CounterDisplay.SetStar = SetStar;
         Engine.KeyPressed += OnKey;
     }
 
     protected override void OnDestroy()
     {
         Engine.KeyPressed -= OnKey;
-        if (CounterDisplay.SetMoney == SetMoney) CounterDisplay.SetMoney = null;
-        if (CounterDisplay.SetStar == SetStar) CounterDisplay.SetStar = null;
         if (instance == this) instance = null;
     }
 

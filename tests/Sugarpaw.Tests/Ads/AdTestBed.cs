@@ -46,15 +46,20 @@ internal sealed class SteppedAdEvents : IHouseAdEvents
     }
 }
 
-/// <summary>A headless engine with the advert controller, a fresh store and the network on held-back events.</summary>
+/// <summary>
+/// A headless engine with the advert controller, a fresh store and the network on held-back events. Given
+/// a parameter text, a game manager holds it as its build settings' default (else the shipped file's is used).
+/// </summary>
 internal sealed class AdTestBed : IDisposable
 {
     public AdTestBed(string? paramsConfig = null)
     {
         Prefs.Store = new MemoryKeyValueStore();
-        ResetStatics(Events, paramsConfig);
+        ResetStatics(Events);
         Host = new HeadlessHost();
         MainThread = Environment.CurrentManagedThreadId;
+        if (paramsConfig != null)
+            Engine.Scene.Root.CreateChild("GameManager").AddComponent<GameManager>().buildConfig = new BuildConfig { paramsConfig = paramsConfig };
         Controller = Engine.Scene.Root.CreateChild("ADController").AddComponent<ADController>();
     }
 
@@ -112,12 +117,11 @@ internal sealed class AdTestBed : IDisposable
 
     public void Dispose() => ClearStatics();
 
-    /// <summary>No controller, no waiting results, the given parameters, the house network on these events.</summary>
-    public static void ResetStatics(SteppedAdEvents events, string? paramsConfig = null)
+    /// <summary>No controller, no waiting results, no parameters read yet, the house network on these events.</summary>
+    public static void ResetStatics(SteppedAdEvents events)
     {
         while (ADController.actionJobs.TryDequeue(out _)) { }
         ADController.instance = null;
-        ServerParamsManager.DefaultConfig = () => paramsConfig ?? BuildConfig.Load().paramsConfig;
         ServerParamsManager.Reset();
         HouseAdSettings.Reset();
         HouseAdNetwork.Events = events;
@@ -128,7 +132,6 @@ internal sealed class AdTestBed : IDisposable
     {
         HouseAdSettings.Reset();
         HouseAdNetwork.Showing = null;
-        ServerParamsManager.DefaultConfig = () => BuildConfig.Load().paramsConfig;
         ServerParamsManager.Reset();
         while (ADController.actionJobs.TryDequeue(out _)) { }
         ADController.instance = null;
@@ -147,11 +150,34 @@ internal sealed class SceneAdverts : IDisposable
     public SceneAdverts(HeadlessHost host)
     {
         this.host = host;
+        Events = new SteppedAdEvents();
         AdTestBed.ResetStatics(Events);
         Controller = host.Engine.Scene.Root.CreateChild("ADController").AddComponent<ADController>();
     }
 
-    public SteppedAdEvents Events { get; } = new();
+    private SceneAdverts(HeadlessHost host, SteppedAdEvents events, ADController controller)
+    {
+        this.host = host;
+        Events = events;
+        Controller = controller;
+    }
+
+    /// <summary>
+    /// Puts the network on held-back events before a game boots (its controller's preloads wait for
+    /// them); <see cref="OfGame"/> then takes the booted game's own controller.
+    /// </summary>
+    public static SteppedAdEvents BeforeBoot()
+    {
+        var events = new SteppedAdEvents();
+        AdTestBed.ResetStatics(events);
+        return events;
+    }
+
+    /// <summary>The advert controller the booted game made, on the events given to <see cref="BeforeBoot"/>.</summary>
+    public static SceneAdverts OfGame(HeadlessHost host, SteppedAdEvents events) =>
+        new(host, events, ADController.Instance ?? throw new InvalidOperationException("the game has no advert controller"));
+
+    public SteppedAdEvents Events { get; }
     public ADController Controller { get; }
 
     /// <summary>The advert on screen, if any.</summary>

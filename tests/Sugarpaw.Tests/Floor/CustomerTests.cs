@@ -1,9 +1,12 @@
 using Sugarpaw.Data;
 using Sugarpaw.Floor;
 using Sugarpaw.Floor.Roles;
+using Sugarpaw.Tasks;
 using Sugarpaw.Tests.Data;
+using Sugarpaw.Ui;
 using Emoji = Sugarpaw.Floor.Roles.BaseCustomer.Emoji;
 using State = Sugarpaw.Floor.Roles.BaseCustomer.CustomerState;
+using TaskStatus = Sugarpaw.Data.TaskStatus;
 
 namespace Sugarpaw.Tests.Floor;
 
@@ -110,14 +113,27 @@ public sealed class CustomerTests
     }
 
     [Fact]
+    public void A_customer_offers_no_order_that_is_already_held()
+    {
+        using var game = ShopWithTables(1);
+        SetKind(3, k => { k.taskRate = 100; return k; });
+        var task = PlayerData.customerDataDic[3].taskId;
+        PlayerData.RandomTaskData.WriteTaskStatus(task, TaskStatus.TaskBegining);
+        var customer = game.Arrive(3);
+        Assert.True(game.RunUntil(() => customer.emoji == Emoji.Order, 60));
+        customer.OnClickEmoji();
+
+        Assert.True(game.RunUntil(() => customer.state is State.FreeTime or State.Income or State.Leave, 60));
+        Assert.False(BaseCustomer.addingTask);
+        Assert.NotEqual(Emoji.Task, customer.emoji);
+    }
+
+    [Fact]
     public void Only_one_task_is_offered_at_a_time_and_answering_it_frees_the_table()
     {
         using var game = ShopWithTables(1, 2);
         game.Buy(9);
         SetKind(3, k => { k.taskRate = 100; return k; });
-        var offered = new List<(int Task, Action Then)>();
-        FloorCalls.Tasks.IsRandomTaskStart = _ => false;
-        FloorCalls.Tasks.ShowRandomTaskDialog = (task, then) => offered.Add((task, then));
         var first = game.Arrive(3);
         var second = game.Arrive(3);
         Assert.True(game.RunUntil(() => first.emoji == Emoji.Order && second.emoji == Emoji.Order, 60));
@@ -132,12 +148,15 @@ public sealed class CustomerTests
         var slot = game.StoreManager.TableSlotOf(offering.equipmentIndex);
         Assert.False(game.StoreManager.tableState[slot]);
 
+        // The task manager opens the order's offer; the table stays taken while the player reads it.
         offering.OnClickEmoji();
+        game.Host.Frame();
         Assert.False(BaseCustomer.addingTask);
-        var (task, then) = Assert.Single(offered);
-        Assert.Equal(PlayerData.customerDataDic[3].taskId, task);
+        var offer = Assert.IsType<RandomTaskPanel>(UIPanelManager.Instance.GetTopPanel());
+        Assert.Equal(PlayerData.customerDataDic[3].taskId, offer.taskId);
         Assert.False(game.StoreManager.tableState[slot]);
-        then();
+        offer.OnCloseClick();
+        game.Host.Frame();
         Assert.True(game.StoreManager.tableState[slot]);
         Assert.NotEqual(State.Tasking, offering.state);
     }

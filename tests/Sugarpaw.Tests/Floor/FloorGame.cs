@@ -15,9 +15,9 @@ namespace Sugarpaw.Tests.Floor;
 
 /// <summary>
 /// The whole game booted on the headless host with a fresh store and the shipped tables, past the
-/// first visit, with the floor's later-subsystem calls empty. Loading is over when the constructor returns.
-/// Customers offer no order tasks unless <c>orders</c> is set, so that tests of service are not held up
-/// by a customer waiting with an offer.
+/// first visit. Loading is over when the constructor returns. Customers offer no order tasks unless
+/// <c>orders</c> is set (every kind's task rate is made -1), so that tests of service are not held up by
+/// a customer waiting with an offer.
 /// </summary>
 internal sealed class FloorGame : IDisposable
 {
@@ -40,8 +40,9 @@ internal sealed class FloorGame : IDisposable
             throw new InvalidOperationException("the game did not load");
         if (!orders)
         {
-            FloorCalls.Tasks.IsRandomTaskStart = null;
-            FloorCalls.Tasks.ShowRandomTaskDialog = null;
+            // A draw of 0 … 99 never reaches -1: no kind offers an order.
+            foreach (var kind in PlayerData.customerDataDic.Keys.ToList())
+                PlayerData.customerDataDic[kind] = PlayerData.customerDataDic[kind] with { taskRate = -1 };
         }
         // The main screen brings one customer on entry; tests start from an empty floor.
         foreach (var c in Customers()) c.Node.DestroyImmediate();
@@ -56,16 +57,8 @@ internal sealed class FloorGame : IDisposable
     public CurrencyManager Currency => CurrencyManager.Instance!;
     public Node MainView => GameManager.Instance!.mainView!;
 
-    public static void ResetCalls()
-    {
-        BaseCustomer.addingTask = false;
-        FloorCalls.Waiter.IsHired = null;
-        FloorCalls.Waiter.OrderDessert = null;
-        FloorCalls.Waiter.FinishOrder = null;
-        FloorCalls.Tasks.IsRandomTaskStart = null;
-        FloorCalls.Tasks.ShowRandomTaskDialog = null;
-        FloorCalls.Tasks.OnDessertCookEnd = null;
-    }
+    /// <summary>No order offer left waiting by an earlier game.</summary>
+    public static void ResetCalls() => BaseCustomer.addingTask = false;
 
     public List<BaseCustomer> Customers() =>
         MainView.Find("Customers")!.Children.Where(n => !n.IsDestroyed).Select(n => n.GetComponent<BaseCustomer>()).OfType<BaseCustomer>().ToList();

@@ -3,7 +3,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Audio;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Tests.Data;
 using C = Sugarpaw.Data.PlayerData.CommonData;
 
@@ -25,11 +24,8 @@ public class CommonDataTests
         Prefs.SetInt("Money", from);
         Prefs.SetInt("TotalMoney", 100);
         Prefs.SetInt("DailyEarnMoney", 40);
-        var shown = new List<int>();
-        CounterDisplay.SetMoney = shown.Add;
         C.Money = to;
         Assert.Equal((money, total, daily), (C.Money, C.TotalMoney, C.DailyEarnMoney));
-        Assert.Equal([to], shown);
     }
 
     [Fact]

@@ -50,16 +50,12 @@ public class ItemOperationTests
     {
         using var bed = new SaveTestBed();
         FillTables();
-        var shown = new List<int>();
-        CounterDisplay.SetStar = shown.Add;
-
         PlayerData.BuyEquipment(4, 1);
 
         var e = PlayerData.equipmentDataDic[4];
         Assert.Equal(1, e.selectLevel);
         Assert.Equal([false, true], e.isBought);
         Assert.Equal((5, 5), (PlayerData.CommonData.Star, PlayerData.CommonData.DailyEarnStar));
-        Assert.Equal([5], shown);
         Assert.Equal(20, PlayerData.offlineIncome);
         Assert.Equal((220, 2f), (PlayerData.dessertDataDic[101].price, PlayerData.dessertDataDic[101].perfectRate));
         Assert.Equal(10, PlayerData.dessertDataDic[1].price);

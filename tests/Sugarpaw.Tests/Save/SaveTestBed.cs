@@ -1,4 +1,3 @@
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Hosting;
@@ -9,8 +8,8 @@ using Sugarpaw.Save;
 namespace Sugarpaw.Tests.Save;
 
 /// <summary>
-/// A headless engine on a manual clock, a fresh in-memory store, empty tables and no listeners on the
-/// counters or the day change. Log lines written while the bed is open are kept.
+/// A headless engine on a manual clock (a scene of its own, without a main screen or managers), a fresh
+/// in-memory store and empty tables. Log lines written while the bed is open are kept.
 /// </summary>
 internal sealed class SaveTestBed : IDisposable, ILogSink
 {
@@ -21,10 +20,6 @@ internal sealed class SaveTestBed : IDisposable, ILogSink
         Host = new HeadlessHost(now ?? new DateTime(2026, 3, 10, 10, 0, 0, DateTimeKind.Local));
         Store = new MemoryKeyValueStore();
         Prefs.Store = Store;
-        CounterDisplay.SetMoney = null;
-        CounterDisplay.SetStar = null;
-        DayChange.TaskManager = null;
-        DayChange.StoreManager = null;
         PlayerData.dessertDataDic = new();
         PlayerData.customerDataDic = new();
         PlayerData.equipmentDataDic = new();

@@ -1,21 +1,14 @@
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;
 
 [Collection(UiCollection.Name)]
-public sealed class HotkeyTests : IDisposable
+public sealed class HotkeyTests
 {
     private readonly UiScene ui = new();
-
-    public void Dispose()
-    {
-        CounterDisplay.SetMoney = null;
-        CounterDisplay.SetStar = null;
-    }
 
     private MainPanel Start()
     {

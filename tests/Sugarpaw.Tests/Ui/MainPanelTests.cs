@@ -5,13 +5,12 @@ using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;
 
 [Collection(UiCollection.Name)]
-public sealed class MainPanelTests : IDisposable
+public sealed class MainPanelTests
 {
     private readonly UiScene ui = new();
 
@@ -29,13 +28,6 @@ public sealed class MainPanelTests : IDisposable
     {
         get => PlayerData.CommonData.DailyCustomerCount;
         set => PlayerData.CommonData.DailyCustomerCount = value;
-    }
-
-    public void Dispose()
-    {
-        DayChange.StoreManager = null;
-        CounterDisplay.SetMoney = null;
-        CounterDisplay.SetStar = null;
     }
 
     /// <summary>Start-up as the loading does it, for a player past the first entry unless told otherwise.</summary>
@@ -66,20 +58,32 @@ public sealed class MainPanelTests : IDisposable
         Assert.Equal(shown, seen);
     }
 
-    [Fact]
-    public void A_money_change_in_the_store_counts_up_on_the_counter_in_about_a_third_of_a_second()
+    [Theory]
+    [InlineData(160)] // a gain
+    [InlineData(40)] // a spend
+    public void A_money_change_in_the_store_counts_on_the_counter_in_about_a_third_of_a_second(int to)
     {
         var main = Start(money: 100);
         ui.Run(0.5); // the counter counts up to the saved money at start-up, too
         Assert.Equal("100", main.money!.Text);
 
-        CounterDisplay.SetMoney!(160);
+        PlayerData.CommonData.Money = to;
         ui.Run(0.12);
         var midway = int.Parse(main.money.Text);
         ui.Run(0.3);
 
-        Assert.InRange(midway, 101, 159);
-        Assert.Equal("160", main.money.Text);
+        Assert.InRange(midway, Math.Min(100, to) + 1, Math.Max(100, to) - 1);
+        Assert.Equal(to.ToString(), main.money.Text);
+    }
+
+    [Fact]
+    public void A_star_change_in_the_store_shows_on_the_counter_at_once()
+    {
+        var main = Start();
+        PlayerData.CommonData.Star = 30;
+        Assert.Equal("30", main.star!.Text);
+        PlayerData.CommonData.Star -= 10;
+        Assert.Equal("20", main.star.Text);
     }
 
     [Fact]
@@ -89,11 +93,11 @@ public sealed class MainPanelTests : IDisposable
         ui.Run(0.5);
         Assert.Equal("50m", main.money!.Text);
 
-        CounterDisplay.SetMoney!(50_000_600);
+        PlayerData.CommonData.Money = 50_000_600;
         ui.Run(0.12);
         Assert.Equal("50m", main.money.Text); // counting from 50 000 000, not from a text it cannot read
         ui.Run(0.3);
-        CounterDisplay.SetStar!(int.MaxValue);
+        PlayerData.CommonData.Star = int.MaxValue;
 
         Assert.Equal("50m", main.money.Text);
         Assert.Equal("2147m", main.star!.Text);

@@ -5,21 +5,14 @@ using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;
 
 [Collection(UiCollection.Name)]
-public sealed class WidgetTests : IDisposable
+public sealed class WidgetTests
 {
     private readonly UiScene ui = new();
-
-    public void Dispose()
-    {
-        CounterDisplay.SetMoney = null;
-        CounterDisplay.SetStar = null;
-    }
 
     private static Label ToastText => ToastUtils.ToastObject.Find("Content/Text")!.GetComponent<Label>()!;
 

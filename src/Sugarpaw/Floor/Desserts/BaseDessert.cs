@@ -132,7 +132,7 @@ public sealed class BaseDessert : Component
         if (IsPackage)
         {
             stage = Stage.Served;
-            FloorCalls.Tasks.OnDessertCookEnd?.Invoke(taskId, index);
+            Sugarpaw.Tasks.TaskManager.Instance?.OnDessertCookEnd(taskId, index);
             FreeCookingSlot();
             var target = TaskButtonWorldPoint();
             Node.MoveTo(target, 0.5f).SetEase(Ease.Linear).OnComplete(OnFinished);

@@ -38,7 +38,7 @@ public partial class BaseCustomer
         }
         PlayerData.CommonData.TotalCustomer += 1;
         var r = random.Next(0, 100);
-        if (r <= cData.taskRate && !addingTask && FloorCalls.Tasks.CanOffer(cData.taskId))
+        if (r <= cData.taskRate && !addingTask && Sugarpaw.Tasks.TaskManager.Instance is { } tasks && !tasks.IsRandomTaskStart(cData.taskId))
         {
             state = CustomerState.Tasking;
             addingTask = true;

@@ -165,7 +165,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         dessertIndex = candidates[random.Next(0, candidates.Count)];
         SetEmoji(Emoji.Order, dessertIndex);
         Store?.AddCustomerForTable(equipmentIndex);
-        if (FloorCalls.Waiter.Hired) FloorCalls.Waiter.OrderDessert?.Invoke(this);
+        WorkerWaiter.Instance?.orderDessert(this);
     }
 
     /// <summary>The desserts to choose from for a draw r of 0 … 99: the favourites (learned or not) or every learned dessert.</summary>
@@ -196,12 +196,12 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
                 equipments = Store?.GetIncomeEquipmentList() ?? [];
                 ThinkNext();
             }
-            if (FloorCalls.Tasks.ShowRandomTaskDialog is { } show) show(cData.taskId, Then);
+            if (Sugarpaw.Tasks.TaskManager.Instance is { } tasks) tasks.ShowRandomTaskDialog(cData.taskId, Then);
             else Then();
             return;
         }
         if (emoji != Emoji.Order) return;
-        if (FloorCalls.Waiter.Hired) FloorCalls.Waiter.FinishOrder?.Invoke(this);
+        WorkerWaiter.Instance?.finishOrder(this);
         if (isDessertDataLocked())
         {
             var localizer = Engine.Localizer;

@@ -23,15 +23,6 @@ public static class WorkerFloor
             node.SetActive(false);
             BuildWorker(node, i);
         }
-        Install();
-    }
-
-    /// <summary>Points the customers' calls at the waiter.</summary>
-    public static void Install()
-    {
-        FloorCalls.Waiter.IsHired = static () => WorkerWaiter.Instance != null;
-        FloorCalls.Waiter.OrderDessert = static c => WorkerWaiter.Instance?.orderDessert(c);
-        FloorCalls.Waiter.FinishOrder = static c => WorkerWaiter.Instance?.finishOrder(c);
     }
 
     /// <summary>A worker was hired (the worker card calls it): its object comes onto the floor and starts work.</summary>

@@ -41,6 +41,10 @@ public sealed class WorkerWaiter : BaseWorker
             if (emojPicture != null) emojPicture.SortingOrder = (emoj?.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0) + 1;
         }
         emoj?.SetActive(false);
+        // Bubbles shown before the waiter came onto the floor are his to answer too.
+        if (StoreManager.Instance is { } store)
+            foreach (var node in store.customerList)
+                if (node.GetComponent<BaseCustomer>() is { } c && IsWaiting(c)) orderDessert(c);
     }
 
     /// <summary>A customer showed its order bubble; each is queued once.</summary>

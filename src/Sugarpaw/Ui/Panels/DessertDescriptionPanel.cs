@@ -2,6 +2,7 @@ using System.Globalization;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Ui.Panels.Rewards;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Ui.Panels;
@@ -116,7 +117,7 @@ public sealed partial class DessertDescriptionPanel : BasePanel
     {
         // The offer does not look at the star requirement: an advert can learn a dessert the stars do not reach.
         if (!OffersAdvert(dData, PlayerData.CommonData.Money, PlayerData.CommonData.StarBaseLine)) return;
-        if (!PurchaseAdvert.IsLoaded() || adButton == null) return;
+        if (!RewardAdvert.IsLoaded(RewardAdvert.AddMoreMoney) || adButton == null) return;
         adButton.Node.SetActive(true);
         adButton.OnShow();
     }
@@ -160,12 +161,12 @@ public sealed partial class DessertDescriptionPanel : BasePanel
         return false;
     }
 
-    public void OnAdButtonClick() => PurchaseAdvert.Show(OnAdsComplete, OnAdsNotComplete);
+    public void OnAdButtonClick() => RewardAdvert.Show(RewardAdvert.AddMoreMoney, OnAdsComplete, OnAdsNotComplete);
 
     /// <summary>The advert was watched: the whole purse pays and the advert covers the rest.</summary>
     public void OnAdsComplete(string positionID)
     {
-        if (positionID != PurchaseAdvert.Placement) return;
+        if (positionID != RewardAdvert.AddMoreMoney) return;
         if (AlreadyLearned())
         {
             UIPanelManager.Instance.ClosePanel(this);
@@ -177,7 +178,7 @@ public sealed partial class DessertDescriptionPanel : BasePanel
 
     public void OnAdsNotComplete(string positionID)
     {
-        if (positionID != PurchaseAdvert.Placement) return;
+        if (positionID != RewardAdvert.AddMoreMoney) return;
         ToastUtils.ShowToast("Not_reward_completed");
     }
 

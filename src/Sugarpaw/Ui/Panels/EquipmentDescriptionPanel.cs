@@ -5,6 +5,7 @@ using Sugarpaw.Platform;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Ui.Panels.Rewards;
 using Timer = Sugarpaw.Boot.Timer;
 using Icon = Sugarpaw.Ui.RichText.SpriteType;
 
@@ -149,7 +150,7 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
     {
         var c = PlayerData.CommonData.Money;
         if (!OffersAdvert(eData, level, c, PlayerData.CommonData.Star, PlayerData.CommonData.StarBaseLine)) return;
-        if (!PurchaseAdvert.IsLoaded() || adButton == null) return;
+        if (!RewardAdvert.IsLoaded(RewardAdvert.AddMoreMoney) || adButton == null) return;
         adButton.Node.SetActive(true);
         adButton.OnShow();
     }
@@ -197,19 +198,19 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         if (index == ReviewEquipment && level == ReviewLevel) InAppReviewManager.Instance?.StartInappReview();
     }
 
-    public void OnAdButtonClick() => PurchaseAdvert.Show(OnAdsComplete, OnAdsNotComplete);
+    public void OnAdButtonClick() => RewardAdvert.Show(RewardAdvert.AddMoreMoney, OnAdsComplete, OnAdsNotComplete);
 
     /// <summary>The advert was watched: the whole purse pays and the advert covers the rest.</summary>
     public void OnAdsComplete(string positionID)
     {
-        if (positionID != PurchaseAdvert.Placement) return;
+        if (positionID != RewardAdvert.AddMoreMoney) return;
         PlayerData.CommonData.Money = 0;
         BuySuccess();
     }
 
     public void OnAdsNotComplete(string positionID)
     {
-        if (positionID != PurchaseAdvert.Placement) return;
+        if (positionID != RewardAdvert.AddMoreMoney) return;
         ToastUtils.ShowToast("Not_reward_completed");
     }
 

@@ -3,6 +3,7 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Ui.Panels.Rewards;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Ui.Panels;
@@ -283,7 +284,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
     {
         // The work time is not looked at: an advert watched while the worker waits trains it at once.
         if (!OffersAdvert(Hired, workerLevel, Cost, PlayerData.CommonData.Money, PlayerData.CommonData.StarBaseLine)) return;
-        if (!PurchaseAdvert.IsLoaded() || adButton == null) return;
+        if (!RewardAdvert.IsLoaded(RewardAdvert.AddMoreMoney) || adButton == null) return;
         adButton.Node.SetActive(true);
         adButton.OnShow();
     }
@@ -291,12 +292,12 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
     public void OnAdButtonClick()
     {
         if (isSpecialWorker()) return;
-        PurchaseAdvert.Show(OnAdsComplete, OnAdsNotComplete);
+        RewardAdvert.Show(RewardAdvert.AddMoreMoney, OnAdsComplete, OnAdsNotComplete);
     }
 
     public void OnAdsComplete(string positionID)
     {
-        if (positionID != PurchaseAdvert.Placement) return;
+        if (positionID != RewardAdvert.AddMoreMoney) return;
         try
         {
             PlayerData.CommonData.Money = 0;
@@ -313,7 +314,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
 
     public void OnAdsNotComplete(string positionID)
     {
-        if (positionID != PurchaseAdvert.Placement) return;
+        if (positionID != RewardAdvert.AddMoreMoney) return;
         ToastUtils.ShowToast("Not_reward_completed");
     }
 

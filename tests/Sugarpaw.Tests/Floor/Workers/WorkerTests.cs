@@ -199,9 +199,9 @@ public sealed class WorkerTests
         var learned = PlayerData.dessertDataDic.First(d => !d.Value.isLock).Key;
         var first = Ordering(game, locked);
         var second = Ordering(game, learned);
-        FloorCalls.Waiter.OrderDessert!(first);
-        FloorCalls.Waiter.OrderDessert!(second);
-        FloorCalls.Waiter.OrderDessert!(second);
+        waiter.orderDessert(first);
+        waiter.orderDessert(second);
+        waiter.orderDessert(second);
         Assert.Equal(2, waiter.customers.Count);
 
         game.Run(1.05);
@@ -219,6 +219,24 @@ public sealed class WorkerTests
     }
 
     [Fact]
+    public void A_waiter_hired_while_a_guest_waits_with_its_bubble_answers_it()
+    {
+        using var game = new FloorGame();
+        game.Buy(1);
+        game.Buy(8);
+        SetRow(1, 600, 30);
+        var learned = PlayerData.dessertDataDic.First(d => !d.Value.isLock).Key;
+        var waiting = Ordering(game, learned);
+        var served = PlayerData.CommonData.GetCustomerCount(3);
+
+        var waiter = (WorkerWaiter)Hire(game, 1, Now());
+
+        Assert.Equal([waiting], waiter.customers);
+        Assert.True(game.RunUntil(() => waiting.emoji != BaseCustomer.Emoji.Order, 6));
+        Assert.Equal(served + 1, PlayerData.CommonData.GetCustomerCount(3));
+    }
+
+    [Fact]
     public void A_customer_that_stops_waiting_is_served_by_nobody_twice_and_does_not_block_the_queue()
     {
         using var game = new FloorGame();
@@ -232,7 +250,7 @@ public sealed class WorkerTests
         var tapped = Ordering(game, learned);
         var chased = Ordering(game, learned);
         var next = Ordering(game, learned);
-        foreach (var c in new[] { tapped, chased, next }) FloorCalls.Waiter.OrderDessert!(c);
+        foreach (var c in new[] { tapped, chased, next }) waiter.orderDessert(c);
         Assert.True(game.RunUntil(() => waiter.emoj!.ActiveSelf, 2));
 
         // The player answers the bubble the waiter is busy with; another customer is chased off.

@@ -98,7 +98,9 @@ public sealed class EquipmentPanelTests : IDisposable
     [Fact]
     public void Only_the_first_level_bought_puts_the_equipment_on_the_floor()
     {
-        PlayerData.equipmentDataDic[2] = Equipment();
+        var table = Equipment();
+        table.starIncreased[1] = 8;
+        PlayerData.equipmentDataDic[2] = table;
         var panel = Open(2, 1, 10_000, 100);
 
         Assert.False(bed.Store.tableState[1]);
@@ -107,6 +109,9 @@ public sealed class EquipmentPanelTests : IDisposable
         // Table 2 (the second slot) now takes customers.
         Assert.True(bed.Store.tableState[1]);
         Assert.Equal(9_000, PanelBed.Money);
+        // The main screen's counters show the price paid and the stars gained.
+        bed.Ui.Run(0.5);
+        Assert.Equal(("9000", "108"), (MainPanel.Instance!.money!.Text, MainPanel.Instance.star!.Text));
         Assert.Equal(1, Prefs.GetInt("Equipment2_1"));
         Assert.Equal(1, Prefs.GetInt("Equipment2SelectLevel"));
         Assert.True(bed.Panels.IsMainPanelOnTop);

@@ -6,7 +6,6 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 using Sugarpaw.Tasks.RedPoints;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
@@ -65,7 +64,7 @@ internal sealed class PanelBed : IDisposable
     public UIPanelManager Panels => Ui.Panels;
 
     /// <summary>Makes the purchase panels' advert ready to show.</summary>
-    public void LoadAdvert() => Adverts.Load(PurchaseAdvert.Placement);
+    public void LoadAdvert() => Adverts.Load(Sugarpaw.Ui.Panels.Rewards.RewardAdvert.AddMoreMoney);
 
     public T Push<T>(UIPanelType type, params object?[] args) where T : BasePanel
     {
@@ -88,10 +87,7 @@ internal sealed class PanelBed : IDisposable
         ToastUtils.ToastObject.SetActive(false);
         ToastUtils.ToastObject = null!;
         Adverts.Dispose();
-        DayChange.StoreManager = null;
         Tests.Floor.FloorGame.ResetCalls();
-        CounterDisplay.SetMoney = null;
-        CounterDisplay.SetStar = null;
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,

@@ -120,24 +120,30 @@ public sealed class OfflineIncomeTests : IDisposable
         game.CashBar.onTipsClick();
         var panel = Assert.IsType<OfflineIncomePanel>(game.Top);
         panel.OnAdsClick();
-        Assert.Empty(game.Shown); // no advert ready: nothing shown, the panel stays
+        Assert.Null(game.Shown); // no advert ready: nothing shown, the panel stays
         Assert.Same(panel, game.Top);
 
-        game.AdvertReady = true;
+        game.LoadAdvert(RewardAdvert.OfflineDouble);
         game.Game.Host.Run(1.1);
         Assert.Equal("Get ×2", panel.textInfo!.Text);
         panel.OnAdsClick();
-        Assert.Equal([RewardAdvert.OfflineDouble], game.Shown);
+        Assert.NotNull(game.Shown);
         Assert.True(game.Panels.IsMainPanelOnTop);
 
-        game.NotCompleted!(RewardAdvert.OfflineDouble);
+        game.Adverts.CloseEarly();
         Assert.Equal(money, PlayerData.CommonData.Money);
         Assert.True(game.CashBar.tips!.ActiveSelf);
 
-        game.Completed!("Reward_Solicit_guests");
+        // Offered again: another placement's result is not ours; watched to the end it pays once.
+        game.CashBar.onTipsClick();
+        var again = Assert.IsType<OfflineIncomePanel>(game.Top);
+        game.Game.Host.Run(1.1);
+        again.OnAdsClick();
+        Assert.NotNull(game.Shown);
+        game.Adverts.Controller.onRewardAdCompleted!("Reward_Solicit_guests");
         Assert.Equal(money, PlayerData.CommonData.Money);
-        game.Completed!(RewardAdvert.OfflineDouble);
-        game.Completed!(RewardAdvert.OfflineDouble);
+        game.Adverts.WatchToEnd();
+        game.Adverts.Controller.onRewardAdCompleted!(RewardAdvert.OfflineDouble); // the same result handed over twice
         Assert.Equal(money + 1000, PlayerData.CommonData.Money);
         Assert.False(game.CashBar.tips!.ActiveSelf);
     }
@@ -148,16 +154,17 @@ public sealed class OfflineIncomeTests : IDisposable
         var start = game.OpenCashBar();
         game.Game.Host.Clock.SetWallClock(start.AddMinutes(100));
         game.CashBar.offLineUpdate();
-        game.AdvertReady = true;
+        game.LoadAdvert(RewardAdvert.OfflineDouble);
         game.CashBar.onTipsClick();
         ((OfflineIncomePanel)game.Top!).OnAdsClick();
-        var late = game.Completed!;
+        Assert.NotNull(game.Shown);
+        // While the advert plays, the income is collected the plain way.
         game.CashBar.offLineUpdate();
         game.CashBar.onTipsClick();
         ((OfflineIncomePanel)game.Top!).OnGotClick();
         var money = PlayerData.CommonData.Money;
 
-        late(RewardAdvert.OfflineDouble);
+        game.Adverts.WatchToEnd();
 
         Assert.Equal(money, PlayerData.CommonData.Money);
     }

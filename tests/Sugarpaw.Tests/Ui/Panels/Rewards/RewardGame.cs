@@ -1,41 +1,38 @@
+using Sugarpaw.Ads.House;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Floor.Equipment;
 using Sugarpaw.Save;
+using Sugarpaw.Tests.Ads;
 using Sugarpaw.Tests.Floor;
 using Sugarpaw.Ui;
-using Sugarpaw.Ui.Panels.Rewards;
 
 namespace Sugarpaw.Tests.Ui.Panels.Rewards;
 
 /// <summary>
-/// The booted game for the reward panels, in English, with the rewarded adverts in the test's hand:
-/// ready when it says so, and their two result handlers kept for the test to call.
+/// The booted game for the reward panels, in English, with its own advert controller on the house network
+/// with held-back events: no advert is ready until the test loads one, and one shown plays on the house
+/// screen until the test watches it to the end or closes it.
 /// </summary>
 internal sealed class RewardGame : IDisposable
 {
     public readonly FloorGame Game;
-    public bool AdvertReady;
-    public readonly List<string> Shown = [];
-    public Action<string>? Completed;
-    public Action<string>? NotCompleted;
-
-    private readonly Func<string, bool> isLoaded = RewardAdvert.IsLoaded;
-    private readonly Action<string, Action<string>, Action<string>> show = RewardAdvert.Show;
+    public readonly SceneAdverts Adverts;
 
     public RewardGame(Action<MemoryKeyValueStore>? beforeBoot = null)
     {
+        var events = SceneAdverts.BeforeBoot();
         Game = new FloorGame(beforeBoot);
         ((LocalizationManager)Game.Engine.Localizer).SetLanguage("en");
-        RewardAdvert.IsLoaded = _ => AdvertReady;
-        RewardAdvert.Show = (placement, ok, not) =>
-        {
-            Shown.Add(placement);
-            Completed = ok;
-            NotCompleted = not;
-        };
+        Adverts = SceneAdverts.OfGame(Game.Host, events);
     }
+
+    /// <summary>Makes a placement's advert ready (the game's preloads of the others answer too).</summary>
+    public void LoadAdvert(string placement) => Adverts.Load(placement);
+
+    /// <summary>The advert on screen, if any.</summary>
+    public HouseAdScreen? Shown => Adverts.Screen;
 
     public UIPanelManager Panels => UIPanelManager.Instance;
 
@@ -66,8 +63,7 @@ internal sealed class RewardGame : IDisposable
 
     public void Dispose()
     {
-        RewardAdvert.IsLoaded = isLoaded;
-        RewardAdvert.Show = show;
+        Adverts.Dispose();
         ToastUtils.ToastObject = null!;
         Game.Dispose();
     }

@@ -17,7 +17,7 @@ public sealed class RewardPanelTests : IDisposable
     public void Free_coins_follow_the_star_baseline_56_at_250_stars_2800_free_and_4200_for_an_advert()
     {
         Assert.Equal(56, PlayerData.CommonData.StarBaseLine);
-        game.AdvertReady = true;
+        game.LoadAdvert(RewardAdvert.DailyFreeCoins);
         var panel = game.Push<AddMoneyPanel>(UIPanelType.AddMoneyPanel);
 
         Assert.Equal((2800, 4200), (panel.reward, panel.AdReward));
@@ -52,7 +52,7 @@ public sealed class RewardPanelTests : IDisposable
     public void Five_adverts_a_day_each_counted_in_the_label_and_the_fifth_disables_the_button()
     {
         PlayerData.CommonData.DailyAdsMoneyTimes = 5;
-        game.AdvertReady = true;
+        game.LoadAdvert(RewardAdvert.DailyFreeCoins);
         var money = PlayerData.CommonData.Money;
         var panel = game.Push<AddMoneyPanel>(UIPanelType.AddMoneyPanel);
         var labels = new List<string>();
@@ -61,12 +61,15 @@ public sealed class RewardPanelTests : IDisposable
         {
             labels.Add(panel.adsButtonText!.Text);
             panel.OnAdsButtonClick();
-            game.Completed!(RewardAdvert.DailyFreeCoins);
+            Assert.NotNull(game.Shown);
+            game.Adverts.WatchToEnd();
+            // The button waits for the next advert, which loads at once here, and counts the one left less.
+            game.Game.Host.Run(1.1);
         }
         panel.OnAdsButtonClick();
+        Assert.Null(game.Shown); // none left today: the sixth is not shown
 
         Assert.Equal(["Watch ad(5/5)", "Watch ad(4/5)", "Watch ad(3/5)", "Watch ad(2/5)", "Watch ad(1/5)"], labels);
-        Assert.Equal(5, game.Shown.Count);
         Assert.Equal(money + 5 * 4200, PlayerData.CommonData.Money);
         Assert.False(panel.adsButton!.Interactable);
         Assert.StartsWith("Back in ", panel.adsButtonPrice!.Text);
@@ -75,12 +78,12 @@ public sealed class RewardPanelTests : IDisposable
     [Fact]
     public void An_advert_not_watched_to_the_end_pays_nothing_and_says_so()
     {
-        game.AdvertReady = true;
+        game.LoadAdvert(RewardAdvert.DailyFreeCoins);
         var money = PlayerData.CommonData.Money;
         var panel = game.Push<AddMoneyPanel>(UIPanelType.AddMoneyPanel);
         panel.OnAdsButtonClick();
 
-        game.NotCompleted!(RewardAdvert.DailyFreeCoins);
+        game.Adverts.CloseEarly();
 
         Assert.Equal(money, PlayerData.CommonData.Money);
         Assert.Equal(5, PlayerData.CommonData.DailyAdsMoneyTimes);
@@ -99,7 +102,7 @@ public sealed class RewardPanelTests : IDisposable
         panel.button.Click();
         game.Game.Run(31);
 
-        Assert.Empty(game.Shown);
+        Assert.Null(game.Shown);
         Assert.Equal(before + AddCustomerPanel.RushCustomers, PlayerData.CommonData.DailyCustomerCount);
         Assert.False(AddCustomerPanel.IsFreeRush);
         Assert.True(game.Panels.IsMainPanelOnTop);
@@ -109,14 +112,13 @@ public sealed class RewardPanelTests : IDisposable
         Assert.False(again.button!.Node.ActiveSelf);
         Assert.True(again.adButton!.Node.ActiveSelf);
         again.OnButtonClick();
-        Assert.Empty(game.Shown);
-        game.AdvertReady = true;
+        Assert.Null(game.Shown);
+        game.LoadAdvert(RewardAdvert.SolicitGuests);
         game.Game.Host.Run(1.1);
         Assert.True(again.adButton.Interactable);
         again.OnButtonClick();
-        Assert.Equal([RewardAdvert.SolicitGuests], game.Shown);
-        game.NotCompleted!(RewardAdvert.SolicitGuests);
-        game.Game.Host.Frame();
+        Assert.NotNull(game.Shown);
+        game.Adverts.CloseEarly();
         Assert.True(game.Panels.IsMainPanelOnTop);
         Assert.Equal("Not_reward_completed", PanelBed.Toast);
     }
@@ -125,10 +127,10 @@ public sealed class RewardPanelTests : IDisposable
     public void The_rush_keeps_its_button_resting_for_30_seconds()
     {
         PlayerData.GuideData.GuideProganda = false;
-        game.AdvertReady = true;
+        game.LoadAdvert(RewardAdvert.SolicitGuests);
         var panel = game.Push<AddCustomerPanel>(UIPanelType.AddCustomerPanel);
         panel.OnButtonClick();
-        game.Completed!(RewardAdvert.SolicitGuests);
+        game.Adverts.WatchToEnd();
         var button = MainPanel.Instance!.Node.Find("BottomArea/ProgandaAds")!.GetComponent<Button>()!;
 
         game.Game.Run(29);
