@@ -24,16 +24,7 @@ public sealed class GameManager : Component
     public bool isLoadingEnd;
     public BuildConfig buildConfig = new();
 
-    public static GameManager? Instance
-    {
-        get
-        {
-            // The game manager of an earlier game (tests boot several) is not this game's.
-            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<GameManager>() : null;
-            return instance;
-        }
-    }
+    public static GameManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -26,17 +26,7 @@ public sealed class SoundManager : Component
     public AudioSource sound = null!;
 
     /// <summary>The sound manager of the scene, or null while there is none.</summary>
-    public static SoundManager? Instance
-    {
-        get
-        {
-            // One of an engine that has since been replaced (tests start many) is not this scene's.
-            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene)
-                return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<SoundManager>() : null;
-            return instance;
-        }
-    }
+    public static SoundManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

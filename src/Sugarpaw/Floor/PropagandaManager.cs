@@ -14,16 +14,7 @@ public sealed class PropagandaManager : Component
     /// <summary>Points per tap.</summary>
     public int progandaClickNum = 3;
 
-    public static PropagandaManager? Instance
-    {
-        get
-        {
-            // A manager of an earlier game (tests boot several) is not this game's.
-            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<PropagandaManager>() : null;
-            return instance;
-        }
-    }
+    public static PropagandaManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake() => instance = this;
 

@@ -54,16 +54,7 @@ public sealed partial class StoreManager : Component
     /// <summary>The draws of arrivals; tests may set a seeded one.</summary>
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static StoreManager? Instance
-    {
-        get
-        {
-            // A manager of an earlier game (tests boot several) is not this game's.
-            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<StoreManager>() : null;
-            return instance;
-        }
-    }
+    public static StoreManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

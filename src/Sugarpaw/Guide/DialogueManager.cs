@@ -9,15 +9,7 @@ public sealed class DialogueManager : Component
 {
     private static DialogueManager? instance;
 
-    public static DialogueManager? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<DialogueManager>() : null;
-            return instance;
-        }
-    }
+    public static DialogueManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -36,15 +36,7 @@ public sealed partial class NewGuideManager : Component
     public bool dialogueRunning;
 
     /// <summary>The one guide of the shop scene, found on first use.</summary>
-    public static NewGuideManager? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<NewGuideManager>() : null;
-            return instance;
-        }
-    }
+    public static NewGuideManager? Instance => SceneSingleton.Of(ref instance);
 
     /// <summary>
     /// Whether a strong step has the screen now (its dialogue or its overlay): the keys that would close

@@ -50,15 +50,7 @@ public sealed partial class OrchardManager : Component
     /// <summary>The draws of fruit placement and eating; tests may set a seeded one.</summary>
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static OrchardManager? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<OrchardManager>() : null;
-            return instance;
-        }
-    }
+    public static OrchardManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sugarpaw.Data;
 using Sugarpaw.Engine;
+using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
@@ -26,15 +27,7 @@ public sealed class SeedShop : BaseEquipment
 
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static SeedShop? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<SeedShop>() : null;
-            return instance;
-        }
-    }
+    public static SeedShop? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -34,15 +34,7 @@ public sealed class InAppReviewManager : Component
     /// <summary>The service the next manager uses; our dialogue unless a test puts another in.</summary>
     internal static Func<IReviewPrompt> PromptFactory { get; set; } = static () => new ReviewDialogPrompt();
 
-    public static InAppReviewManager? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<InAppReviewManager>() : null;
-            return instance;
-        }
-    }
+    public static InAppReviewManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake() => instance = this;
 

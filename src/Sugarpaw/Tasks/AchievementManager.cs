@@ -11,15 +11,7 @@ public sealed class AchievementManager : Component
 {
     private static AchievementManager? instance;
 
-    public static AchievementManager? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<AchievementManager>() : null;
-            return instance;
-        }
-    }
+    public static AchievementManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake() => instance = this;
 

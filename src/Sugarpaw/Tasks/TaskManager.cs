@@ -45,16 +45,7 @@ public sealed partial class TaskManager : Component
     private int[] dailyIds = [];
 
     /// <summary>The live manager, found in the scene once and cached.</summary>
-    public static TaskManager? Instance
-    {
-        get
-        {
-            // A manager of an earlier game (tests boot several) is not this game's.
-            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<TaskManager>() : null;
-            return instance;
-        }
-    }
+    public static TaskManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -39,15 +39,7 @@ public sealed partial class TaskPanel : BasePanel
     public float totalTime;
 
     /// <summary>The live panel, found in the scene on first use.</summary>
-    public static TaskPanel? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<TaskPanel>() : null;
-            return instance;
-        }
-    }
+    public static TaskPanel? Instance => SceneSingleton.Of(ref instance);
 
     private static TaskManager? Tasks => TaskManager.Instance;
 

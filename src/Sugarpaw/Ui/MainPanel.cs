@@ -57,16 +57,7 @@ public sealed partial class MainPanel : BasePanel
     private Tween? cameraTween;
 
     /// <summary>The main screen, found in the scene on first use.</summary>
-    public static MainPanel? Instance
-    {
-        get
-        {
-            // The main screen of an earlier game (tests boot several) is not this game's.
-            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene == GameEngine.Current.Scene) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<MainPanel>() : null;
-            return instance;
-        }
-    }
+    public static MainPanel? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -26,15 +26,7 @@ public sealed partial class MenuPanel : BasePanel
 
     private static readonly string[] TabNames = ["Drink", "Sweety", "Icecream"];
 
-    public static MenuPanel? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<MenuPanel>() : null;
-            return instance;
-        }
-    }
+    public static MenuPanel? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -35,15 +35,7 @@ public sealed class CurrencyManager : Component
 
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static CurrencyManager? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<CurrencyManager>() : null;
-            return instance;
-        }
-    }
+    public static CurrencyManager? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -27,15 +27,7 @@ public sealed class CashBarEquipment : BaseEquipment
     public float totalTime;
     public int dTime = 3;
 
-    public static CashBarEquipment? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<CashBarEquipment>() : null;
-            return instance;
-        }
-    }
+    public static CashBarEquipment? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -37,16 +37,7 @@ public sealed partial class CatalogPanel : BasePanel
     public float dTime = 1f;
 
     /// <summary>The catalog of the running game, once it has been made.</summary>
-    public static CatalogPanel? Instance
-    {
-        get
-        {
-            // A panel of an engine that has gone (a test's) is not this game's catalog.
-            if (instance is { Node.IsDestroyed: false } && GameEngine.HasCurrent && instance.Node.Scene?.Engine == GameEngine.Current) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<CatalogPanel>() : null;
-            return instance;
-        }
-    }
+    public static CatalogPanel? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

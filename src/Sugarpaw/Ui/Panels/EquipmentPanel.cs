@@ -27,15 +27,7 @@ public sealed partial class EquipmentPanel : BasePanel
     public readonly List<Node> equipmentsList = [];
     public readonly List<bool> isExpand = [];
 
-    public static EquipmentPanel? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<EquipmentPanel>() : null;
-            return instance;
-        }
-    }
+    public static EquipmentPanel? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {

@@ -31,15 +31,7 @@ public sealed class OfflineIncomePanel : BasePanel
     private float clockAtOpen;
     private bool paid;
 
-    public static OfflineIncomePanel? Instance
-    {
-        get
-        {
-            if (instance is { Node.IsDestroyed: false }) return instance;
-            instance = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<OfflineIncomePanel>() : null;
-            return instance;
-        }
-    }
+    public static OfflineIncomePanel? Instance => SceneSingleton.Of(ref instance);
 
     protected override void Awake()
     {
