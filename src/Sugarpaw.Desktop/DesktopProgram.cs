@@ -68,7 +68,9 @@ internal static class DesktopProgram
         // server set, the loading screen brings it up to date first.
         ContentUpdate.UseInstalled(Path.Combine(settings.DataDir, "DLC"));
         // The loading screen's backdrop decodes while the save opens and the window is made.
-        var backdrop = opensWindow ? Task.Run(() => RaylibHost.DecodePicture(ContentRoot.Resolve(LoadingPanel.Backdrop + ".png"), 1080)) : null;
+        var backdrop = opensWindow
+            ? Task.Run(() => RaylibHost.DecodePicture(ContentRoot.Resolve(LoadingPanel.Backdrop + ".png"), 1080))
+            : Task.FromResult<Raylib_cs.Image?>(null);
 
         // The save opens at once (a few milliseconds); the languages and the system font load while the
         // window is being made.
@@ -129,7 +131,7 @@ internal static class DesktopProgram
 
         var code = languages == null
             ? RunHeadless(settings, store, script, Prepare)
-            : RunWindow(new WindowStart(settings, store, languages, fontLocator, backdrop!, script, systemClock, Since, Prepare));
+            : RunWindow(new WindowStart(settings, store, languages, fontLocator, backdrop, script, systemClock, Since, Prepare));
         return SaveRestart.Finish(code, args, store, logFile, restart: script == null && !settings.Headless);
     }
 

@@ -71,8 +71,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         cData = data;
         index = kind;
         state = CustomerState.Spawan;
-        if (cData.skillDic != null && cData.skillDic.TryGetValue(SkillType.Food, out var food) && food.param.Count > 2)
-            if (random.Next(0, 100) < food.param[1]) skillFoodTimes = food.param[2];
+        if (SkillHits(cData, SkillType.Food, random, out var extra)) skillFoodTimes = extra;
         Init();
         SetEmoji(Emoji.None, 0);
     }
