@@ -11,7 +11,6 @@ namespace Sugarpaw.Boot;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private static GameManager? instance;
 
     /// <summary>Developer panels are accepted while true.</summary>
     public static bool isDebug = true;
@@ -24,11 +23,11 @@ public sealed class GameManager : Component
     public bool isLoadingEnd;
     public BuildConfig buildConfig = new();
 
-    public static GameManager? Instance => SceneSingleton.Of(ref instance);
+    public static GameManager? Instance => SceneSingleton.Of<GameManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         frame = 0;
         CUtils.lunchNumber += 1;
         if (CUtils.lunchNumber > 1) CUtils.IsNewUser = 0;
@@ -63,9 +62,4 @@ public sealed class GameManager : Component
 
     /// <summary>The day-change check.</summary>
     public void DailyUpdate() => DayChange.Run();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 }

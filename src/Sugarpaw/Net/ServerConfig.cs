@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
-using Sugarpaw.Ads;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
@@ -53,6 +52,9 @@ public sealed class ServerConfig : IDisposable
     private static ServerConfig? instance;
     private static readonly object InstanceGate = new();
 
+    // The store is written on the main thread only: the running engine's job queue takes the writes there.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> mainThread =
+        GameEngine.HasCurrent ? GameEngine.Current.Jobs : new();
     private readonly List<GameEvent> eventList = [];
     private readonly SavedEventQueue saved = new();
     private readonly object lockObj = new();
@@ -261,7 +263,7 @@ public sealed class ServerConfig : IDisposable
             var sent = new HashSet<GameEvent>(copy, ReferenceEqualityComparer.Instance);
             lock (lockObj) eventList.RemoveAll(sent.Contains);
             // The save lets go of them on the main thread, from the queue as it is when the job runs.
-            ADController.actionJobs.Enqueue(SaveQueue);
+            mainThread.Enqueue(SaveQueue);
         }
         catch (Exception e)
         {
@@ -306,7 +308,7 @@ public sealed class ServerConfig : IDisposable
                 var result = ResponseResult.Parse(await Post(PARAM_CONFIG_URL, doc).ConfigureAwait(false));
                 if (result?.status?.code != 0) return;
                 var text = AesUtils.AesDecrypt(result.data, AES_KEY) ?? "";
-                ADController.actionJobs.Enqueue(() =>
+                mainThread.Enqueue(() =>
                 {
                     CUtils.ServerParamsConfig = text;
                     CUtils.adConfigFromServerTime = (float)CUtils.GetCurrentTime();
@@ -338,7 +340,7 @@ public sealed class ServerConfig : IDisposable
                 if (members.RootElement.ValueKind != JsonValueKind.Object) return;
                 var ch = TextMember(members.RootElement, "ch");
                 var subCh = TextMember(members.RootElement, "sub_ch");
-                ADController.actionJobs.Enqueue(() =>
+                mainThread.Enqueue(() =>
                 {
                     if (!string.IsNullOrEmpty(ch)) { CHANNEL = ch; CUtils.reportChannel = ch; }
                     if (!string.IsNullOrEmpty(subCh)) { SUB_CHANNEL = subCh; CUtils.reportSubChannel = subCh; }
@@ -378,7 +380,7 @@ public sealed class ServerConfig : IDisposable
                 if (body == null) return;
                 using var answer = JsonDocument.Parse(body);
                 if (answer.RootElement.ValueKind == JsonValueKind.Object && TextMember(answer.RootElement, "code") == "0")
-                    ADController.actionJobs.Enqueue(() => CUtils.reportUserActiveDate = day);
+                    mainThread.Enqueue(() => CUtils.reportUserActiveDate = day);
             }
             catch (JsonException e)
             {

@@ -20,7 +20,6 @@ public sealed class InAppReviewManager : Component
     /// <summary>Seconds between the moment of success and the prompt.</summary>
     public const double PromptDelay = 2.5;
 
-    private static InAppReviewManager? instance;
 
     /// <summary>The review prompt service.</summary>
     internal IReviewPrompt? _reviewManager;
@@ -34,16 +33,11 @@ public sealed class InAppReviewManager : Component
     /// <summary>The service the next manager uses; our dialogue unless a test puts another in.</summary>
     internal static Func<IReviewPrompt> PromptFactory { get; set; } = static () => new ReviewDialogPrompt();
 
-    public static InAppReviewManager? Instance => SceneSingleton.Of(ref instance);
+    public static InAppReviewManager? Instance => SceneSingleton.Of<InAppReviewManager>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SceneSingleton.Keep(this);
 
     protected override void Start() => _reviewManager ??= PromptFactory();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Schedules the rating prompt, unless it has already been shown on this install.</summary>
     public void StartInappReview()

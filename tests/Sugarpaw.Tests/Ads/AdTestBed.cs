@@ -120,8 +120,6 @@ internal sealed class AdTestBed : IDisposable
     /// <summary>No controller, no waiting results, no parameters read yet, the house network on these events.</summary>
     public static void ResetStatics(SteppedAdEvents events)
     {
-        while (ADController.actionJobs.TryDequeue(out _)) { }
-        ADController.instance = null;
         ServerParamsManager.Reset();
         HouseAdSettings.Reset();
         HouseAdNetwork.Events = events;
@@ -133,8 +131,6 @@ internal sealed class AdTestBed : IDisposable
         HouseAdSettings.Reset();
         HouseAdNetwork.Showing = null;
         ServerParamsManager.Reset();
-        while (ADController.actionJobs.TryDequeue(out _)) { }
-        ADController.instance = null;
     }
 }
 
