@@ -203,6 +203,8 @@ internal static class DesktopProgram
             Log.Info($"Window up with the loading picture {since():F0} ms after the process started.");
         }
         var engine = made.GetAwaiter().GetResult();
+        // Made on another thread: the window's thread runs it from here on.
+        engine.MakeCurrent();
         host.Attach(engine);
         using var following = SaveRestart.Follow(host, options);
         Quit = host.RequestQuit;
