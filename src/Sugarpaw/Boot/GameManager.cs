@@ -13,7 +13,7 @@ public sealed class GameManager : Component
 {
 
     /// <summary>Developer panels are accepted while true.</summary>
-    public static bool isDebug = true;
+    public static bool isDebug { get => PerGame.Get<DebugOfGame>().isDebug; set => PerGame.Get<DebugOfGame>().isDebug = value; }
 
     public Node? mainView;
     public Node? toastGameObject;
@@ -62,4 +62,10 @@ public sealed class GameManager : Component
 
     /// <summary>The day-change check.</summary>
     public void DailyUpdate() => DayChange.Run();
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class DebugOfGame
+    {
+        public bool isDebug = true;
+    }
 }

@@ -36,20 +36,20 @@ public sealed class ServerConfig : IDisposable
     public static readonly TimeSpan EventCheckPeriod = TimeSpan.FromMilliseconds(20_000);
 
     // The service's addresses, the game's client number and the shared key: deployment settings, none built in.
-    public static string PARAM_CONFIG_URL { get; set; } = "";
-    public static string USER_ACTIVE_URL { get; set; } = "";
-    public static string EVENT_REPORT_URL { get; set; } = "";
-    public static int CLIEND_ID { get; set; }
-    public static string AES_KEY { get; set; } = "";
+    public static string PARAM_CONFIG_URL { get => PerGame.Get<ReportOfGame>().PARAM_CONFIG_URL; set => PerGame.Get<ReportOfGame>().PARAM_CONFIG_URL = value; }
+    public static string USER_ACTIVE_URL { get => PerGame.Get<ReportOfGame>().USER_ACTIVE_URL; set => PerGame.Get<ReportOfGame>().USER_ACTIVE_URL = value; }
+    public static string EVENT_REPORT_URL { get => PerGame.Get<ReportOfGame>().EVENT_REPORT_URL; set => PerGame.Get<ReportOfGame>().EVENT_REPORT_URL = value; }
+    public static int CLIEND_ID { get => PerGame.Get<ReportOfGame>().CLIEND_ID; set => PerGame.Get<ReportOfGame>().CLIEND_ID = value; }
+    public static string AES_KEY { get => PerGame.Get<ReportOfGame>().AES_KEY; set => PerGame.Get<ReportOfGame>().AES_KEY = value; }
 
-    public static volatile int versionCode = 1;
-    private static volatile string channel = "gp_new";
-    private static volatile string subChannel = "main";
+    public static int versionCode { get => PerGame.Get<ReportOfGame>().versionCode; set => PerGame.Get<ReportOfGame>().versionCode = value; }
+    private static string channel { get => PerGame.Get<ReportOfGame>().channel; set => PerGame.Get<ReportOfGame>().channel = value; }
+    private static string subChannel { get => PerGame.Get<ReportOfGame>().subChannel; set => PerGame.Get<ReportOfGame>().subChannel = value; }
 
     public static string CHANNEL { get => channel; set => channel = value; }
     public static string SUB_CHANNEL { get => subChannel; set => subChannel = value; }
 
-    private static ServerConfig? instance;
+    private static ServerConfig? instance { get => PerGame.Get<ReportOfGame>().instance; set => PerGame.Get<ReportOfGame>().instance = value; }
     private static readonly object InstanceGate = new();
 
     // The store is written on the main thread only: the running engine's job queue takes the writes there.
@@ -492,5 +492,19 @@ public sealed class ServerConfig : IDisposable
         saved.Retire();
         CheckEventtimer?.Dispose();
         CheckEventtimer = null;
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class ReportOfGame
+    {
+        public string PARAM_CONFIG_URL = "";
+        public string USER_ACTIVE_URL = "";
+        public string EVENT_REPORT_URL = "";
+        public int CLIEND_ID;
+        public string AES_KEY = "";
+        public volatile int versionCode = 1;
+        public volatile string channel = "gp_new";
+        public volatile string subChannel = "main";
+        public ServerConfig? instance;
     }
 }

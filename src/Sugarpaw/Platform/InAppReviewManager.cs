@@ -31,7 +31,7 @@ public sealed class InAppReviewManager : Component
     internal int Scheduled { get; private set; }
 
     /// <summary>The service the next manager uses; our dialogue unless a test puts another in.</summary>
-    internal static Func<IReviewPrompt> PromptFactory { get; set; } = static () => new ReviewDialogPrompt();
+    internal static Func<IReviewPrompt> PromptFactory { get => PerGame.Get<ReviewOfGame>().PromptFactory; set => PerGame.Get<ReviewOfGame>().PromptFactory = value; }
 
     public static InAppReviewManager? Instance => SceneSingleton.Of<InAppReviewManager>();
 
@@ -68,6 +68,12 @@ public sealed class InAppReviewManager : Component
         }
         StatisticAnalysis.ReportInAppReview();
         PlayerData.CommonData.IsAppGiveStar = true;
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class ReviewOfGame
+    {
+        public Func<IReviewPrompt> PromptFactory = static () => new ReviewDialogPrompt();
     }
 }
 

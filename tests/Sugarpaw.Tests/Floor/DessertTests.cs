@@ -9,7 +9,6 @@ using State = Sugarpaw.Floor.Roles.BaseCustomer.CustomerState;
 namespace Sugarpaw.Tests.Floor;
 
 /// <summary>Cooking time, perfect desserts, proficiency steps, and desserts whose customer is chased or gone.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class DessertTests
 {
     [Theory]
