@@ -203,6 +203,8 @@ internal static class DesktopProgram
             Log.Info($"Window up with the loading picture {since():F0} ms after the process started.");
         }
         var engine = made.GetAwaiter().GetResult();
+        // Made on another thread: the window's thread runs it from here on.
+        engine.MakeCurrent();
         host.Attach(engine);
         using var following = SaveRestart.Follow(host, options);
         Quit = host.RequestQuit;
@@ -248,9 +250,10 @@ internal static class DesktopProgram
 
     private static int RunHeadless(Settings settings, IKeyValueStore store, string[]? script, Action prepare)
     {
-        prepare();
         var host = new HeadlessHost(DateTime.SpecifyKind(new SystemClock().Now, DateTimeKind.Local));
         host.Engine.Store = store;
+        // The run's settings are the engine's own: they are given once it exists.
+        prepare();
         host.Engine.Localizer = OpenLocalization(settings, store);
         BuildScene(settings, host.Engine);
         if (script != null) return new ScriptRunner(new HeadlessScriptTarget(host), Console.Out).Run(script) ? 0 : 1;

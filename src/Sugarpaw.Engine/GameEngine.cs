@@ -19,8 +19,14 @@ namespace Sugarpaw.Engine;
 /// </summary>
 public sealed class GameEngine
 {
-    private static GameEngine? current;
+    // The engine of this flow of work: a test and the threads it starts see their own engine, so two games
+    // in one process (tests run side by side) share nothing.
+    private static readonly AsyncLocal<GameEngine?> current = new();
     private readonly RenderBuilder renderBuilder;
+    // The game's one-of-a-kind objects, at a slot per type: a lookup is an array read, as they are asked
+    // for many times a frame.
+    private object?[] singles = new object?[32];
+    private readonly object singlesGate = new();
 
     public GameEngine(IClock clock, string? contentRoot = null)
     {
@@ -47,15 +53,58 @@ public sealed class GameEngine
         physicsPhase = () => Physics.Step(Time.DeltaTime);
         latePhase = Scene.RunLateUpdates;
         drawPhase = () => renderBuilder.Build(RenderList!);
-        current = this;
+        MakeCurrent();
     }
+
+    /// <summary>
+    /// Makes this the engine of the calling flow of work (and of the threads and tasks it starts from now
+    /// on). The constructor does it for the flow that makes the engine; an engine made on another thread is
+    /// handed over with this.
+    /// </summary>
+    public void MakeCurrent() => current.Value = this;
 
     private readonly Action inputPhase, startPhase, updatePhase, physicsPhase, latePhase, drawPhase;
 
-    /// <summary>The engine most recently created; the game's singletons reach services through it.</summary>
-    public static GameEngine Current => current ?? throw new InvalidOperationException("No engine has been created.");
+    /// <summary>The engine of this flow of work; the game's singletons reach services through it.</summary>
+    public static GameEngine Current => current.Value ?? throw new InvalidOperationException("No engine has been created.");
 
-    public static bool HasCurrent => current != null;
+    public static bool HasCurrent => current.Value != null;
+
+    /// <summary>
+    /// The one object of a kind that this engine's game keeps (tables, settings, a manager's plain state):
+    /// made on first use and gone with the engine.
+    /// </summary>
+    public T Single<T>() where T : class, new() => Single(static _ => new T());
+
+    /// <summary>The one object of a kind, made by <paramref name="make"/> on first use.</summary>
+    public T Single<T>(Func<GameEngine, T> make) where T : class
+    {
+        var slot = SingleSlot<T>.Index;
+        var kept = singles;
+        if (slot < kept.Length && kept[slot] is T found) return found;
+        lock (singlesGate)
+        {
+            if (slot >= singles.Length) Array.Resize(ref singles, Math.Max(slot + 1, singles.Length * 2));
+            if (singles[slot] is T made) return made;
+            made = make(this);
+            singles[slot] = made;
+            return made;
+        }
+    }
+
+    /// <summary>Forgets the object of a kind, so the next use makes a new one (a client restarted).</summary>
+    public void ForgetSingle<T>() where T : class
+    {
+        lock (singlesGate)
+            if (SingleSlot<T>.Index < singles.Length) singles[SingleSlot<T>.Index] = null;
+    }
+
+    private static class SingleSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref nextSingleSlot) - 1;
+    }
+
+    private static int nextSingleSlot;
 
     public IClock Clock { get; }
     public GameTime Time { get; }
@@ -71,6 +120,12 @@ public sealed class GameEngine
     public ILocalizer Localizer { get; set; } = new PassThroughLocalizer();
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     public Storage.IKeyValueStore? Store { get; set; }
+
+    /// <summary>
+    /// Work handed to the main thread: any thread may add, each frame runs what waits (after the update
+    /// calls). Jobs added by a job wait for the next frame.
+    /// </summary>
+    public System.Collections.Concurrent.ConcurrentQueue<Action> Jobs { get; } = new();
 
     /// <summary>The main camera, once the game has made one.</summary>
     public Camera? Camera { get; set; }
@@ -91,6 +146,7 @@ public sealed class GameEngine
     ///    then the text typed;
     /// 3. start calls of components that became active since the last frame;
     /// 4. update calls;
+    ///    then the jobs other threads handed to the main thread;
     /// 5. routines resume (delayed calls included), in the order they were started;
     /// 6. tweens advance, in creation order, completion callbacks included;
     /// 7. physics bodies move and report overlaps;
@@ -105,6 +161,7 @@ public sealed class GameEngine
         Input.ClearFrameEvents();
         Guard("start", startPhase);
         Guard("update", updatePhase);
+        RunJobs();
         Routines.StepAll();
         Tweens.AdvanceAll();
         Guard("physics", physicsPhase);
@@ -122,6 +179,22 @@ public sealed class GameEngine
 
     /// <summary>Screen canvases in drawing order (back to front).</summary>
     internal List<Canvas> ScreenCanvases() => renderBuilder.ScreenCanvases();
+
+    /// <summary>Runs the jobs waiting now, oldest first; a job that fails is logged and the rest still run.</summary>
+    public void RunJobs()
+    {
+        for (var n = Jobs.Count; n > 0 && Jobs.TryDequeue(out var job); n--)
+        {
+            try
+            {
+                job();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Main-thread job failed: {e}");
+            }
+        }
+    }
 
     // One faulty component must not stop the frame loop: the error is logged and the frame goes on.
     private static void Guard(string phase, Action action)

@@ -16,22 +16,14 @@ public class LocalPushTests
     public void Made_it_cancels_paused_it_schedules_the_reminder_resumed_it_cancels()
     {
         var recorder = new Recorder();
-        var previous = LocalPush.Service;
+        var host = new HeadlessHost();
         LocalPush.Service = recorder;
-        try
-        {
-            var host = new HeadlessHost();
-            host.Engine.Scene.Root.CreateChild("Push").AddComponent<LocalPush>();
-            host.Frame();
-            host.Engine.NotifyPause(true);
-            host.Engine.NotifyPause(false);
+        host.Engine.Scene.Root.CreateChild("Push").AddComponent<LocalPush>();
+        host.Frame();
+        host.Engine.NotifyPause(true);
+        host.Engine.NotifyPause(false);
 
-            Assert.Equal(["cancel", "schedule 5 Simple notification / Customize icon and color", "cancel"], recorder.Calls);
-            Assert.Equal(new Sugarpaw.Engine.Rendering.Color(1f, 0.3f, 0.15f, 1f), LocalPush.Reminder.SmallIconColor);
-        }
-        finally
-        {
-            LocalPush.Service = previous;
-        }
+        Assert.Equal(["cancel", "schedule 5 Simple notification / Customize icon and color", "cancel"], recorder.Calls);
+        Assert.Equal(new Sugarpaw.Engine.Rendering.Color(1f, 0.3f, 0.15f, 1f), LocalPush.Reminder.SmallIconColor);
     }
 }

@@ -50,7 +50,7 @@ internal sealed class ReportBed : IAsyncDisposable, ILogSink
         Store = store;
         Host = new HeadlessHost(now);
         Prefs.Store = store;
-        Log.AddSink(this);
+        Log.AddFlowSink(this);
     }
 
     public StatServerApp Server { get; }
@@ -60,7 +60,9 @@ internal sealed class ReportBed : IAsyncDisposable, ILogSink
     public ServerConfig Client { get; private set; } = null!;
     public string Folder => folder;
 
-    public static async Task<ReportBed> Start(Action<StatServerOptions>? configure = null, TimeSpan? timeout = null,
+    // Not an async method: the engine it makes must stay the caller's (an async method's own flow would
+    // keep it to itself).
+    public static Task<ReportBed> Start(Action<StatServerOptions>? configure = null, TimeSpan? timeout = null,
         DateTime? now = null, IKeyValueStore? store = null, bool createClient = true)
     {
         var folder = Path.Combine(Path.GetTempPath(), "sugarpaw-net-tests", Guid.NewGuid().ToString("N"));
@@ -74,13 +76,13 @@ internal sealed class ReportBed : IAsyncDisposable, ILogSink
             Params = """{"Reward_Snail_ads":"{\"admob_rewarded1\":\"unit-1\"}"}""",
         };
         configure?.Invoke(options);
-        var server = await StatServerApp.StartAsync(options);
+        var server = Task.Run(() => StatServerApp.StartAsync(options)).GetAwaiter().GetResult();
         ResetStatics();
         var bed = new ReportBed(server, folder, store ?? new MemoryKeyValueStore(), now ?? new DateTime(2026, 5, 4, 12, 0, 0, DateTimeKind.Local));
         bed.PointAt(server.EndpointUrl);
         bed.Timeout = timeout ?? TimeSpan.FromSeconds(10);
         if (createClient) bed.NewClient();
-        return bed;
+        return Task.FromResult(bed);
     }
 
     public TimeSpan Timeout { get; set; }
@@ -154,12 +156,11 @@ internal sealed class ReportBed : IAsyncDisposable, ILogSink
         ServerConfig.PARAM_CONFIG_URL = ServerConfig.USER_ACTIVE_URL = ServerConfig.EVENT_REPORT_URL = "";
         ServerConfig.CLIEND_ID = 0;
         ServerConfig.AES_KEY = "";
-        while (ADController.actionJobs.TryDequeue(out _)) { }
     }
 
     public async ValueTask DisposeAsync()
     {
-        Log.RemoveSink(this);
+        Log.RemoveFlowSink(this);
         ResetStatics();
         await Server.DisposeAsync();
         (Store as IDisposable)?.Dispose();

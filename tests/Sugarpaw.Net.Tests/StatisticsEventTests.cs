@@ -83,16 +83,17 @@ public class StatisticsEventTests
 
 public class ReviewPromptTests
 {
-    private static async Task<(ReportBed Bed, InAppReviewManager Manager, List<string> Opened)> Start(string? storeUrl)
+    // Not an async method: the bed's engine must stay the test's own.
+    private static Task<(ReportBed Bed, InAppReviewManager Manager, List<string> Opened)> Start(string? storeUrl)
     {
-        var bed = await ReportBed.Start();
-        await bed.Settled();
+        var bed = ReportBed.Start().GetAwaiter().GetResult();
+        bed.Settled().GetAwaiter().GetResult();
         AndroidUtil.StoreUrl = storeUrl;
         var opened = new List<string>();
         Sugarpaw.Platform.WebPage.Launcher = uri => opened.Add(uri.OriginalString);
         var manager = bed.Host.Engine.Scene.Root.CreateChild("GameManager").AddComponent<InAppReviewManager>();
         bed.Host.Frame();
-        return (bed, manager, opened);
+        return Task.FromResult((bed, manager, opened));
     }
 
     private static void Tap(ReportBed bed, string path)
@@ -150,6 +151,5 @@ public class ReviewPromptTests
         Assert.NotNull(ReviewDialog.Current);
         Assert.Equal(2, manager.Scheduled);
         Assert.Empty(opened);
-        AndroidUtil.StoreUrl = null;
     }
 }

@@ -1,3 +1,3 @@
-// The game's singletons (the running engine, the store behind Prefs, the floor and UI hooks) are
-// process-wide, so the game's tests run one at a time rather than risk reading each other's state.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's game has its own engine, tables and store, so the test classes run side by side; the few
+// that change process-wide settings (the house adverts, the content updater) keep to collections that
+// run alone.

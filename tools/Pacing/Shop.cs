@@ -24,9 +24,9 @@ internal sealed class Shop
     public Shop(int seed, float stepSeconds, Action? beforeBoot = null)
     {
         StepSeconds = stepSeconds;
+        Host = new HeadlessHost(Start);
         GameRandom.Shared = new Random(seed);
         GameRandom.Perfect = null;
-        Host = new HeadlessHost(Start);
         Store = new MemoryKeyValueStore();
         Host.Engine.Store = Store;
         Prefs.Store = Store;

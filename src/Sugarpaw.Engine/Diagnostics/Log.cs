@@ -30,6 +30,15 @@ public static class Log
         lock (Gate) sinks = sinks.Where(s => s != sink).ToArray();
     }
 
+    // Sinks that hear only their own flow of work (a test and the threads it starts): games side by side
+    // in one process do not hear each other.
+    private static readonly AsyncLocal<ILogSink[]?> flowSinks = new();
+
+    /// <summary>Adds a sink for the lines written by the calling flow of work and what it starts from now on.</summary>
+    public static void AddFlowSink(ILogSink sink) => flowSinks.Value = [.. flowSinks.Value ?? [], sink];
+
+    public static void RemoveFlowSink(ILogSink sink) => flowSinks.Value = flowSinks.Value?.Where(s => s != sink).ToArray();
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -43,6 +52,7 @@ public static class Log
             while (Recent.Count > RecentCapacity) Recent.Dequeue();
             current = sinks;
         }
+        if (flowSinks.Value is { Length: > 0 } own) current = [.. current, .. own];
         foreach (var sink in current)
         {
             try

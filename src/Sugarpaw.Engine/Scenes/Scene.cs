@@ -17,6 +17,9 @@ public sealed class Scene
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
     private readonly List<(Node Node, double At)> pendingDestroys = [];
     private int removedCount;
+    // The scene's one-of-a-kind components (managers, permanent panels), at a slot per type.
+    private Component?[] singles = new Component?[32];
+    private readonly object singlesGate = new();
 
     internal Scene(GameEngine engine)
     {
@@ -45,6 +48,36 @@ public sealed class Scene
             if (c is T t && !c.destroyed && c.Node.ActiveInHierarchy) return t;
         return null;
     }
+
+    /// <summary>
+    /// The scene's one component of this type: the one found before while it lives (active or not), else
+    /// the first active one, kept for next time.
+    /// </summary>
+    public T? Single<T>() where T : Component
+    {
+        var slot = SingleSlot<T>.Index;
+        var kept = singles;
+        if (slot < kept.Length && kept[slot] is { destroyed: false, Node.IsDestroyed: false } c && c.Node.Scene == this) return (T)c;
+        var found = FindComponent<T>();
+        if (found != null) Keep(found);
+        return found;
+    }
+
+    internal void Keep<T>(T component) where T : Component
+    {
+        lock (singlesGate)
+        {
+            if (SingleSlot<T>.Index >= singles.Length) Array.Resize(ref singles, Math.Max(SingleSlot<T>.Index + 1, singles.Length * 2));
+            singles[SingleSlot<T>.Index] = component;
+        }
+    }
+
+    private static class SingleSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref nextSingleSlot) - 1;
+    }
+
+    private static int nextSingleSlot;
 
     internal void Register(Component component)
     {

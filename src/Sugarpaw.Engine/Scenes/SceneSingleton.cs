@@ -4,14 +4,12 @@ namespace Sugarpaw.Engine.Scenes;
 public static class SceneSingleton
 {
     /// <summary>
-    /// The component of this kind in the current engine's scene: the one kept while it lives there, else
-    /// the scene's own (kept for next time), or null without an engine or such a component. One of an
-    /// earlier engine (tests start many) is never the current one.
+    /// The component of this kind in the current engine's scene, or null without an engine or such a
+    /// component. Each engine keeps its own, so a game never sees another's.
     /// </summary>
-    public static T? Of<T>(ref T? kept) where T : Component
-    {
-        if (kept is { Node.IsDestroyed: false } && GameEngine.HasCurrent && kept.Node.Scene == GameEngine.Current.Scene) return kept;
-        kept = GameEngine.HasCurrent ? GameEngine.Current.Scene.FindComponent<T>() : null;
-        return kept;
-    }
+    public static T? Of<T>() where T : Component =>
+        GameEngine.HasCurrent ? GameEngine.Current.Scene.Single<T>() : null;
+
+    /// <summary>Keeps a component as its scene's one of its kind from its creation on, before it is active.</summary>
+    public static void Keep<T>(T component) where T : Component => component.Node.Scene?.Keep(component);
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Net;
@@ -24,13 +25,11 @@ public sealed class ADController : Component
     // Saved key of the install referrer; empty until one is known.
     private const string RefferKey = "reffer";
 
-    public static ADController? instance;
-
     /// <summary>
-    /// Work handed to the main thread: advert results, the saved counters they raise, waterfall steps,
-    /// and the statistics client's saves. Any thread may add; the controller runs them every frame.
+    /// Work handed to the main thread: advert results, the saved counters they raise and waterfall steps.
+    /// Any thread may add; it is the running engine's own queue, run every frame.
     /// </summary>
-    public static readonly ConcurrentQueue<Action> actionJobs = new();
+    public static ConcurrentQueue<Action> actionJobs => GameEngine.Current.Jobs;
 
     public double adLastShowTime;
     public ADManager? bannerManager, adInterManager;
@@ -50,18 +49,12 @@ public sealed class ADController : Component
     public Action<string>? onRewardAdLoad { get => load; set => load = value; }
 
     /// <summary>The controller, found in the scene on first ask.</summary>
-    public static ADController? Instance => instance ??= Sugarpaw.Engine.GameEngine.HasCurrent
-        ? Sugarpaw.Engine.GameEngine.Current.Scene.FindComponent<ADController>() : null;
+    public static ADController? Instance => SceneSingleton.Of<ADController>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         adLastShowTime = 0;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void Start()
@@ -144,24 +137,8 @@ public sealed class ADController : Component
         adInterManager.Show(1);
     }
 
-    protected override void Update() => RunJobs();
-
-    /// <summary>Runs the jobs waiting now, oldest first; jobs they add wait for the next frame.</summary>
-    internal static void RunJobs()
-    {
-        for (var n = actionJobs.Count; n > 0 && actionJobs.TryDequeue(out var job); n--)
-        {
-            try
-            {
-                job();
-            }
-            catch (Exception e)
-            {
-                // One faulty handler must not hold back the results queued behind it.
-                Log.Error($"Advert job failed: {e}");
-            }
-        }
-    }
+    /// <summary>Runs the main-thread jobs waiting now (tests and benchmarks that step no frame).</summary>
+    internal static void RunJobs() => GameEngine.Current.RunJobs();
 
     private ADManager? RewardManager(string positionID, bool create)
     {

@@ -20,7 +20,7 @@ public sealed class ADManager
     private Node? owner;
 
     /// <summary>Makes the adapter for a slot; the house network's unless a test needs another.</summary>
-    internal static Func<ADListener, BaseAdapter> AdapterFactory = listener => new HouseAdapter(listener);
+    internal static Func<ADListener, BaseAdapter> AdapterFactory { get => PerGame.Get<NetworkOfGame>().AdapterFactory; set => PerGame.Get<NetworkOfGame>().AdapterFactory = value; }
 
     public ADManager(string positionId, ADListener listener)
     {
@@ -106,4 +106,10 @@ public sealed class ADManager
     }
 
     public void HideBanner() => adapter?.HideBannerAd();
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class NetworkOfGame
+    {
+        public Func<ADListener, BaseAdapter> AdapterFactory = listener => new HouseAdapter(listener);
+    }
 }

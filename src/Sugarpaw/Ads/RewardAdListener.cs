@@ -19,9 +19,9 @@ public sealed class RewardAdListener(string positionID) : ADListener
     public override void OnAdLoad()
     {
         base.OnAdLoad();
-        if (ADController.instance?.onRewardAdLoad == null) return;
+        if (ADController.Instance?.onRewardAdLoad == null) return;
         var id = positionID;
-        ADController.actionJobs.Enqueue(() => ADController.instance?.onRewardAdLoad?.Invoke(id));
+        ADController.actionJobs.Enqueue(() => ADController.Instance?.onRewardAdLoad?.Invoke(id));
     }
 
     public override void OnAdClicked() => ClearAll();
@@ -46,16 +46,16 @@ public sealed class RewardAdListener(string positionID) : ADListener
         loading = false;
         var id = positionID;
         // The next advert starts loading at once, from the main thread, where the waterfall lives.
-        ADController.actionJobs.Enqueue(() => ADController.instance?.LoadRewardAD(id));
-        var controller = ADController.instance;
+        ADController.actionJobs.Enqueue(() => ADController.Instance?.LoadRewardAD(id));
+        var controller = ADController.Instance;
         if (isCompleted)
         {
             if (controller?.onRewardAdCompleted != null)
-                ADController.actionJobs.Enqueue(() => ADController.instance?.onRewardAdCompleted?.Invoke(id));
+                ADController.actionJobs.Enqueue(() => ADController.Instance?.onRewardAdCompleted?.Invoke(id));
         }
         else if (controller?.onRewardAdNot != null)
         {
-            ADController.actionJobs.Enqueue(() => ADController.instance?.onRewardAdNot?.Invoke(id));
+            ADController.actionJobs.Enqueue(() => ADController.Instance?.onRewardAdNot?.Invoke(id));
         }
     }
 }

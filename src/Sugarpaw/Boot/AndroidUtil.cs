@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 
 namespace Sugarpaw.Boot;
@@ -6,7 +7,7 @@ namespace Sugarpaw.Boot;
 public static class AndroidUtil
 {
     /// <summary>The store page of the game; the desktop sets it from its settings. Null: no store to open.</summary>
-    public static string? StoreUrl { get; set; }
+    public static string? StoreUrl { get => PerGame.Get<StoreOfRun>().StoreUrl; set => PerGame.Get<StoreOfRun>().StoreUrl = value; }
 
     /// <summary>
     /// The version code of this build, from the game assembly's version: major × 10000 + minor × 100 +
@@ -29,5 +30,11 @@ public static class AndroidUtil
             return;
         }
         Platform.WebPage.Open(url, "the store page");
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class StoreOfRun
+    {
+        public string? StoreUrl;
     }
 }

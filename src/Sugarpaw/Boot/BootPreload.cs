@@ -12,13 +12,20 @@ namespace Sugarpaw.Boot;
 /// </summary>
 public static class BootPreload
 {
-    private static Task<GameAsset>? asset;
-    private static Task? sprites;
+    private sealed class Preload
+    {
+        public Task<GameAsset>? asset;
+        public Task? sprites;
+    }
+
+    // The reads of the running game: a second game in the process starts its own.
+    private static Preload Of => PerGame.Get<Preload>();
 
     public static void Start(GameEngine engine)
     {
-        asset = Task.Run(() => GameAssetLoader.Load(GameAssetLoader.DefaultPath));
-        sprites = Task.Run(() =>
+        var of = engine.Single<Preload>();
+        of.asset = Task.Run(() => GameAssetLoader.Load(GameAssetLoader.DefaultPath));
+        of.sprites = Task.Run(() =>
         {
             try
             {
@@ -32,14 +39,15 @@ public static class BootPreload
         });
     }
 
-    public static bool AssetReady => asset == null || asset.IsCompleted;
-    public static bool SpritesReady => sprites == null || sprites.IsCompleted;
+    public static bool AssetReady => Of.asset is not { IsCompleted: false };
+    public static bool SpritesReady => Of.sprites is not { IsCompleted: false };
 
     /// <summary>The game tables: from the early read when there was one, otherwise read now.</summary>
     public static GameAsset TakeAsset()
     {
-        var task = asset;
-        asset = null;
+        var of = Of;
+        var task = of.asset;
+        of.asset = null;
         return task != null ? task.GetAwaiter().GetResult() : GameAssetLoader.Load(GameAssetLoader.DefaultPath);
     }
 }

@@ -11,10 +11,9 @@ namespace Sugarpaw.Boot;
 /// </summary>
 public sealed class GameManager : Component
 {
-    private static GameManager? instance;
 
     /// <summary>Developer panels are accepted while true.</summary>
-    public static bool isDebug = true;
+    public static bool isDebug { get => PerGame.Get<DebugOfGame>().isDebug; set => PerGame.Get<DebugOfGame>().isDebug = value; }
 
     public Node? mainView;
     public Node? toastGameObject;
@@ -24,11 +23,11 @@ public sealed class GameManager : Component
     public bool isLoadingEnd;
     public BuildConfig buildConfig = new();
 
-    public static GameManager? Instance => SceneSingleton.Of(ref instance);
+    public static GameManager? Instance => SceneSingleton.Of<GameManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         frame = 0;
         CUtils.lunchNumber += 1;
         if (CUtils.lunchNumber > 1) CUtils.IsNewUser = 0;
@@ -64,8 +63,9 @@ public sealed class GameManager : Component
     /// <summary>The day-change check.</summary>
     public void DailyUpdate() => DayChange.Run();
 
-    protected override void OnDestroy()
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class DebugOfGame
     {
-        if (instance == this) instance = null;
+        public bool isDebug = true;
     }
 }

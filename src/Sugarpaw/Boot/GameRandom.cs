@@ -1,18 +1,22 @@
 using System.Diagnostics.CodeAnalysis;
+using Sugarpaw.Engine;
 
 namespace Sugarpaw.Boot;
 
 /// <summary>
 /// The one source of chance of play (arrivals, kinds, perfect desserts, coin spots, junk, the daily tasks'
-/// levels and the orders' waits). Play uses
+/// levels, the orders' waits, the loading picture, the house adverts). Each game has its own: play uses
 /// the shared generator; a balance run puts a seeded one here before the shop is built, so that the
 /// same seed plays the same day.
 /// </summary>
 public static class GameRandom
 {
-    public static Random Shared { get; set; } = Random.Shared;
-
-    private static Random? perfect;
+    [AllowNull]
+    public static Random Shared
+    {
+        get => Streams.shared ?? Random.Shared;
+        set => Streams.shared = value;
+    }
 
     /// <summary>
     /// The perfect draw of each dessert: the shared generator unless a run gives it a stream of its own
@@ -23,7 +27,15 @@ public static class GameRandom
     [AllowNull]
     public static Random Perfect
     {
-        get => perfect ?? Shared;
-        set => perfect = value;
+        get => Streams.perfect ?? Shared;
+        set => Streams.perfect = value;
+    }
+
+    private static RandomStreams Streams => PerGame.Get<RandomStreams>();
+
+    private sealed class RandomStreams
+    {
+        public Random? shared;
+        public Random? perfect;
     }
 }

@@ -13,7 +13,6 @@ namespace Sugarpaw.Boot;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    private static SoundManager? instance;
 
     public string button1 = "Audio/button1";
     public string button2 = "Audio/button2";
@@ -26,11 +25,11 @@ public sealed class SoundManager : Component
     public AudioSource sound = null!;
 
     /// <summary>The sound manager of the scene, or null while there is none.</summary>
-    public static SoundManager? Instance => SceneSingleton.Of(ref instance);
+    public static SoundManager? Instance => SceneSingleton.Of<SoundManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         music = Source("music");
         music.IsMusic = true;
         music.Loop = true;
@@ -68,11 +67,5 @@ public sealed class SoundManager : Component
     {
         music.Clip = clip;
         music.Play();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance != this) return;
-        instance = null;
     }
 }

@@ -16,7 +16,7 @@ namespace Sugarpaw.Boot;
 public static class StartScene
 {
     /// <summary>The ad network's application identifier (a deployment setting).</summary>
-    public static string AdAppId { get; set; } = "sugarpaw-house";
+    public static string AdAppId { get => PerGame.Get<AdvertsOfRun>().AdAppId; set => PerGame.Get<AdvertsOfRun>().AdAppId = value; }
 
     public static void Build(GameEngine engine)
     {
@@ -46,5 +46,11 @@ public static class StartScene
         if (!engine.Templates.Exists(MainViewTemplate.Path)) MainViewTemplate.Register(engine.Templates);
         if (!engine.Templates.Exists("SoundManager"))
             engine.Templates.Register("SoundManager", node => node.AddComponent<SoundManager>());
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class AdvertsOfRun
+    {
+        public string AdAppId = "sugarpaw-house";
     }
 }

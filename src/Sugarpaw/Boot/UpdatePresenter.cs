@@ -29,13 +29,21 @@ public sealed class UpdatePresenter : Component, IUpdater
     private Updater? updater;
 
     /// <summary>Raised once the main screen is up (the desktop measures its start-up time with it).</summary>
-    public static event Action? LoadingFinished;
+    public static event Action? LoadingFinished
+    {
+        add => PerGame.Get<LoadingOfRun>().LoadingFinished += value;
+        remove => PerGame.Get<LoadingOfRun>().LoadingFinished -= value;
+    }
 
     /// <summary>
     /// Raised once the shop scene and the panels are built, with the seconds the loading screen still
     /// stays up (negative when its two seconds are over already): time for work nobody waits on.
     /// </summary>
-    public static event Action<double>? ShopBuilt;
+    public static event Action<double>? ShopBuilt
+    {
+        add => PerGame.Get<LoadingOfRun>().ShopBuilt += value;
+        remove => PerGame.Get<LoadingOfRun>().ShopBuilt -= value;
+    }
 
     /// <summary>A failure that stopped the loading, shown on the loading screen; null while all is well.</summary>
     public string? Failure { get; private set; }
@@ -125,7 +133,7 @@ public sealed class UpdatePresenter : Component, IUpdater
         // so that the main screen takes input as soon as they are over.
         yield return Wait.Until(() => BootPreload.SpritesReady);
         yield return InitScenes();
-        ShopBuilt?.Invoke(MinimumLoadingSeconds - (GameEngine.Current.Time.UnscaledTime - startTime));
+        PerGame.Get<LoadingOfRun>().ShopBuilt?.Invoke(MinimumLoadingSeconds - (GameEngine.Current.Time.UnscaledTime - startTime));
         var elapsed = GameEngine.Current.Time.UnscaledTime - startTime;
         if (elapsed < MinimumLoadingSeconds) yield return Wait.Realtime(MinimumLoadingSeconds - elapsed);
         Log.Info($"Loading screen up {(GameEngine.Current.Time.UnscaledTime - startTime) * 1000:F0} ms; the main screen follows.");
@@ -135,7 +143,7 @@ public sealed class UpdatePresenter : Component, IUpdater
         panel?.SetProgress(5);
         panel?.Node.GetComponentInParent<Engine.Ui.Canvas>()?.Node.DestroyImmediate();
         GameManager.Instance?.OnLoadingEnd();
-        LoadingFinished?.Invoke();
+        PerGame.Get<LoadingOfRun>().LoadingFinished?.Invoke();
         Node.Destroy();
     }
 
@@ -171,5 +179,12 @@ public sealed class UpdatePresenter : Component, IUpdater
         }
         Tasks.RedPoints.RedPointManager.Instance.Initilize();
         Log.Info($"Shop scene and panels built in {(engine.Clock.MonotonicSeconds - began) * 1000:F0} ms.");
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class LoadingOfRun
+    {
+        public Action? LoadingFinished;
+        public Action<double>? ShopBuilt;
     }
 }

@@ -1,3 +1,5 @@
+using Sugarpaw.Engine;
+
 namespace Sugarpaw.Data;
 
 /// <summary>
@@ -21,23 +23,43 @@ public static partial class PlayerData
 
     public enum WORKER_STATUS { WORK = 0, REST = 1 }
 
-    public static GlobalData globalData;
-    public static TableDictionary<int, DessertData> dessertDataDic = new();
-    public static TableDictionary<int, CustomerData> customerDataDic = new();
-    public static TableDictionary<int, EquipmentData> equipmentDataDic = new();
-    public static TableDictionary<int, TaskData> newPlayerTaskDataDic = new();
-    public static TableDictionary<int, TaskData> dailyTaskDataDic = new();
-    public static TableDictionary<int, TaskData> randomTaskDataDic = new();
-    public static TableDictionary<int, AchievementData> achievementDataDic = new();
-    public static TableDictionary<int, WorkerData> workerDataDic = new();
-    public static TableDictionary<int, SeedData> seedDataDic = new();
-    public static TableDictionary<int, SpecialCustomerData> speCustomerDic = new();
-    public static TableDictionary<int, GuideInfoData> guideDataDic = new();
-    public static TableDictionary<int, DialogInfoData> dialogInfoDic = new();
-
+    public static ref GlobalData globalData => ref Tables.globalData;
+    public static TableDictionary<int, DessertData> dessertDataDic { get => Tables.dessertDataDic; set => Tables.dessertDataDic = value; }
+    public static TableDictionary<int, CustomerData> customerDataDic { get => Tables.customerDataDic; set => Tables.customerDataDic = value; }
+    public static TableDictionary<int, EquipmentData> equipmentDataDic { get => Tables.equipmentDataDic; set => Tables.equipmentDataDic = value; }
+    public static TableDictionary<int, TaskData> newPlayerTaskDataDic { get => Tables.newPlayerTaskDataDic; set => Tables.newPlayerTaskDataDic = value; }
+    public static TableDictionary<int, TaskData> dailyTaskDataDic { get => Tables.dailyTaskDataDic; set => Tables.dailyTaskDataDic = value; }
+    public static TableDictionary<int, TaskData> randomTaskDataDic { get => Tables.randomTaskDataDic; set => Tables.randomTaskDataDic = value; }
+    public static TableDictionary<int, AchievementData> achievementDataDic { get => Tables.achievementDataDic; set => Tables.achievementDataDic = value; }
+    public static TableDictionary<int, WorkerData> workerDataDic { get => Tables.workerDataDic; set => Tables.workerDataDic = value; }
+    public static TableDictionary<int, SeedData> seedDataDic { get => Tables.seedDataDic; set => Tables.seedDataDic = value; }
+    public static TableDictionary<int, SpecialCustomerData> speCustomerDic { get => Tables.speCustomerDic; set => Tables.speCustomerDic = value; }
+    public static TableDictionary<int, GuideInfoData> guideDataDic { get => Tables.guideDataDic; set => Tables.guideDataDic = value; }
+    public static TableDictionary<int, DialogInfoData> dialogInfoDic { get => Tables.dialogInfoDic; set => Tables.dialogInfoDic = value; }
     /// <summary>Offline income per minute of every bought equipment level; rebuilt at every start.</summary>
-    public static int offlineIncome;
-
+    public static int offlineIncome { get => Tables.offlineIncome; set => Tables.offlineIncome = value; }
     /// <summary>Cooking-time gain in percent of each dessert family; rebuilt at every start.</summary>
-    public static TableDictionary<DessertType, int> cookingTimeGainDic = new();
+    public static TableDictionary<DessertType, int> cookingTimeGainDic { get => Tables.cookingTimeGainDic; set => Tables.cookingTimeGainDic = value; }
+
+    // The tables of the running game: each engine has its own, so games side by side (tests) share none.
+    private static TableSet Tables => PerGame.Get<TableSet>();
+
+    private sealed class TableSet
+    {
+        public GlobalData globalData;
+        public TableDictionary<int, DessertData> dessertDataDic = new();
+        public TableDictionary<int, CustomerData> customerDataDic = new();
+        public TableDictionary<int, EquipmentData> equipmentDataDic = new();
+        public TableDictionary<int, TaskData> newPlayerTaskDataDic = new();
+        public TableDictionary<int, TaskData> dailyTaskDataDic = new();
+        public TableDictionary<int, TaskData> randomTaskDataDic = new();
+        public TableDictionary<int, AchievementData> achievementDataDic = new();
+        public TableDictionary<int, WorkerData> workerDataDic = new();
+        public TableDictionary<int, SeedData> seedDataDic = new();
+        public TableDictionary<int, SpecialCustomerData> speCustomerDic = new();
+        public TableDictionary<int, GuideInfoData> guideDataDic = new();
+        public TableDictionary<int, DialogInfoData> dialogInfoDic = new();
+        public int offlineIncome;
+        public TableDictionary<DessertType, int> cookingTimeGainDic = new();
+    }
 }

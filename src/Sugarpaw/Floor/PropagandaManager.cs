@@ -6,7 +6,6 @@ namespace Sugarpaw.Floor;
 /// <summary>The promotion bar's numbers; a full bar brings one customer.</summary>
 public sealed class PropagandaManager : Component
 {
-    private static PropagandaManager? instance;
 
     /// <summary>Points that fill the bar.</summary>
     public int propagandaSecond = 45;
@@ -14,14 +13,9 @@ public sealed class PropagandaManager : Component
     /// <summary>Points per tap.</summary>
     public int progandaClickNum = 3;
 
-    public static PropagandaManager? Instance => SceneSingleton.Of(ref instance);
+    public static PropagandaManager? Instance => SceneSingleton.Of<PropagandaManager>();
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => SceneSingleton.Keep(this);
 
     /// <summary>One customer arrives because of the promotion bar (the main screen calls it).</summary>
     public void Propaganda() => StoreManager.Instance?.AddCustomer();

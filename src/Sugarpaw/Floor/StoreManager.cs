@@ -24,7 +24,6 @@ public sealed partial class StoreManager : Component
     public const string CustomerTemplate = "Customer/BaseCustomer";
     public const string SpecialCustomerTemplate = Special.SpecialCustomers.TemplatePath;
 
-    private static StoreManager? instance;
 
     public List<Node> customerLineList = [];
     public List<Node> customerList = [];
@@ -54,18 +53,13 @@ public sealed partial class StoreManager : Component
     /// <summary>The draws of arrivals; tests may set a seeded one.</summary>
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static StoreManager? Instance => SceneSingleton.Of(ref instance);
+    public static StoreManager? Instance => SceneSingleton.Of<StoreManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         FloorTemplates.RegisterMissing(Engine.Templates);
         InitStore();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Set-up: the lists, the parents under the main view, the equipment and the hired workers.</summary>

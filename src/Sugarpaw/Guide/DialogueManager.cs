@@ -7,19 +7,13 @@ namespace Sugarpaw.Guide;
 /// <summary>Plays dialogues: the pages from a first page on, one per tap, then a callback.</summary>
 public sealed class DialogueManager : Component
 {
-    private static DialogueManager? instance;
 
-    public static DialogueManager? Instance => SceneSingleton.Of(ref instance);
+    public static DialogueManager? Instance => SceneSingleton.Of<DialogueManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         GuideTemplates.RegisterMissing(Engine.Templates);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Opens the dialogue panel on page <paramref name="index"/>; <paramref name="action"/> runs after the last page.</summary>

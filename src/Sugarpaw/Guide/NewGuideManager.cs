@@ -17,7 +17,6 @@ namespace Sugarpaw.Guide;
 /// </summary>
 public sealed partial class NewGuideManager : Component
 {
-    private static NewGuideManager? instance;
 
     /// <summary>Seconds since the reminder hand was last tested.</summary>
     public float deltaTime;
@@ -36,7 +35,7 @@ public sealed partial class NewGuideManager : Component
     public bool dialogueRunning;
 
     /// <summary>The one guide of the shop scene, found on first use.</summary>
-    public static NewGuideManager? Instance => SceneSingleton.Of(ref instance);
+    public static NewGuideManager? Instance => SceneSingleton.Of<NewGuideManager>();
 
     /// <summary>
     /// Whether a strong step has the screen now (its dialogue or its overlay): the keys that would close
@@ -52,7 +51,7 @@ public sealed partial class NewGuideManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         GuideTemplates.RegisterMissing(Engine.Templates);
     }
 
@@ -61,11 +60,6 @@ public sealed partial class NewGuideManager : Component
         if (IsGuideOver()) HideGuideButton();
         if (PlayerData.GuideData.CurrentGuideIndex == 1)
             PlayerData.CommonData.AddTaskStartTime("Offline", Timer.GetCurrentDateTime());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Sugarpaw.Ads;
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
@@ -21,6 +21,9 @@ namespace Sugarpaw.Net;
 /// </remarks>
 internal sealed class SavedEventQueue
 {
+    // The store is written on the main thread only: the running engine's job queue takes the writes there.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> mainThread =
+        GameEngine.HasCurrent ? GameEngine.Current.Jobs : new();
     public const string FirstKey = "reportEventFirst";
     public const string CleanKey = "reportEventClean";
     private const int DeletesPerFrame = 32;
@@ -101,7 +104,7 @@ internal sealed class SavedEventQueue
     {
         if (cleaning) return;
         cleaning = true;
-        ADController.actionJobs.Enqueue(CleanStep);
+        mainThread.Enqueue(CleanStep);
     }
 
     /// <summary>Stops the clean-up: the client that owned this queue is gone (another may own the save now).</summary>
@@ -113,7 +116,7 @@ internal sealed class SavedEventQueue
         var stop = Math.Min(first, clean + DeletesPerFrame);
         for (; clean < stop; clean++) Prefs.DeleteKey(Key(clean));
         Prefs.SetInt(CleanKey, clean);
-        if (clean < first) ADController.actionJobs.Enqueue(CleanStep);
+        if (clean < first) mainThread.Enqueue(CleanStep);
         else cleaning = false;
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
-using Sugarpaw.Ads;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
@@ -37,22 +36,25 @@ public sealed class ServerConfig : IDisposable
     public static readonly TimeSpan EventCheckPeriod = TimeSpan.FromMilliseconds(20_000);
 
     // The service's addresses, the game's client number and the shared key: deployment settings, none built in.
-    public static string PARAM_CONFIG_URL { get; set; } = "";
-    public static string USER_ACTIVE_URL { get; set; } = "";
-    public static string EVENT_REPORT_URL { get; set; } = "";
-    public static int CLIEND_ID { get; set; }
-    public static string AES_KEY { get; set; } = "";
+    public static string PARAM_CONFIG_URL { get => PerGame.Get<ReportOfGame>().PARAM_CONFIG_URL; set => PerGame.Get<ReportOfGame>().PARAM_CONFIG_URL = value; }
+    public static string USER_ACTIVE_URL { get => PerGame.Get<ReportOfGame>().USER_ACTIVE_URL; set => PerGame.Get<ReportOfGame>().USER_ACTIVE_URL = value; }
+    public static string EVENT_REPORT_URL { get => PerGame.Get<ReportOfGame>().EVENT_REPORT_URL; set => PerGame.Get<ReportOfGame>().EVENT_REPORT_URL = value; }
+    public static int CLIEND_ID { get => PerGame.Get<ReportOfGame>().CLIEND_ID; set => PerGame.Get<ReportOfGame>().CLIEND_ID = value; }
+    public static string AES_KEY { get => PerGame.Get<ReportOfGame>().AES_KEY; set => PerGame.Get<ReportOfGame>().AES_KEY = value; }
 
-    public static volatile int versionCode = 1;
-    private static volatile string channel = "gp_new";
-    private static volatile string subChannel = "main";
+    public static int versionCode { get => PerGame.Get<ReportOfGame>().versionCode; set => PerGame.Get<ReportOfGame>().versionCode = value; }
+    private static string channel { get => PerGame.Get<ReportOfGame>().channel; set => PerGame.Get<ReportOfGame>().channel = value; }
+    private static string subChannel { get => PerGame.Get<ReportOfGame>().subChannel; set => PerGame.Get<ReportOfGame>().subChannel = value; }
 
     public static string CHANNEL { get => channel; set => channel = value; }
     public static string SUB_CHANNEL { get => subChannel; set => subChannel = value; }
 
-    private static ServerConfig? instance;
+    private static ServerConfig? instance { get => PerGame.Get<ReportOfGame>().instance; set => PerGame.Get<ReportOfGame>().instance = value; }
     private static readonly object InstanceGate = new();
 
+    // The store is written on the main thread only: the running engine's job queue takes the writes there.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> mainThread =
+        GameEngine.HasCurrent ? GameEngine.Current.Jobs : new();
     private readonly List<GameEvent> eventList = [];
     private readonly SavedEventQueue saved = new();
     private readonly object lockObj = new();
@@ -261,7 +263,7 @@ public sealed class ServerConfig : IDisposable
             var sent = new HashSet<GameEvent>(copy, ReferenceEqualityComparer.Instance);
             lock (lockObj) eventList.RemoveAll(sent.Contains);
             // The save lets go of them on the main thread, from the queue as it is when the job runs.
-            ADController.actionJobs.Enqueue(SaveQueue);
+            mainThread.Enqueue(SaveQueue);
         }
         catch (Exception e)
         {
@@ -306,7 +308,7 @@ public sealed class ServerConfig : IDisposable
                 var result = ResponseResult.Parse(await Post(PARAM_CONFIG_URL, doc).ConfigureAwait(false));
                 if (result?.status?.code != 0) return;
                 var text = AesUtils.AesDecrypt(result.data, AES_KEY) ?? "";
-                ADController.actionJobs.Enqueue(() =>
+                mainThread.Enqueue(() =>
                 {
                     CUtils.ServerParamsConfig = text;
                     CUtils.adConfigFromServerTime = (float)CUtils.GetCurrentTime();
@@ -338,7 +340,7 @@ public sealed class ServerConfig : IDisposable
                 if (members.RootElement.ValueKind != JsonValueKind.Object) return;
                 var ch = TextMember(members.RootElement, "ch");
                 var subCh = TextMember(members.RootElement, "sub_ch");
-                ADController.actionJobs.Enqueue(() =>
+                mainThread.Enqueue(() =>
                 {
                     if (!string.IsNullOrEmpty(ch)) { CHANNEL = ch; CUtils.reportChannel = ch; }
                     if (!string.IsNullOrEmpty(subCh)) { SUB_CHANNEL = subCh; CUtils.reportSubChannel = subCh; }
@@ -378,7 +380,7 @@ public sealed class ServerConfig : IDisposable
                 if (body == null) return;
                 using var answer = JsonDocument.Parse(body);
                 if (answer.RootElement.ValueKind == JsonValueKind.Object && TextMember(answer.RootElement, "code") == "0")
-                    ADController.actionJobs.Enqueue(() => CUtils.reportUserActiveDate = day);
+                    mainThread.Enqueue(() => CUtils.reportUserActiveDate = day);
             }
             catch (JsonException e)
             {
@@ -490,5 +492,19 @@ public sealed class ServerConfig : IDisposable
         saved.Retire();
         CheckEventtimer?.Dispose();
         CheckEventtimer = null;
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class ReportOfGame
+    {
+        public string PARAM_CONFIG_URL = "";
+        public string USER_ACTIVE_URL = "";
+        public string EVENT_REPORT_URL = "";
+        public int CLIEND_ID;
+        public string AES_KEY = "";
+        public volatile int versionCode = 1;
+        public volatile string channel = "gp_new";
+        public volatile string subChannel = "main";
+        public ServerConfig? instance;
     }
 }

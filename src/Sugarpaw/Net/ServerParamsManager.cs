@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sugarpaw.Boot;
@@ -16,7 +17,7 @@ public sealed class ServerParamsManager
     /// <summary>Saved key of the last parameter text the service sent.</summary>
     public const string ConfigKey = "serverParamConfig";
 
-    private static ServerParamsManager? instance;
+    private static ServerParamsManager? instance { get => PerGame.Get<ParamsOfGame>().instance; set => PerGame.Get<ParamsOfGame>().instance = value; }
     private static readonly object Gate = new();
 
     /// <summary>
@@ -76,4 +77,10 @@ public sealed class ServerParamsManager
 
     /// <summary>Seconds to keep between two interstitials; the game asks for no spacing.</summary>
     public int GetadInterval() => 0;
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class ParamsOfGame
+    {
+        public ServerParamsManager? instance;
+    }
 }

@@ -21,7 +21,6 @@ namespace Sugarpaw.Orchard;
 /// </summary>
 public sealed partial class OrchardManager : Component
 {
-    private static OrchardManager? instance;
 
     public const string SeedTreeTemplate = "Orchard/SeedTree";
     public const string FruitTemplate = "Orchard/Fruit";
@@ -50,21 +49,16 @@ public sealed partial class OrchardManager : Component
     /// <summary>The draws of fruit placement and eating; tests may set a seeded one.</summary>
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static OrchardManager? Instance => SceneSingleton.Of(ref instance);
+    public static OrchardManager? Instance => SceneSingleton.Of<OrchardManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         OrchardTemplates.RegisterMissing(Engine.Templates);
         OrchardTemplates.KeepFruitApart(Engine.Physics);
         InitOrchard();
         foreach (var name in OrchardSprites)
             if (Engine.Sprites.Get("Sprite/Orchard/" + name) is { } s) spritesDictionary[name] = s;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     // The pictures the trees ask for by name.

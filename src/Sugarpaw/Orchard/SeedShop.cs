@@ -16,7 +16,6 @@ public sealed class SeedShop : BaseEquipment
 {
     public const int RedrawMinutes = 120;
 
-    private static SeedShop? instance;
 
     public List<SeedData> seedDataList = [];
 
@@ -27,17 +26,12 @@ public sealed class SeedShop : BaseEquipment
 
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static SeedShop? Instance => SceneSingleton.Of(ref instance);
+    public static SeedShop? Instance => SceneSingleton.Of<SeedShop>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         if (Node.GetComponent<ButtonSprite>() is { } button) button.onClick += Onclick;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void Start()

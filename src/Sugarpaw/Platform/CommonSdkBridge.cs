@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Save;
 
@@ -25,9 +26,9 @@ public sealed class CommonSdkBridge
     }
 
     /// <summary>The platform side; set by the desktop from its settings before the bridge is first used.</summary>
-    public static IInstallSource? Source { get; set; }
+    public static IInstallSource? Source { get => PerGame.Get<BridgeOfGame>().Source; set => PerGame.Get<BridgeOfGame>().Source = value; }
 
-    private static CommonSdkBridge? instance;
+    private static CommonSdkBridge? instance { get => PerGame.Get<BridgeOfGame>().instance; set => PerGame.Get<BridgeOfGame>().instance = value; }
     private static readonly object Gate = new();
 
     private readonly IInstallSource? javaObject;
@@ -82,5 +83,12 @@ public sealed class CommonSdkBridge
             Log.Error($"The platform could not tell the {what}: {e.Message}");
             return null;
         }
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class BridgeOfGame
+    {
+        public IInstallSource? Source;
+        public CommonSdkBridge? instance;
     }
 }

@@ -20,7 +20,6 @@ public sealed class InAppReviewManager : Component
     /// <summary>Seconds between the moment of success and the prompt.</summary>
     public const double PromptDelay = 2.5;
 
-    private static InAppReviewManager? instance;
 
     /// <summary>The review prompt service.</summary>
     internal IReviewPrompt? _reviewManager;
@@ -32,18 +31,13 @@ public sealed class InAppReviewManager : Component
     internal int Scheduled { get; private set; }
 
     /// <summary>The service the next manager uses; our dialogue unless a test puts another in.</summary>
-    internal static Func<IReviewPrompt> PromptFactory { get; set; } = static () => new ReviewDialogPrompt();
+    internal static Func<IReviewPrompt> PromptFactory { get => PerGame.Get<ReviewOfGame>().PromptFactory; set => PerGame.Get<ReviewOfGame>().PromptFactory = value; }
 
-    public static InAppReviewManager? Instance => SceneSingleton.Of(ref instance);
+    public static InAppReviewManager? Instance => SceneSingleton.Of<InAppReviewManager>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SceneSingleton.Keep(this);
 
     protected override void Start() => _reviewManager ??= PromptFactory();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Schedules the rating prompt, unless it has already been shown on this install.</summary>
     public void StartInappReview()
@@ -74,6 +68,12 @@ public sealed class InAppReviewManager : Component
         }
         StatisticAnalysis.ReportInAppReview();
         PlayerData.CommonData.IsAppGiveStar = true;
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class ReviewOfGame
+    {
+        public Func<IReviewPrompt> PromptFactory = static () => new ReviewDialogPrompt();
     }
 }
 

@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
@@ -34,7 +35,7 @@ public sealed class LogNotificationService : INotificationService
 public sealed class LocalPush : Component
 {
     /// <summary>The service in use; the desktop sets the system's own where it has one.</summary>
-    public static INotificationService Service { get; set; } = new LogNotificationService();
+    public static INotificationService Service { get => PerGame.Get<NotificationsOfGame>().Service; set => PerGame.Get<NotificationsOfGame>().Service = value; }
 
     public static readonly LocalNotification Reminder = new("Simple notification", "Customize icon and color",
         new Color(1f, 0.3f, 0.15f, 1f), "bell", TimeSpan.FromSeconds(5));
@@ -57,5 +58,11 @@ public sealed class LocalPush : Component
         {
             Log.Error($"Notification service failed: {e.Message}");
         }
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class NotificationsOfGame
+    {
+        public INotificationService Service = new LogNotificationService();
     }
 }

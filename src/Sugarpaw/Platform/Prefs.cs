@@ -9,14 +9,14 @@ namespace Sugarpaw.Platform;
 /// </summary>
 public static class Prefs
 {
-    /// <summary>The store in use; tests may set one of their own.</summary>
+    /// <summary>The store in use: the running engine's, unless this flow of work (a test) set one of its own.</summary>
     public static IKeyValueStore Store
     {
-        get => overrideStore ?? GameEngine.Current.Store ?? throw new InvalidOperationException("No key/value store is open.");
-        set => overrideStore = value;
+        get => overrideStore.Value ?? GameEngine.Current.Store ?? throw new InvalidOperationException("No key/value store is open.");
+        set => overrideStore.Value = value;
     }
 
-    private static IKeyValueStore? overrideStore;
+    private static readonly AsyncLocal<IKeyValueStore?> overrideStore = new();
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);

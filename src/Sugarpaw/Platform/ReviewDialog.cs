@@ -53,7 +53,7 @@ public sealed class ReviewDialog : Component
     private Action? onClosed;
     private bool closed;
 
-    private static ReviewDialog? current;
+    private static ReviewDialog? current { get => PerGame.Get<DialogOfGame>().current; set => PerGame.Get<DialogOfGame>().current = value; }
 
     /// <summary>The dialogue on screen, or null.</summary>
     public static ReviewDialog? Current
@@ -132,5 +132,11 @@ public sealed class ReviewDialog : Component
             closed = true;
             onClosed?.Invoke();
         }
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class DialogOfGame
+    {
+        public ReviewDialog? current;
     }
 }

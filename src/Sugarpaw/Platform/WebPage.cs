@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using System.Diagnostics;
 using Sugarpaw.Engine.Diagnostics;
 
@@ -13,8 +14,7 @@ public static class WebPage
     private const int MaxLength = 2048;
 
     /// <summary>How a checked address is opened; the system browser unless replaced (tests do).</summary>
-    public static Action<Uri> Launcher { get; set; } = static uri =>
-        Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true })?.Dispose();
+    public static Action<Uri> Launcher { get => PerGame.Get<BrowserOfGame>().Launcher; set => PerGame.Get<BrowserOfGame>().Launcher = value; }
 
     /// <summary>The address as an https page, or null with what is wrong with it.</summary>
     public static Uri? Check(string? address, out string problem)
@@ -61,5 +61,12 @@ public static class WebPage
             Log.Error($"{what} {uri.AbsoluteUri} could not be opened: {e.Message}");
             return false;
         }
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class BrowserOfGame
+    {
+        public Action<Uri> Launcher = static uri =>
+        Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true })?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 
 namespace Sugarpaw.Save;
@@ -9,11 +10,21 @@ namespace Sugarpaw.Save;
 /// </summary>
 public static class SaveErrors
 {
-    public static event Action<string>? Reported;
+    public static event Action<string>? Reported
+    {
+        add => PerGame.Get<ErrorsOfRun>().Reported += value;
+        remove => PerGame.Get<ErrorsOfRun>().Reported -= value;
+    }
 
     public static void Report(string message)
     {
         Log.Error(message);
-        Reported?.Invoke(message);
+        PerGame.Get<ErrorsOfRun>().Reported?.Invoke(message);
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class ErrorsOfRun
+    {
+        public Action<string>? Reported;
     }
 }

@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Storage;
 
@@ -11,16 +12,20 @@ namespace Sugarpaw.Save;
 public static class SaveSwap
 {
     /// <summary>The values waiting to replace the save, checked already; null when none.</summary>
-    public static IReadOnlyList<KeyValuePair<string, object>>? Pending { get; private set; }
+    public static IReadOnlyList<KeyValuePair<string, object>>? Pending { get => PerGame.Get<SwapOfRun>().Pending; private set => PerGame.Get<SwapOfRun>().Pending = value; }
 
     /// <summary>Raised when values are waiting: the desktop stops the frame loop.</summary>
-    public static event Action? Requested;
+    public static event Action? Requested
+    {
+        add => PerGame.Get<SwapOfRun>().Requested += value;
+        remove => PerGame.Get<SwapOfRun>().Requested -= value;
+    }
 
     public static void Request(IReadOnlyList<KeyValuePair<string, object>> values)
     {
         Pending = values;
         Log.Info($"SaveSwap: {values.Count} values wait to replace the save; the game restarts on them.");
-        Requested?.Invoke();
+        PerGame.Get<SwapOfRun>().Requested?.Invoke();
     }
 
     /// <summary>Drops waiting values (tests).</summary>
@@ -46,5 +51,12 @@ public static class SaveSwap
             Log.Error($"SaveSwap: the save could not be replaced ({e.Message}); it is unchanged.");
             return false;
         }
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class SwapOfRun
+    {
+        public IReadOnlyList<KeyValuePair<string, object>>? Pending;
+        public Action? Requested;
     }
 }

@@ -9,11 +9,10 @@ namespace Sugarpaw.Tasks;
 /// </summary>
 public sealed class AchievementManager : Component
 {
-    private static AchievementManager? instance;
 
-    public static AchievementManager? Instance => SceneSingleton.Of(ref instance);
+    public static AchievementManager? Instance => SceneSingleton.Of<AchievementManager>();
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SceneSingleton.Keep(this);
 
     public void GetAchievementData() { }
 }

@@ -30,7 +30,6 @@ public sealed partial class TaskManager : Component
     public const int DailyTaskCount = 5;
     public const float ReportInterval = 2f;
 
-    private static TaskManager? instance;
 
     /// <summary>Created empty and never filled: novice tasks take part in nothing.</summary>
     public readonly TableDictionary<int, TaskData> newPlayerTaskDataDic = new();
@@ -45,18 +44,13 @@ public sealed partial class TaskManager : Component
     private int[] dailyIds = [];
 
     /// <summary>The live manager, found in the scene once and cached.</summary>
-    public static TaskManager? Instance => SceneSingleton.Of(ref instance);
+    public static TaskManager? Instance => SceneSingleton.Of<TaskManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         GetDailyTaskData();
         GetRandomTaskData();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void Update()

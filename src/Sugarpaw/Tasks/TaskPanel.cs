@@ -27,7 +27,6 @@ public sealed partial class TaskPanel : BasePanel
     /// <summary>Row backgrounds: [0] a normal row, [1] a row that can be claimed.</summary>
     public static readonly Color[] itemBgColor = [Color.White, new(1f, 0.8078432f, 0.3960785f, 1f)];
 
-    private static TaskPanel? instance;
 
     public Node? dailyTaskScrollParent, achievementScrollParent, orderTaskScrollParent;
     public Node? dailyTaskPanel, achievementPanel, orderPanel;
@@ -39,13 +38,13 @@ public sealed partial class TaskPanel : BasePanel
     public float totalTime;
 
     /// <summary>The live panel, found in the scene on first use.</summary>
-    public static TaskPanel? Instance => SceneSingleton.Of(ref instance);
+    public static TaskPanel? Instance => SceneSingleton.Of<TaskPanel>();
 
     private static TaskManager? Tasks => TaskManager.Instance;
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         dailyTaskPanel = Node.Find("Bg/Content/DailyTask");
         achievementPanel = Node.Find("Bg/Content/Achievement");
         orderPanel = Node.Find("Bg/Content/Order");
@@ -57,11 +56,6 @@ public sealed partial class TaskPanel : BasePanel
         orderButton = Node.Find("Bg/Content/Tab/Order");
         foreach (var tab in new[] { dailyTaskButton, achievementButton, orderButton })
             tab?.Find("RedPointItem")?.AddComponent(new RedPointItem());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public override void OnInit()

@@ -26,7 +26,6 @@ public sealed partial class MainPanel : BasePanel
     public const int propagandaSecond = 45;
     public const int progandaClickNum = 3;
 
-    private static MainPanel? instance;
 
     public Label? money;
     public Label? star;
@@ -57,11 +56,11 @@ public sealed partial class MainPanel : BasePanel
     private Tween? cameraTween;
 
     /// <summary>The main screen, found in the scene on first use.</summary>
-    public static MainPanel? Instance => SceneSingleton.Of(ref instance);
+    public static MainPanel? Instance => SceneSingleton.Of<MainPanel>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         Slide_Distance = Sugarpaw.Engine.Rendering.Camera.CanvasWidth / 10f;
         money = Node.Find(MoneyTextPath)?.GetComponent<Label>();
         star = Node.Find(StarTextPath)?.GetComponent<Label>();
@@ -78,7 +77,6 @@ public sealed partial class MainPanel : BasePanel
     protected override void OnDestroy()
     {
         Engine.KeyPressed -= OnKey;
-        if (instance == this) instance = null;
     }
 
     public override void OnInit()

@@ -16,7 +16,6 @@ public sealed partial class MenuPanel : BasePanel
     public const string TemplatePath = "Panel/MenuPanel";
     public const string DessertTemplatePath = "UI/Dessert";
 
-    private static MenuPanel? instance;
 
     public Node? parent;
     public Node? drinkContent;
@@ -26,21 +25,16 @@ public sealed partial class MenuPanel : BasePanel
 
     private static readonly string[] TabNames = ["Drink", "Sweety", "Icecream"];
 
-    public static MenuPanel? Instance => SceneSingleton.Of(ref instance);
+    public static MenuPanel? Instance => SceneSingleton.Of<MenuPanel>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         parent = Node.Find("Bg/parent");
         drinkContent = ListContent("Drink");
         sweetyContent = ListContent("Sweety");
         icecreamContent = ListContent("Icecream");
         OnTypeClick(0);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     private Node? ListContent(string tab) => parent?.Find(tab + "/Scroll View/Viewport/Content");

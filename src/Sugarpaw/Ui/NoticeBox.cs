@@ -18,7 +18,7 @@ public static class StartupNotices
 {
     public const string CanvasName = "NoticeCanvas";
     private static readonly Queue<Notice> Pending = new();
-    private static Node? showing;
+    private static Node? showing { get => PerGame.Get<NoticeOfGame>().showing; set => PerGame.Get<NoticeOfGame>().showing = value; }
 
     public static void Add(string term, params (string Name, string Value)[] parameters) =>
         Pending.Enqueue(new Notice(term, parameters.ToDictionary(p => p.Name, p => p.Value)));
@@ -79,5 +79,11 @@ public static class StartupNotices
         foreach (var (name, value) in notice.Parameters) text.SetParameter(name, value);
         PanelParts.TextButton(box, "OK", Place.Bottom(360, 120, 0, 60), "Sprite/UI/btn_green", Close, term: "OK");
         return canvas;
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class NoticeOfGame
+    {
+        public Node? showing;
     }
 }

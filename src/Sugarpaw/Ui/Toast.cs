@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 
@@ -50,7 +51,7 @@ public sealed class Toast : Component
 /// <summary>Shows the game's one toast.</summary>
 public static class ToastUtils
 {
-    private static Node? toastObject;
+    private static Node? toastObject { get => PerGame.Get<ToastOfGame>().toastObject; set => PerGame.Get<ToastOfGame>().toastObject = value; }
 
     /// <summary>The toast object, made on first use on a canvas of its own above every panel.</summary>
     public static Node ToastObject
@@ -78,5 +79,11 @@ public static class ToastUtils
         var node = ToastObject;
         node.SetActive(true);
         node.GetComponent<Toast>()?.showToast(content, localParams, toastType, isText);
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class ToastOfGame
+    {
+        public Node? toastObject;
     }
 }

@@ -13,7 +13,6 @@ namespace Sugarpaw.Ui;
 /// </summary>
 public sealed class UIPanelManager
 {
-    private static UIPanelManager? instance;
 
     private readonly GameEngine engine;
     private Stack<BasePanel>? panelStack;
@@ -95,15 +94,7 @@ public sealed class UIPanelManager
     }
 
     /// <summary>The manager of the running engine, made on first use (a new engine gets a new manager).</summary>
-    public static UIPanelManager Instance
-    {
-        get
-        {
-            var current = GameEngine.Current;
-            if (instance == null || instance.engine != current) instance = new UIPanelManager(current);
-            return instance;
-        }
-    }
+    public static UIPanelManager Instance => GameEngine.Current.Single(static engine => new UIPanelManager(engine));
 
     private Stack<BasePanel> Stack => panelStack ??= new Stack<BasePanel>();
 

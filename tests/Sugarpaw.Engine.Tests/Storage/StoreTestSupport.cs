@@ -34,7 +34,7 @@ internal sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> lines = [];
 
-    public LogCapture() => Log.AddSink(this);
+    public LogCapture() => Log.AddFlowSink(this);
 
     public void Write(LogLevel level, string message)
     {
@@ -46,7 +46,7 @@ internal sealed class LogCapture : ILogSink, IDisposable
         lock (lines) return lines.Count(l => l.Level == level && l.Message.Contains(containing, StringComparison.Ordinal));
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveFlowSink(this);
 }
 
 public enum StoreKind

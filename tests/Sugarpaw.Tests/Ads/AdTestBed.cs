@@ -54,9 +54,9 @@ internal sealed class AdTestBed : IDisposable
 {
     public AdTestBed(string? paramsConfig = null)
     {
-        Prefs.Store = new MemoryKeyValueStore();
-        ResetStatics(Events);
         Host = new HeadlessHost();
+        Prefs.Store = new MemoryKeyValueStore();
+        UseEvents(Events);
         MainThread = Environment.CurrentManagedThreadId;
         if (paramsConfig != null)
             Engine.Scene.Root.CreateChild("GameManager").AddComponent<GameManager>().buildConfig = new BuildConfig { paramsConfig = paramsConfig };
@@ -115,27 +115,13 @@ internal sealed class AdTestBed : IDisposable
         host.Tap(new Vector2(x + w / 2, y + h / 2));
     }
 
-    public void Dispose() => ClearStatics();
-
-    /// <summary>No controller, no waiting results, no parameters read yet, the house network on these events.</summary>
-    public static void ResetStatics(SteppedAdEvents events)
+    // Nothing to undo: the network's settings and parameters went with the bed's engine.
+    public void Dispose()
     {
-        while (ADController.actionJobs.TryDequeue(out _)) { }
-        ADController.instance = null;
-        ServerParamsManager.Reset();
-        HouseAdSettings.Reset();
-        HouseAdNetwork.Events = events;
-        HouseAdNetwork.Showing = null;
     }
 
-    public static void ClearStatics()
-    {
-        HouseAdSettings.Reset();
-        HouseAdNetwork.Showing = null;
-        ServerParamsManager.Reset();
-        while (ADController.actionJobs.TryDequeue(out _)) { }
-        ADController.instance = null;
-    }
+    /// <summary>The running game's house network on these events.</summary>
+    public static void UseEvents(SteppedAdEvents events) => HouseAdNetwork.Events = events;
 }
 
 /// <summary>
@@ -151,7 +137,7 @@ internal sealed class SceneAdverts : IDisposable
     {
         this.host = host;
         Events = new SteppedAdEvents();
-        AdTestBed.ResetStatics(Events);
+        AdTestBed.UseEvents(Events);
         Controller = host.Engine.Scene.Root.CreateChild("ADController").AddComponent<ADController>();
     }
 
@@ -163,13 +149,13 @@ internal sealed class SceneAdverts : IDisposable
     }
 
     /// <summary>
-    /// Puts the network on held-back events before a game boots (its controller's preloads wait for
-    /// them); <see cref="OfGame"/> then takes the booted game's own controller.
+    /// Puts the network on held-back events before a game boots, once its engine exists (its controller's
+    /// preloads wait for them); <see cref="OfGame"/> then takes the booted game's own controller.
     /// </summary>
     public static SteppedAdEvents BeforeBoot()
     {
         var events = new SteppedAdEvents();
-        AdTestBed.ResetStatics(events);
+        AdTestBed.UseEvents(events);
         return events;
     }
 
@@ -210,7 +196,9 @@ internal sealed class SceneAdverts : IDisposable
         Settle();
     }
 
-    public void Dispose() => AdTestBed.ClearStatics();
+    public void Dispose()
+    {
+    }
 }
 
 /// <summary>A panel that offers one placement's advert the way the game's panels do.</summary>

@@ -6,7 +6,6 @@ using Sugarpaw.Tests.Save;
 
 namespace Sugarpaw.Tests.Boot;
 
-[Collection(PlayerDataCollection.Name)]
 public class AndroidUtilTests
 {
     [Theory]

@@ -13,7 +13,7 @@ using Sugarpaw.Engine.Ui;
 namespace Sugarpaw.Tests.Boot;
 
 /// <summary>The whole loading sequence on the headless host, from the start scene to the main screen.</summary>
-[Collection(PlayerDataCollection.Name)]
+[Collection(Sugarpaw.Tests.Update.UpdaterCollection.Name)]
 public sealed class BootSequenceTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
@@ -24,7 +24,6 @@ public sealed class BootSequenceTests : IDisposable
     public void Dispose()
     {
         statistics?.Dispose();
-        Prefs.Store = null!;
     }
 
     private HeadlessHost Launch(string? language = null, Sugarpaw.Engine.Audio.IAudioBackend? audio = null)

@@ -10,7 +10,6 @@ using D = Sugarpaw.Data.PlayerData.DailyTaskData;
 namespace Sugarpaw.Tests.Boot;
 
 /// <summary>The day change with the real task and store managers in the scene; frames are not run.</summary>
-[Collection(PlayerDataCollection.Name)]
 public class DayChangeTests
 {
     private static readonly DateTime Day = new(2026, 1, 31, 23, 59, 0);

@@ -8,7 +8,6 @@ using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Boot;
 
-[Collection(PlayerDataCollection.Name)]
 public class SoundManagerTests
 {
     private static (SaveTestBed, NullAudioBackend, SoundManager) Start()

@@ -5,7 +5,6 @@ using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Boot;
 
-[Collection(PlayerDataCollection.Name)]
 public class TimerTests
 {
     [Theory]

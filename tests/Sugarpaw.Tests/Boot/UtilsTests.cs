@@ -7,7 +7,6 @@ using Sugarpaw.Tests.Data;
 
 namespace Sugarpaw.Tests.Boot;
 
-[Collection(PlayerDataCollection.Name)]
 public class UtilsTests
 {
     private static TableDictionary<int, string> Table(params int[] keys)

@@ -9,7 +9,6 @@ namespace Sugarpaw.Tests.Content;
 /// Every picture and sound the tables and the code ask for must ship. A missing picture would show the
 /// grey placeholder (or nothing) in front of players, so it fails here instead.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public partial class ResourcePathTests
 {
     private static readonly string Root = ContentRoot.Path;

@@ -3,7 +3,6 @@ using Sugarpaw.Data;
 namespace Sugarpaw.Tests.Data;
 
 /// <summary>Reads the shipped asset with the game's own reader and checks what the game relies on.</summary>
-[Collection(PlayerDataCollection.Name)]
 public class GameDataContentTests
 {
     public GameDataContentTests()

@@ -5,7 +5,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 
 namespace Sugarpaw.Tests.Data;
 
-[Collection(PlayerDataCollection.Name)]
 public class GameDataReaderTests
 {
     private static void Read(GameAsset asset)
@@ -130,6 +129,7 @@ public class GameDataReaderTests
     [Fact]
     public void A_bad_worker_function_stops_reading_naming_the_row_and_logging_the_text()
     {
+        using var log = new Sugarpaw.Tests.Ui.LogCapture();
         var asset = new GameAsset { SourceName = "GameData.asset" };
         asset.worker.Add(new WorkerAsset { index = 1, function = ["60 30"] });
         asset.worker.Add(new WorkerAsset { index = 4, function = ["120 1", "120  2"] });
@@ -141,7 +141,7 @@ public class GameDataReaderTests
         Assert.Equal("GameData.asset: table 'worker' row 1 (index 4) field 'function[1]': "
             + "'120  2' is not a list of integers separated by single spaces", e.Message);
         Assert.IsType<FormatException>(e.InnerException);
-        Assert.Contains(Log.RecentLines(), l => l.Level == LogLevel.Error && l.Message.EndsWith("120  2"));
+        Assert.Contains(log.Errors, l => l.EndsWith("120  2"));
         Assert.Empty(PlayerData.seedDataDic); // the readers after the worker did not run
     }
 }

@@ -27,7 +27,8 @@ public class GetListTests
     [InlineData(" ")]
     public void Logs_the_text_and_throws_on_a_bad_piece(string text)
     {
+        using var log = new Sugarpaw.Tests.Ui.LogCapture();
         Assert.Throws<FormatException>(() => GameData.GetList(text));
-        Assert.Contains(Log.RecentLines(), l => l.Level == LogLevel.Error && l.Message.EndsWith(": " + text));
+        Assert.Contains(log.Errors, l => l.EndsWith(": " + text));
     }
 }

@@ -119,12 +119,13 @@ public class AStarAlgorithmTests
     [Fact]
     public void A_walled_in_target_is_logged_by_its_cell()
     {
+        using var log = new Sugarpaw.Tests.Ui.LogCapture();
         var walker = new AStarCase(grid, new Random(0));
         var target = walker.GetAStarPoint(new Vector3(-11, 3.8f, 0));
         Assert.Equal(new AStarPoint(25, 59), target);
         Assert.Null(grid.GetNewEndPoint(target));
         Assert.Null(grid.FindPath(new AStarPoint(75, 10), target));
-        Assert.Contains(Log.RecentLines(), l => l.Level == LogLevel.Error && l.Message.Contains("25,59"));
+        Assert.Contains(log.Errors, l => l.Contains("25,59"));
     }
 
     [Fact]

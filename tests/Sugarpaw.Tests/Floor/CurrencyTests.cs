@@ -8,7 +8,6 @@ using From = Sugarpaw.Floor.Currency.Money.MoneyFrom;
 namespace Sugarpaw.Tests.Floor;
 
 /// <summary>Coins and stars: which pile they join, one tap for a whole pile, crediting on arrival, the cash bar.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class CurrencyTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 namespace Sugarpaw.Tests.Floor;
 
 /// <summary>A customer's orders, refusals, extra helpings, task offers and pay.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class CustomerTests
 {
     private static void SetKind(int kind, Func<CustomerData, CustomerData> change) =>

@@ -9,7 +9,6 @@ using State = Sugarpaw.Floor.Roles.BaseCustomer.CustomerState;
 namespace Sugarpaw.Tests.Floor;
 
 /// <summary>Cooking time, perfect desserts, proficiency steps, and desserts whose customer is chased or gone.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class DessertTests
 {
     [Theory]
@@ -52,9 +51,9 @@ public sealed class DessertTests
     }
 
     /// <summary>The two desserts of <see cref="TwoOrders"/> in the order they were ordered, perfect or not.</summary>
-    private static bool[] PerfectOfTwoOrders()
+    private static bool[] PerfectOfTwoOrders(Action seed)
     {
-        var (game, first, second) = TwoOrders();
+        var (game, first, second) = TwoOrders(seed);
         using var _ = game;
         var desserts = Desserts(game);
         return [desserts.Single(d => d.customer == first.Node).isPrefect, desserts.Single(d => d.customer == second.Node).isPrefect];
@@ -63,29 +62,23 @@ public sealed class DessertTests
     [Fact]
     public void Each_dessert_takes_the_next_perfect_draw_whatever_else_is_drawn_and_without_a_stream_of_its_own_the_shared_one()
     {
-        var keep = GameRandom.Shared;
-        try
+        // Its own stream: the customers' and the floor's draws come from the shared one and move
+        // nothing, so runs at different step lengths give their n-th desserts the same chance.
+        var perfect = new ScriptedRandom(99, 0);
+        Assert.Equal([false, true], PerfectOfTwoOrders(() =>
         {
-            // Its own stream: the customers' and the floor's draws come from the shared one and move
-            // nothing, so runs at different step lengths give their n-th desserts the same chance.
-            var perfect = new ScriptedRandom(99, 0);
             GameRandom.Shared = new ScriptedRandom();
             GameRandom.Perfect = perfect;
-            Assert.Equal([false, true], PerfectOfTwoOrders());
-            Assert.Equal(2, perfect.Drawn);
+        }));
+        Assert.Equal(2, perfect.Drawn);
 
-            // Back to the shared stream: the perfect draw is one of its draws again.
-            GameRandom.Perfect = null;
-            var shared = new ScriptedRandom(Enumerable.Repeat(0, 500).ToArray());
+        // Back to the shared stream: the perfect draw is one of its draws again.
+        var shared = new ScriptedRandom(Enumerable.Repeat(0, 500).ToArray());
+        Assert.Equal([true, true], PerfectOfTwoOrders(() =>
+        {
             GameRandom.Shared = shared;
             Assert.Same(shared, GameRandom.Perfect);
-            Assert.Equal([true, true], PerfectOfTwoOrders());
-        }
-        finally
-        {
-            GameRandom.Shared = keep;
-            GameRandom.Perfect = null;
-        }
+        }));
     }
 
     [Theory]
@@ -123,9 +116,9 @@ public sealed class DessertTests
     }
 
     /// <summary>A shop with tables 1 and 2 and one cooking table, and two seated customers who have ordered.</summary>
-    private static (FloorGame Game, BaseCustomer First, BaseCustomer Second) TwoOrders()
+    private static (FloorGame Game, BaseCustomer First, BaseCustomer Second) TwoOrders(Action? seed = null)
     {
-        var game = new FloorGame();
+        var game = new FloorGame(seed == null ? null : _ => seed());
         game.Buy(1);
         game.Buy(2);
         game.Buy(8);

@@ -25,7 +25,6 @@ internal sealed class FloorGame : IDisposable
 
     public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null, bool orders = false, DateTime? start = null)
     {
-        ResetCalls();
         Host = new HeadlessHost(start ?? DefaultStart);
         Store = new MemoryKeyValueStore();
         Host.Engine.Store = Store;
@@ -56,9 +55,6 @@ internal sealed class FloorGame : IDisposable
     public StoreManager StoreManager => StoreManager.Instance!;
     public CurrencyManager Currency => CurrencyManager.Instance!;
     public Node MainView => GameManager.Instance!.mainView!;
-
-    /// <summary>No order offer left waiting by an earlier game.</summary>
-    public static void ResetCalls() => BaseCustomer.addingTask = false;
 
     public List<BaseCustomer> Customers() =>
         MainView.Find("Customers")!.Children.Where(n => !n.IsDestroyed).Select(n => n.GetComponent<BaseCustomer>()).OfType<BaseCustomer>().ToList();
@@ -96,9 +92,8 @@ internal sealed class FloorGame : IDisposable
     /// <summary>A tap of the floor at a world point, through the real input path.</summary>
     public void TapWorld(Vector3 world) => Host.Tap(Engine.Camera!.WorldToScreen(new Vector2(world.X, world.Y)));
 
+    // Nothing to undo: what the game changed went with its engine.
     public void Dispose()
     {
-        ResetCalls();
-        Prefs.Store = null!;
     }
 }

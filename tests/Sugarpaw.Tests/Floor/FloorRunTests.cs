@@ -8,7 +8,6 @@ using Sugarpaw.Ui;
 namespace Sugarpaw.Tests.Floor;
 
 /// <summary>A new shop played through the real frame loop and real taps: promotion, service, payment, collection.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class FloorRunTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Sugarpaw.Tests.Data;
 namespace Sugarpaw.Tests.Floor;
 
 /// <summary>Junk on the floor: when it turns up, what a tap on it pays, and the trash can's coins.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class JunkTests
 {
     [Theory]

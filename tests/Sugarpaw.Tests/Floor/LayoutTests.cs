@@ -15,7 +15,6 @@ namespace Sugarpaw.Tests.Floor;
 /// spot, worker post and line place a player must see or tap lies inside the picture, and no button of
 /// the main screen covers it.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class LayoutTests
 {
 

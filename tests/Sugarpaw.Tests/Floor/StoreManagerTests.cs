@@ -12,7 +12,6 @@ using State = Sugarpaw.Floor.Roles.BaseCustomer.CustomerState;
 namespace Sugarpaw.Tests.Floor;
 
 /// <summary>Who comes in, the special-customer plan, the line and the tables.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class StoreManagerTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Sugarpaw.Ui;
 namespace Sugarpaw.Tests.Guide;
 
 /// <summary>A new player follows the whole first chain tapping only where the guide points.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class FirstChainRunTests
 {
     [Fact]

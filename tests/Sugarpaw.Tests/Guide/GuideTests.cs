@@ -11,7 +11,6 @@ using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Tests.Guide;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class GuideTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace Sugarpaw.Tests.Orchard;
 /// The orchard played through the real frame loop and real taps on the headless host: buy the orchard, a
 /// land and a seed, plant, let the clock pass the growth time, harvest, and a customer eats a fruit and pays.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class OrchardRunTests
 {
     /// <summary>Draws that always give the highest value: a customer after eating goes to the last income equipment.</summary>

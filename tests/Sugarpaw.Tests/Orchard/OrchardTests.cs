@@ -9,7 +9,6 @@ using Sugarpaw.Ui.Panels;
 namespace Sugarpaw.Tests.Orchard;
 
 /// <summary>Opening the orchard, lands, planting, growth by the saved times, harvests and the fruit desk.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class OrchardTests
 {
     [Fact]

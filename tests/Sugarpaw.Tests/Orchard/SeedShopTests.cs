@@ -8,7 +8,6 @@ using Sugarpaw.Ui;
 namespace Sugarpaw.Tests.Orchard;
 
 /// <summary>The seed shop's slots, draws, sold slots, the redraw countdown, and the walking grid around the orchard.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class SeedShopTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Sugarpaw.Ui;
 namespace Sugarpaw.Tests.Pacing;
 
 /// <summary>The pacing tool's own rules on small fixtures, and one short run of the active player on the real game.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class PacingTests
 {
     private static readonly Offer Table2 = new(OfferKind.Equipment, 2, 0, 200, 5);
@@ -106,8 +105,6 @@ public sealed class PacingTests
 
     private static void Cleanup()
     {
-        FloorGame.ResetCalls();
-        Prefs.Store = null!;
     }
 
     [Fact]
@@ -230,8 +227,6 @@ public sealed class PacingTests
         }
         finally
         {
-            FloorGame.ResetCalls();
-            Prefs.Store = null!;
         }
         Assert.True(run.FirstChainDone);
         Assert.Empty(faults);
@@ -253,8 +248,6 @@ public sealed class PacingTests
             }
             finally
             {
-                FloorGame.ResetCalls();
-                Prefs.Store = null!;
             }
         }
         var first = Play(7);

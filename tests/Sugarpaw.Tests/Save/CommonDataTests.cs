@@ -9,7 +9,6 @@ using C = Sugarpaw.Data.PlayerData.CommonData;
 namespace Sugarpaw.Tests.Save;
 
 /// <summary>What the counter setters do besides storing the value.</summary>
-[Collection(PlayerDataCollection.Name)]
 public class CommonDataTests
 {
     /// <summary>Money from → to: (Money, TotalMoney, DailyEarnMoney) afterwards, starting from totals of 100 and 40.</summary>

@@ -5,7 +5,6 @@ using C = Sugarpaw.Data.PlayerData.CommonData;
 
 namespace Sugarpaw.Tests.Save;
 
-[Collection(PlayerDataCollection.Name)]
 public class DailyCountersTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Sugarpaw.Tests.Data;
 namespace Sugarpaw.Tests.Save;
 
 /// <summary>The start-up merge of the saved entries into the static records.</summary>
-[Collection(PlayerDataCollection.Name)]
 public class InitPlayerDataTests
 {
     // Desserts: 1 and 2 are drinks (1 free), 101 a sweet, 201 an ice cream.

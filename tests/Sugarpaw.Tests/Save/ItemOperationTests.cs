@@ -8,7 +8,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 namespace Sugarpaw.Tests.Save;
 
 /// <summary>Learning desserts, buying and selecting equipment levels, proficiency, achievements, missing indexes.</summary>
-[Collection(PlayerDataCollection.Name)]
 public class ItemOperationTests
 {
     private static void FillTables()

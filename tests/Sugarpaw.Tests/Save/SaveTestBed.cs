@@ -25,7 +25,7 @@ internal sealed class SaveTestBed : IDisposable, ILogSink
         PlayerData.equipmentDataDic = new();
         PlayerData.cookingTimeGainDic = new();
         PlayerData.offlineIncome = 0;
-        Log.AddSink(this);
+        Log.AddFlowSink(this);
     }
 
     public HeadlessHost Host { get; }
@@ -41,5 +41,5 @@ internal sealed class SaveTestBed : IDisposable, ILogSink
         lock (lines) return lines.Where(l => l.Level == level).Select(l => l.Message).ToList();
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveFlowSink(this);
 }

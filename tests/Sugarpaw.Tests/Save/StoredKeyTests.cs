@@ -13,7 +13,6 @@ using W = Sugarpaw.Data.PlayerData.WorkerDataPrefs;
 namespace Sugarpaw.Tests.Save;
 
 /// <summary>The stored format: every entry's key, what a fresh store reads, and what a write leaves under the key.</summary>
-[Collection(PlayerDataCollection.Name)]
 public class StoredKeyTests
 {
     /// <summary>label → (read, default read on a fresh store, write, key, value stored by the write).</summary>

@@ -10,7 +10,6 @@ using R = Sugarpaw.Data.PlayerData.RandomTaskData;
 namespace Sugarpaw.Tests.Save;
 
 /// <summary>Moments kept as single-precision seconds, and times kept as text.</summary>
-[Collection(PlayerDataCollection.Name)]
 public class TimeStampTests
 {
     private static readonly DateTime Epoch = new(1970, 1, 1);

@@ -8,7 +8,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 
 namespace Sugarpaw.Tests.Tasks;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class AchievementTests
 {
     private static void Customers(int total)

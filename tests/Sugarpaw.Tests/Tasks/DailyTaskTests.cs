@@ -9,7 +9,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 
 namespace Sugarpaw.Tests.Tasks;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class DailyTaskTests
 {
     private static readonly DateTime Day = new(2026, 3, 10, 10, 0, 0);

@@ -6,7 +6,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 
 namespace Sugarpaw.Tests.Tasks;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class OrderTaskTests
 {
     private static readonly DateTime Day = new(2026, 3, 10, 10, 0, 0);

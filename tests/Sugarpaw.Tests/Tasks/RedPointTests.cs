@@ -6,7 +6,6 @@ using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Tests.Tasks;
 
-[Collection(UiCollection.Name)]
 public sealed class RedPointTests : IDisposable
 {
     private readonly UiScene ui = new();

@@ -15,7 +15,6 @@ using TaskStatus = Sugarpaw.Data.TaskStatus;
 namespace Sugarpaw.Tests.Tasks;
 
 /// <summary>The tasks played through the whole game on the headless host, with real taps.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class TaskRunTests
 {
     private static readonly DateTime Start = new(2026, 5, 4, 10, 0, 0);

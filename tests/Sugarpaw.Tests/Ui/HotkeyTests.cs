@@ -5,7 +5,6 @@ using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;
 
-[Collection(UiCollection.Name)]
 public sealed class HotkeyTests
 {
     private readonly UiScene ui = new();

@@ -7,7 +7,7 @@ internal sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> lines = [];
 
-    public LogCapture() => Log.AddSink(this);
+    public LogCapture() => Log.AddFlowSink(this);
 
     public void Write(LogLevel level, string message)
     {
@@ -19,5 +19,5 @@ internal sealed class LogCapture : ILogSink, IDisposable
         get { lock (lines) return lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList(); }
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveFlowSink(this);
 }

@@ -9,7 +9,6 @@ using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;
 
-[Collection(UiCollection.Name)]
 public sealed class MainPanelTests
 {
     private readonly UiScene ui = new();

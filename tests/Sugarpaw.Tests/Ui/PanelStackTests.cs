@@ -7,8 +7,7 @@ using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;
 
-[Collection(UiCollection.Name)]
-public sealed class PanelStackTests : IDisposable
+public sealed class PanelStackTests
 {
     private static readonly Vector2 MainAction = new(540, 300);
     private static readonly Vector2 FullAction = new(540, 960);
@@ -24,21 +23,14 @@ public sealed class PanelStackTests : IDisposable
 
     public PanelStackTests()
     {
-        RecordingPanel.Journal.Clear();
-        // These tests stand a recording panel in for the developer panel, which a --dev run allows.
-        Sugarpaw.Ui.Panels.Settings.TestPanel.Available = true;
         ui = new UiScene(engine =>
         {
+            // These tests stand a recording panel in for the developer panel, which a --dev run allows.
+            Sugarpaw.Ui.Panels.Settings.TestPanel.Available = true;
             RecordingPanel.Register(engine.Templates, false, MainAction, Permanent);
             RecordingPanel.Register(engine.Templates, true, FullAction, "Panel/AddMoneyPanel", "Panel/TestPanel", "Panel/RecoupPanel");
             RecordingPanel.Register(engine.Templates, false, SmallAction, "Panel/AddCustomerPanel");
         });
-    }
-
-    public void Dispose()
-    {
-        Sugarpaw.Boot.GameManager.isDebug = true;
-        Sugarpaw.Ui.Panels.Settings.TestPanel.Available = false;
     }
 
     private UIPanelManager Panels => ui.Panels;

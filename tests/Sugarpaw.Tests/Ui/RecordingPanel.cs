@@ -13,11 +13,16 @@ namespace Sugarpaw.Tests.Ui;
 /// </summary>
 internal sealed class RecordingPanel : BasePanel
 {
-    private static int made;
+    // The journal and the count are the test's game's own: tests side by side keep theirs apart.
+    private sealed class Record
+    {
+        public readonly List<string> journal = [];
+        public int made;
+    }
 
-    public static readonly List<string> Journal = [];
+    public static List<string> Journal => Sugarpaw.Engine.PerGame.Get<Record>().journal;
 
-    public int Serial { get; } = ++made;
+    public int Serial { get; } = ++Sugarpaw.Engine.PerGame.Get<Record>().made;
     public int ActionTaps { get; private set; }
     public object?[]? LastArguments { get; private set; }
     public string Note { get; set; } = "";

@@ -9,7 +9,6 @@ using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;
 
-[Collection(UiCollection.Name)]
 public sealed class WidgetTests
 {
     private readonly UiScene ui = new();

@@ -13,7 +13,7 @@ using Server = Sugarpaw.ContentServer.ContentServer;
 namespace Sugarpaw.Tests.Update;
 
 /// <summary>The whole start with a content server: the loading screen updates first, then the game reads the new content.</summary>
-[Collection(PlayerDataCollection.Name)]
+[Collection(Sugarpaw.Tests.Update.UpdaterCollection.Name)]
 public sealed class ContentUpdateBootTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "sugarpaw-update-boot", Guid.NewGuid().ToString("N"));
@@ -23,7 +23,6 @@ public sealed class ContentUpdateBootTests : IDisposable
     {
         ContentUpdate.Services = null;
         ContentRoot.Overlay = null;
-        Prefs.Store = null!;
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }
 

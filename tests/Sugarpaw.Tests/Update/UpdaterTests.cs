@@ -235,6 +235,11 @@ public sealed class UpdaterTests : IDisposable
         box.Node.Find(path)!.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text;
 }
 
+/// <summary>
+/// Tests of what a start does with the process's own files: the content folder a download adds
+/// (<c>ContentRoot.Overlay</c>), the content server and the notices of the start. One process has one of
+/// each, so these run alone, after the others.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class UpdaterCollection
 {

@@ -39,9 +39,12 @@ public sealed class HouseAdEventThread : IHouseAdEvents, IDisposable
 
     private void Add(Action raise)
     {
+        // The event is raised in the flow of the game that posted it, so that it reaches that game's
+        // engine and not another's.
+        var context = ExecutionContext.Capture();
         try
         {
-            line.Add(raise);
+            line.Add(context == null ? raise : () => ExecutionContext.Run(context, static state => ((Action)state!)(), raise));
         }
         catch (InvalidOperationException)
         {

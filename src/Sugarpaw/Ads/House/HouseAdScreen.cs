@@ -29,9 +29,9 @@ public sealed class HouseAdScreen : Component
     private static readonly Color SoftInk = Color.FromHex("#8c6446");
 
     // What the previous advert showed, so two in a row never look the same.
-    private static int lastTagline = -1;
-    private static int[] lastCustomers = [];
-    private static int[] lastDesserts = [];
+    private static int lastTagline { get => PerGame.Get<LastAdvert>().lastTagline; set => PerGame.Get<LastAdvert>().lastTagline = value; }
+    private static int[] lastCustomers { get => PerGame.Get<LastAdvert>().lastCustomers; set => PerGame.Get<LastAdvert>().lastCustomers = value; }
+    private static int[] lastDesserts { get => PerGame.Get<LastAdvert>().lastDesserts; set => PerGame.Get<LastAdvert>().lastDesserts = value; }
 
     private double seconds;
     private bool rewarded;
@@ -308,5 +308,13 @@ public sealed class HouseAdScreen : Component
         if (pool.Count < count) pool = [.. from];
         Random.Shared.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pool));
         return pool.Take(count).ToArray();
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class LastAdvert
+    {
+        public int lastTagline = -1;
+        public int[] lastCustomers = [];
+        public int[] lastDesserts = [];
     }
 }

@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using System.Collections.Concurrent;
 
 namespace Sugarpaw.Ads.House;
@@ -24,19 +25,19 @@ public sealed record HouseAdUnit
 /// </summary>
 public static class HouseAdSettings
 {
-    private static readonly ConcurrentDictionary<string, HouseAdUnit> Units = new(StringComparer.Ordinal);
+    private static ConcurrentDictionary<string, HouseAdUnit> Units => PerGame.Get<SettingsOfGame>().Units;
 
     /// <summary>Length of a rewarded advert's countdown, in real seconds; the reward comes at its end.</summary>
-    public static double AdvertSeconds { get; set; } = 5.0;
+    public static double AdvertSeconds { get => PerGame.Get<SettingsOfGame>().AdvertSeconds; set => PerGame.Get<SettingsOfGame>().AdvertSeconds = value; }
 
     /// <summary>How long an interstitial stays before it closes itself (it can be closed at any time).</summary>
-    public static double InterstitialSeconds { get; set; } = 3.0;
+    public static double InterstitialSeconds { get => PerGame.Get<SettingsOfGame>().InterstitialSeconds; set => PerGame.Get<SettingsOfGame>().InterstitialSeconds = value; }
 
     /// <summary>How long the "reward earned" card stays before the advert closes itself; negative waits for the close button.</summary>
-    public static double CloseAfterRewardSeconds { get; set; } = 1.2;
+    public static double CloseAfterRewardSeconds { get => PerGame.Get<SettingsOfGame>().CloseAfterRewardSeconds; set => PerGame.Get<SettingsOfGame>().CloseAfterRewardSeconds = value; }
 
     /// <summary>What units without settings of their own do.</summary>
-    public static HouseAdUnit DefaultUnit { get; set; } = new();
+    public static HouseAdUnit DefaultUnit { get => PerGame.Get<SettingsOfGame>().DefaultUnit; set => PerGame.Get<SettingsOfGame>().DefaultUnit = value; }
 
     public static void SetUnit(string adUnitId, HouseAdUnit unit) => Units[adUnitId] = unit;
 
@@ -49,5 +50,15 @@ public static class HouseAdSettings
         AdvertSeconds = 5.0;
         InterstitialSeconds = 3.0;
         CloseAfterRewardSeconds = 1.2;
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class SettingsOfGame
+    {
+        public readonly ConcurrentDictionary<string, HouseAdUnit> Units = new(StringComparer.Ordinal);
+        public double AdvertSeconds = 5.0;
+        public double InterstitialSeconds = 3.0;
+        public double CloseAfterRewardSeconds = 1.2;
+        public HouseAdUnit DefaultUnit = new();
     }
 }

@@ -23,9 +23,8 @@ public sealed class CurrencyManager : Component
     public const string BulletChatTemplate = "UI/BulletChat";
 
     /// <summary>Flight time of a collection, in seconds.</summary>
-    public static float collectTime = 0.8f;
+    public const float collectTime = 0.8f;
 
-    private static CurrencyManager? instance;
 
     public Dictionary<int, List<Node>> moneyEqu = [];
     public Dictionary<int, List<Node>> moneyEquSpr = [];
@@ -35,18 +34,13 @@ public sealed class CurrencyManager : Component
 
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static CurrencyManager? Instance => SceneSingleton.Of(ref instance);
+    public static CurrencyManager? Instance => SceneSingleton.Of<CurrencyManager>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         FloorTemplates.RegisterMissing(Engine.Templates);
         InitMoney();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void InitMoney()

@@ -15,7 +15,6 @@ namespace Sugarpaw.Floor.Equipment;
 /// </summary>
 public sealed class CashBarEquipment : BaseEquipment
 {
-    private static CashBarEquipment? instance;
 
     public int totalIncome;
     public int mOfflineTime;
@@ -27,19 +26,14 @@ public sealed class CashBarEquipment : BaseEquipment
     public float totalTime;
     public int dTime = 3;
 
-    public static CashBarEquipment? Instance => SceneSingleton.Of(ref instance);
+    public static CashBarEquipment? Instance => SceneSingleton.Of<CashBarEquipment>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         tips = Node.Find("tips");
         text = tips?.FindDeep("text")?.GetComponent<Label>();
         if (tips?.ChildCount > 0 && tips.GetChild(0).GetComponent<ButtonSprite>() is { } button) button.onClick += onTipsClick;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public override void InitEquipment(EquipmentData record, int equipmentIndex)

@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using System.Numerics;
 
 namespace Sugarpaw.Floor;
@@ -23,10 +24,8 @@ public sealed partial class AStarAlgorithm
     internal const int Stride = MGridHeight + 2;
     internal const int CellCount = (MGridWidth + 2) * Stride;
 
-    private static AStarAlgorithm? instance;
-
-    /// <summary>The shared grid and search.</summary>
-    public static AStarAlgorithm Insatnce => instance ??= new AStarAlgorithm();
+    /// <summary>The running game's grid and search (each game its own: a search works on the grid in place).</summary>
+    public static AStarAlgorithm Insatnce => GameEngine.Current.Single(static _ => new AStarAlgorithm());
 
     // 1 = obstacle. The master grid never changes after Init; the working copy has the current
     // character's passages opened for the length of one search.

@@ -26,7 +26,16 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     public const float SHOW_EMOJI_TIME = 3;
 
     /// <summary>A customer somewhere on the floor is offering a random task.</summary>
-    public static bool addingTask;
+    public static bool addingTask
+    {
+        get => Sugarpaw.Engine.PerGame.Get<FloorFlags>().addingTask;
+        set => Sugarpaw.Engine.PerGame.Get<FloorFlags>().addingTask = value;
+    }
+
+    private sealed class FloorFlags
+    {
+        public bool addingTask;
+    }
 
     public CustomerData cData;
     public int index;

@@ -161,14 +161,8 @@ public abstract class BaseWorker : BaseRole
     }
 
     /// <summary>The active worker of a kind, cached until its object is destroyed.</summary>
-    protected static T? Find<T>(ref T? cache) where T : BaseWorker
-    {
-        if (!GameEngine.HasCurrent) return cache = null;
-        // A worker of an earlier game (tests boot several) is not this game's.
-        if (cache is { Node.IsDestroyed: false } c && c.Node.ActiveInHierarchy && c.Node.Scene == GameEngine.Current.Scene) return c;
-        cache = GameEngine.Current.Scene.FindComponent<T>();
-        return cache;
-    }
+    protected static T? Hired<T>() where T : BaseWorker =>
+        SceneSingleton.Of<T>() is { Node.ActiveInHierarchy: true } worker ? worker : null;
 
     /// <summary>The worker on the floor with that index, or null while it is not hired.</summary>
     public static BaseWorker? Of(int index) => index switch

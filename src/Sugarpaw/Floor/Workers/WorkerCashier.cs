@@ -15,7 +15,6 @@ public sealed class WorkerCashier : BaseWorker
     private static readonly Vector3 EquipmentOffset = new(-0.32f, 0.5f, 0);
     private static readonly Vector3 AnimalOffset = new(0, 0.5f, 0);
 
-    private static WorkerCashier? instance;
 
     public int equipmentIndex;
     public Vector3? position;
@@ -25,7 +24,7 @@ public sealed class WorkerCashier : BaseWorker
 
     private Routine? pending;
 
-    public static WorkerCashier? Instance => Find(ref instance);
+    public static WorkerCashier? Instance => Hired<WorkerCashier>();
 
     public override int WorkerIndex => WorkerConstants.INDEX.Cashier;
 

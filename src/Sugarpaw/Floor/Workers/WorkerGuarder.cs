@@ -10,7 +10,6 @@ namespace Sugarpaw.Floor;
 /// </summary>
 public sealed class WorkerGuarder : BaseWorker
 {
-    private static WorkerGuarder? instance;
 
     public List<IGuardTarget> progressCustomers = [];
     public IGuardTarget? bsc;
@@ -20,7 +19,7 @@ public sealed class WorkerGuarder : BaseWorker
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
     private Routine? pending;
 
-    public static WorkerGuarder? Instance => Find(ref instance);
+    public static WorkerGuarder? Instance => Hired<WorkerGuarder>();
 
     public override int WorkerIndex => WorkerConstants.INDEX.Guarder;
 

@@ -13,11 +13,10 @@ public sealed class WorkerSweeper : BaseWorker
     /// <summary>The sweeper rests this long between shifts.</summary>
     public const int REST_SECONDS = 5;
 
-    private static WorkerSweeper? instance;
 
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
-    public static WorkerSweeper? Instance => Find(ref instance);
+    public static WorkerSweeper? Instance => Hired<WorkerSweeper>();
 
     public override int WorkerIndex => WorkerConstants.INDEX.Sweeper;
 

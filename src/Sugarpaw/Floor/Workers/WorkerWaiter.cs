@@ -13,7 +13,6 @@ namespace Sugarpaw.Floor;
 /// </summary>
 public sealed class WorkerWaiter : BaseWorker
 {
-    private static WorkerWaiter? instance;
 
     public bool isFinishOrder = true;
     public float orderTimeDelay = 2;
@@ -22,7 +21,7 @@ public sealed class WorkerWaiter : BaseWorker
 
     private SpriteRenderer? emojPicture;
 
-    public static WorkerWaiter? Instance => Find(ref instance);
+    public static WorkerWaiter? Instance => Hired<WorkerWaiter>();
 
     public override int WorkerIndex => WorkerConstants.INDEX.Waiter;
 

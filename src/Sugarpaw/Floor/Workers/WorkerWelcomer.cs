@@ -10,11 +10,10 @@ namespace Sugarpaw.Floor;
 /// </summary>
 public sealed class WorkerWelcomer : BaseWorker
 {
-    private static WorkerWelcomer? instance;
 
     public ParticleSystem? ps;
 
-    public static WorkerWelcomer? Instance => Find(ref instance);
+    public static WorkerWelcomer? Instance => Hired<WorkerWelcomer>();
 
     public override int WorkerIndex => WorkerConstants.INDEX.Welcome;
 

@@ -10,25 +10,11 @@ namespace Sugarpaw.Tasks.RedPoints;
 /// </summary>
 public sealed class CatalogRedManager
 {
-    private static CatalogRedManager? instance;
-    private static GameEngine? instanceEngine;
 
     public List<bool>? customerBoolList;
     public List<bool>? fruitBoolList;
 
-    public static CatalogRedManager Instance
-    {
-        get
-        {
-            var engine = GameEngine.HasCurrent ? GameEngine.Current : null;
-            if (instance == null || instanceEngine != engine)
-            {
-                instance = new CatalogRedManager();
-                instanceEngine = engine;
-            }
-            return instance;
-        }
-    }
+    public static CatalogRedManager Instance => GameEngine.Current.Single(static _ => new CatalogRedManager());
 
     public static string CustomerKey(int i) => RedPointType.CatalogCustomer + i.ToString(CultureInfo.InvariantCulture);
 

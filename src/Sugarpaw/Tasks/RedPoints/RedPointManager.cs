@@ -9,8 +9,6 @@ namespace Sugarpaw.Tasks.RedPoints;
 /// </summary>
 public sealed class RedPointManager
 {
-    private static RedPointManager? instance;
-    private static GameEngine? instanceEngine;
 
     public readonly Dictionary<string, RedPointBase> RedDotConditionDict = new(StringComparer.Ordinal);
     public readonly Dictionary<string, List<RedPointItem>> RedDotObjDict = new(StringComparer.Ordinal);
@@ -23,19 +21,7 @@ private RedPointManager()
     }
 
     /// <summary>The tree of the running game, made on first use (a new engine gets a new tree).</summary>
-    public static RedPointManager Instance
-    {
-        get
-        {
-            var engine = GameEngine.HasCurrent ? GameEngine.Current : null;
-            if (instance == null || instanceEngine != engine)
-            {
-                instanceEngine = engine;
-                instance = new RedPointManager();
-            }
-            return instance;
-        }
-    }
+    public static RedPointManager Instance => GameEngine.Current.Single(static _ => new RedPointManager());
 
     /// <summary>Registers every condition afresh; run once at start-up, after all panels exist.</summary>
     public void Initilize()

@@ -9,8 +9,6 @@ namespace Sugarpaw.Tasks.RedPoints;
 /// </summary>
 public sealed class TaskRedManager
 {
-    private static TaskRedManager? instance;
-    private static GameEngine? instanceEngine;
 
     public List<bool>? dailyTaskBoolList;
     public List<bool>? achieveTaskBoolList;
@@ -20,19 +18,7 @@ public sealed class TaskRedManager
     private static readonly List<string>[] RowKeys = [[], [], []];
 
     /// <summary>The flags of the running game, made on first use (a new engine starts with cleared flags).</summary>
-    public static TaskRedManager Instance
-    {
-        get
-        {
-            var engine = GameEngine.HasCurrent ? GameEngine.Current : null;
-            if (instance == null || instanceEngine != engine)
-            {
-                instance = new TaskRedManager();
-                instanceEngine = engine;
-            }
-            return instance;
-        }
-    }
+    public static TaskRedManager Instance => GameEngine.Current.Single(static _ => new TaskRedManager());
 
     /// <summary>The key of row <paramref name="index"/> of a tab ("DailyTask" + 0 is "DailyTask0").</summary>
     public static string Key(string type, int index)

@@ -12,26 +12,12 @@ public sealed class WorkerRedManager
     /// <summary>Number of workers; their indices run from 1 to this.</summary>
     public const int WORKER_NUMBER = 5;
 
-    private static WorkerRedManager? instance;
-    private static GameEngine? instanceEngine;
 
     /// <summary>Flags by worker index: entry 0 stands for worker 1, entry 4 for worker 5.</summary>
     public List<bool>? redPointList;
 
     /// <summary>The flags of the running game, made on first use (a new engine starts with cleared flags).</summary>
-    public static WorkerRedManager Instance
-    {
-        get
-        {
-            var engine = GameEngine.HasCurrent ? GameEngine.Current : null;
-            if (instance == null || instanceEngine != engine)
-            {
-                instance = new WorkerRedManager();
-                instanceEngine = engine;
-            }
-            return instance;
-        }
-    }
+    public static WorkerRedManager Instance => GameEngine.Current.Single(static _ => new WorkerRedManager());
 
     /// <summary>Registers the root key "Worker" and one key per worker, "Worker1" … "Worker5".</summary>
     public void init(IDictionary<string, RedPointBase> dict)

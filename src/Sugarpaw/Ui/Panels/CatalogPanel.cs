@@ -23,7 +23,6 @@ public sealed partial class CatalogPanel : BasePanel
     public const string TYPE_CUSTOMER = "TYPE_CUSTOMER";
     public const string TYPE_FRUIT = "TYPE_FRUIT";
 
-    private static CatalogPanel? instance;
 
     public Node? customerParent, fruitParent;
     public Node? customerView, fruitView;
@@ -37,11 +36,11 @@ public sealed partial class CatalogPanel : BasePanel
     public float dTime = 1f;
 
     /// <summary>The catalog of the running game, once it has been made.</summary>
-    public static CatalogPanel? Instance => SceneSingleton.Of(ref instance);
+    public static CatalogPanel? Instance => SceneSingleton.Of<CatalogPanel>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         customerView = Node.Find("Bg/Content/Customer");
         fruitView = Node.Find("Bg/Content/Fruit");
         customerParent = customerView?.Find("Viewport/Content");
@@ -50,11 +49,6 @@ public sealed partial class CatalogPanel : BasePanel
         txtFruit = Node.Find("Bg/Count/Fruit")?.GetComponent<Label>();
         tabCustomer = Node.Find("Bg/Head/Customer");
         tabFruit = Node.Find("Bg/Head/Fruit");
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public override void OnInit()

@@ -20,25 +20,19 @@ public sealed partial class EquipmentPanel : BasePanel
 
     private static readonly string[] TabNames = ["Store", "Kitchen", "Orchard"];
 
-    private static EquipmentPanel? instance;
 
     /// <summary>Holder of the three tab lists "Store", "Kitchen" and "Orchard".</summary>
     public Node? contents;
     public readonly List<Node> equipmentsList = [];
     public readonly List<bool> isExpand = [];
 
-    public static EquipmentPanel? Instance => SceneSingleton.Of(ref instance);
+    public static EquipmentPanel? Instance => SceneSingleton.Of<EquipmentPanel>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         contents = Node.Find("Bg/Content");
         OnStoreClick();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public override void OnInit()

@@ -8,7 +8,6 @@ using Sugarpaw.Ui;
 namespace Sugarpaw.Tests.Floor.Special;
 
 /// <summary>The peacock's timing game, the raccoon's cups and the snails' gift, each making its visitor leave when it closes.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class VisitorPanelTests
 {
     [Theory]

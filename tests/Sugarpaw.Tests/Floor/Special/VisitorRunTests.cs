@@ -11,28 +11,18 @@ using Timer = Sugarpaw.Boot.Timer;
 namespace Sugarpaw.Tests.Floor.Special;
 
 /// <summary>A day whose plan brings every visitor, played on the headless host through real taps.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class VisitorRunTests
 {
     [Fact]
     public void Every_kind_arrives_acts_and_leaves_and_nothing_is_left_on_the_floor()
     {
-        // Adverts never load here; the one result the day needs is delivered by hand below.
-        var network = HouseAdNetwork.Events;
-        HouseAdNetwork.Events = new Sugarpaw.Tests.Ads.SteppedAdEvents();
-        try
-        {
-            Play();
-        }
-        finally
-        {
-            HouseAdNetwork.Events = network;
-        }
+        Play();
     }
 
     private static void Play()
     {
-        using var v = new VisitorGame();
+        // Adverts never load here; the one result the day needs is delivered by hand below.
+        using var v = new VisitorGame(_ => HouseAdNetwork.Events = new Sugarpaw.Tests.Ads.SteppedAdEvents());
         PlayerData.customerDataDic = new() { [3] = PlayerData.customerDataDic[3] };
         foreach (var e in new[] { 1, 2, 8, 9 }) v.Game.Buy(e);
         var now = Timer.ConvertDateTimeToLong(Timer.GetCurrentDateTime());

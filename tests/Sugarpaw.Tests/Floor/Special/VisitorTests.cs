@@ -11,7 +11,6 @@ using Timer = Sugarpaw.Boot.Timer;
 namespace Sugarpaw.Tests.Floor.Special;
 
 /// <summary>The visitors' shared rules: arrival and the first-visit card, the patience bar, leaving and booking the next visit.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class VisitorTests
 {
     [Fact]

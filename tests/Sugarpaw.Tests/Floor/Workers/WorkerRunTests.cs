@@ -8,7 +8,6 @@ using Timer = Sugarpaw.Boot.Timer;
 namespace Sugarpaw.Tests.Floor.Workers;
 
 /// <summary>A shop with a waiter and a cashier runs itself: orders answered, coins collected, no tap.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class WorkerRunTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Timer = Sugarpaw.Boot.Timer;
 namespace Sugarpaw.Tests.Floor.Workers;
 
 /// <summary>The five workers on a booted shop: their cycles in real time, and each kind's work.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class WorkerTests
 {
     private static long Now() => Timer.ConvertDateTimeToLong(Timer.GetCurrentDateTime());

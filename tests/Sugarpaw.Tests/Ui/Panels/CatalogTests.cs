@@ -10,7 +10,6 @@ using Sugarpaw.Ui.Panels;
 namespace Sugarpaw.Tests.Ui.Panels;
 
 /// <summary>The album on the booted game: entries dark until met, a dot that lights once, the entry cards.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class CatalogTests
 {
     private static int Row(CatalogHelper.C_TYPE type, int dataIndex) =>

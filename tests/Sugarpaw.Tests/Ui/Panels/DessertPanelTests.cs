@@ -6,7 +6,6 @@ using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Tests.Ui.Panels;
 
-[Collection(UiCollection.Name)]
 public sealed class DessertPanelTests : IDisposable
 {
     private readonly PanelBed bed = new();

@@ -7,7 +7,6 @@ using Icon = Sugarpaw.Ui.RichText.SpriteType;
 
 namespace Sugarpaw.Tests.Ui.Panels;
 
-[Collection(UiCollection.Name)]
 public sealed class EquipmentPanelTests : IDisposable
 {
     private readonly PanelBed bed = new();

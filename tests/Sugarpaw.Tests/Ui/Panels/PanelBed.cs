@@ -85,9 +85,7 @@ internal sealed class PanelBed : IDisposable
     public void Dispose()
     {
         ToastUtils.ToastObject.SetActive(false);
-        ToastUtils.ToastObject = null!;
         Adverts.Dispose();
-        Tests.Floor.FloorGame.ResetCalls();
     }
 
     public static DessertData Dessert(int unlockPrice = 1000, int requiredStar = 0, int cookTime = 30, int timeDecrease = 5,

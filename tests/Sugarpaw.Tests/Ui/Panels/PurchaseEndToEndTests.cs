@@ -15,7 +15,6 @@ using Sugarpaw.Ui;
 namespace Sugarpaw.Tests.Ui.Panels;
 
 /// <summary>The whole game on the headless host, driven by taps on the real buttons the way a player does.</summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class PurchaseEndToEndTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
@@ -46,8 +45,6 @@ public sealed class PurchaseEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        ToastUtils.ToastObject = null!;
-        Prefs.Store = null!;
     }
 
     private void Play(string script)

@@ -10,7 +10,6 @@ using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Ui.Panels;
 
-[Collection(UiCollection.Name)]
 public sealed class WorkerPanelTests : IDisposable
 {
     private readonly PanelBed bed = new();

@@ -16,7 +16,6 @@ public sealed class OfflineIncomePanel : BasePanel
 {
     public const string TemplatePath = "Panel/OfflineIncomePanel";
 
-    private static OfflineIncomePanel? instance;
 
     public Label? time;
     public Label? income;
@@ -31,21 +30,16 @@ public sealed class OfflineIncomePanel : BasePanel
     private float clockAtOpen;
     private bool paid;
 
-    public static OfflineIncomePanel? Instance => SceneSingleton.Of(ref instance);
+    public static OfflineIncomePanel? Instance => SceneSingleton.Of<OfflineIncomePanel>();
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton.Keep(this);
         time = Node.Find("Bg/Time")?.GetComponent<Label>();
         income = Node.Find("Bg/Income")?.GetComponent<Label>();
         cap = Node.Find("Bg/Cap")?.GetComponent<Label>();
         textInfo = Node.Find("Bg/Ads/Text")?.GetComponent<Label>();
         adsButton = Node.Find("Bg/Ads")?.GetComponent<ExButton>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public override void OnEnter(object?[] list)

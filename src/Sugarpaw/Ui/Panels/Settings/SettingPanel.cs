@@ -23,7 +23,7 @@ public sealed class SettingPanel : BasePanel
     /// The privacy page, a deployment setting ("PrivacyUrl"); empty means none is configured and the
     /// button says so. Only https addresses are opened.
     /// </summary>
-    public static string? PrivacyUrl { get; set; }
+    public static string? PrivacyUrl { get => PerGame.Get<SettingsOfRun>().PrivacyUrl; set => PerGame.Get<SettingsOfRun>().PrivacyUrl = value; }
 
     public Image? musicSwitch;
     public Image? voiceSwitch;
@@ -183,5 +183,11 @@ public sealed class SettingPanel : BasePanel
         var label = button.Node.Text("Text", Place.Left(420, 90, 40), size: 44, color: UiLook.Ink, align: TextAnchor.MiddleLeft, term: term);
         label.BestFit = true;
         return button.Node;
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class SettingsOfRun
+    {
+        public string? PrivacyUrl;
     }
 }

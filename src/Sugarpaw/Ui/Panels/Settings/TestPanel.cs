@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using System.Globalization;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
@@ -19,10 +20,10 @@ public sealed class TestPanel : BasePanel
     public const string TemplatePath = "Panel/TestPanel";
 
     /// <summary>Orchard trees grow 120 times faster while set.</summary>
-    public static bool IS_FAST_GROW;
+    public static bool IS_FAST_GROW { get => PerGame.Get<DeveloperRun>().IS_FAST_GROW; set => PerGame.Get<DeveloperRun>().IS_FAST_GROW = value; }
 
     /// <summary>Whether the developer tools are on for this run (the "Dev" setting, --dev); off for players.</summary>
-    public static bool Available { get; set; }
+    public static bool Available { get => PerGame.Get<DeveloperRun>().Available; set => PerGame.Get<DeveloperRun>().Available = value; }
 
     private static readonly int[] SkippedEquipment = [18, 19, 20, 21];
 
@@ -130,5 +131,12 @@ public sealed class TestPanel : BasePanel
                 () => AddSCustomer(index), null, 44).Node.Find("Text")!.GetComponent<Label>()!.Text = i.ToString(CultureInfo.InvariantCulture);
         }
         panel = root.AddComponent(new TestPanel());
+    }
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class DeveloperRun
+    {
+        public bool IS_FAST_GROW;
+        public bool Available;
     }
 }

@@ -17,7 +17,7 @@ namespace Sugarpaw.Ui.Panels.Settings;
 public sealed class TrashPanel : BasePanel
 {
     public const string TemplatePath = "Panel/TrashPanel";
-    public static int MAX_NUM = 5;
+    public static readonly int MAX_NUM = 5;
     public const float STAY_TIME = 1.0f;
     public const int ItemCount = 19;
 

@@ -19,7 +19,6 @@ namespace Sugarpaw.Tests.Ui.Panels.Rewards;
 /// The game closed and started again on the headless host over one save, the clock moved between the
 /// runs, the offline income collected by taps the way a player does.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class OfflineEndToEndTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
@@ -37,15 +36,11 @@ public sealed class OfflineEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        ToastUtils.ToastObject = null!;
-        FloorGame.ResetCalls();
-        Prefs.Store = null!;
     }
 
     // A fresh process each time: the per-minute income is rebuilt from the save alone.
     private void Start(DateTime at)
     {
-        FloorGame.ResetCalls();
         PlayerData.offlineIncome = 0;
         host = new HeadlessHost(at);
         host.Engine.Store = store;

@@ -6,7 +6,6 @@ using Sugarpaw.Ui.Panels.Rewards;
 
 namespace Sugarpaw.Tests.Ui.Panels.Rewards;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class OfflineIncomeTests : IDisposable
 {
     private readonly RewardGame game = new();

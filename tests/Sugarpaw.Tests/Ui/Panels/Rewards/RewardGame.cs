@@ -22,10 +22,14 @@ internal sealed class RewardGame : IDisposable
 
     public RewardGame(Action<MemoryKeyValueStore>? beforeBoot = null)
     {
-        var events = SceneAdverts.BeforeBoot();
-        Game = new FloorGame(beforeBoot);
+        SteppedAdEvents? events = null;
+        Game = new FloorGame(store =>
+        {
+            events = SceneAdverts.BeforeBoot();
+            beforeBoot?.Invoke(store);
+        });
         ((LocalizationManager)Game.Engine.Localizer).SetLanguage("en");
-        Adverts = SceneAdverts.OfGame(Game.Host, events);
+        Adverts = SceneAdverts.OfGame(Game.Host, events!);
     }
 
     /// <summary>Makes a placement's advert ready (the game's preloads of the others answer too).</summary>
@@ -64,7 +68,6 @@ internal sealed class RewardGame : IDisposable
     public void Dispose()
     {
         Adverts.Dispose();
-        ToastUtils.ToastObject = null!;
         Game.Dispose();
     }
 }

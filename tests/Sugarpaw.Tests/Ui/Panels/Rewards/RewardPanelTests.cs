@@ -6,7 +6,6 @@ using Sugarpaw.Ui.Panels.Rewards;
 
 namespace Sugarpaw.Tests.Ui.Panels.Rewards;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class RewardPanelTests : IDisposable
 {
     private readonly RewardGame game = new(store => store.SetInt("Star", 250));

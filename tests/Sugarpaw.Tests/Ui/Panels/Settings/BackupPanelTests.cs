@@ -8,7 +8,6 @@ using Sugarpaw.Ui.Panels.Settings;
 
 namespace Sugarpaw.Tests.Ui.Panels.Settings;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class BackupPanelTests : IDisposable
 {
     private readonly SaveBed bed = new();

@@ -8,7 +8,6 @@ using Sugarpaw.Ui.Panels.Settings;
 
 namespace Sugarpaw.Tests.Ui.Panels.Settings;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class SaveFilePanelTests : IDisposable
 {
     private readonly SaveBed bed = new();

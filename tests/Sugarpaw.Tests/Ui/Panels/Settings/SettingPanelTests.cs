@@ -12,7 +12,6 @@ using Sugarpaw.Ui.Panels.Settings;
 
 namespace Sugarpaw.Tests.Ui.Panels.Settings;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class SettingPanelTests : IDisposable
 {
     private readonly RewardGame game = new();

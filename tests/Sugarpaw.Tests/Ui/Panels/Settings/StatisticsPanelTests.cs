@@ -8,7 +8,6 @@ using Sugarpaw.Ui.Panels.Settings;
 
 namespace Sugarpaw.Tests.Ui.Panels.Settings;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class StatisticsPanelTests : IDisposable
 {
     private readonly RewardGame game = new();

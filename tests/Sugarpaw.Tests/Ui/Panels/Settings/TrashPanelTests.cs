@@ -7,7 +7,6 @@ using Sugarpaw.Ui.Panels.Settings;
 
 namespace Sugarpaw.Tests.Ui.Panels.Settings;
 
-[Collection(PlayerDataCollection.Name)]
 public sealed class TrashPanelTests : IDisposable
 {
     private readonly RewardGame game = new();
