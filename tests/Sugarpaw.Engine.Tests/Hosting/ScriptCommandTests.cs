@@ -203,6 +203,7 @@ public class ScriptCommandTests
     [InlineData("key Coins 30 5", "ok", 1.5)]
     [InlineData("not node Canvas/Early 5", "ok", 0.5)]
     [InlineData("key Coins 31 or node Canvas/Late 5", "ok", 2.0)]
+    [InlineData("panel Shop or node Canvas/Never 5", "ok", 1.0)]
     [InlineData("node Canvas/Never 1", "timeout", 1.0)]
     [InlineData("key Coins 31 3", "timeout", 3.0)]
     public void Wait_until_returns_as_soon_as_its_condition_holds_and_reports_a_timeout_otherwise(string condition, string status, double waited)
