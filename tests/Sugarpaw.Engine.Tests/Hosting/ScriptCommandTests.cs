@@ -99,7 +99,7 @@ public class ScriptCommandTests
     public void Find_lists_each_active_node_with_the_index_that_reaches_it_and_where_it_is()
     {
         List<Recorder> bubbles = [];
-        var (ok, answers, _) = Run("find Bubble\nfind Canvas/Guests/Guest\nfind Canvas/Guests/Guest#1", t => bubbles = Guests(t));
+        var (ok, answers, _) = Run("find Bubble\nfind Canvas/Guests/Guest\nfind Canvas/Guests/Guest#1\nfind Canvas/Guests/Guest#2", t => bubbles = Guests(t));
         Assert.True(ok);
         var nodes = answers[0].Body.GetProperty("nodes").EnumerateArray().ToList();
         Assert.Equal([0, 1], nodes.Select(n => n.GetProperty("index").GetInt32()));
@@ -110,6 +110,7 @@ public class ScriptCommandTests
         Assert.Equal(2, answers[1].Body.GetProperty("nodes").GetArrayLength());
         var one = Assert.Single(answers[2].Body.GetProperty("nodes").EnumerateArray());
         Assert.Equal(1, one.GetProperty("index").GetInt32());
+        Assert.Equal(0, answers[3].Body.GetProperty("nodes").GetArrayLength());  // past the last: nothing, not an error
     }
 
     [Fact]

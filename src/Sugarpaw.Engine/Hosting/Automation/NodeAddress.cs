@@ -45,8 +45,8 @@ public static class NodeAddress
     }
 
     /// <summary>
-    /// The address that reaches exactly this node: its path, with "#N" when other active nodes share
-    /// it and this one is not the first of them.
+    /// The path and index that reach exactly this (active) node as "PATH#INDEX": the index counts the
+    /// active nodes before it at the same path.
     /// </summary>
     public static (string Path, int Index) Of(Node node)
     {
@@ -72,20 +72,23 @@ public static class NodeAddress
         return level;
     }
 
-    /// <summary>The active nodes a "find" argument names: a name anywhere in the tree, or an address's whole path.</summary>
+    /// <summary>
+    /// The active nodes a "find" argument names: a name anywhere in the tree, every node at a path, or
+    /// the one node of an address with indexes (none when it reaches nothing).
+    /// </summary>
     public static IEnumerable<Node> FindAll(Scene scene, string nameOrPath)
     {
         if (!nameOrPath.Contains('/')) return scene.FindAll(nameOrPath);
-        var (path, index) = SplitLast(nameOrPath);
-        if (index != null) return [Resolve(scene, nameOrPath)];
-        return AtPath(scene, path).Where(n => n.ActiveInHierarchy);
-    }
-
-    private static (string Path, int? Index) SplitLast(string address)
-    {
-        var cut = address.LastIndexOf('/');
-        var (name, index) = Split(address[(cut + 1)..]);
-        return (address[..(cut + 1)] + name, index);
+        if (nameOrPath.Split('/').All(p => Split(p).Index == null))
+            return AtPath(scene, nameOrPath).Where(n => n.ActiveInHierarchy);
+        try
+        {
+            return [Resolve(scene, nameOrPath)];
+        }
+        catch (InvalidOperationException)
+        {
+            return [];
+        }
     }
 
     // "Customer#2" is the name "Customer" and the index 2; a "#" not followed by digits belongs to the name.
