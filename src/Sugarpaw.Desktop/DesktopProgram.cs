@@ -89,8 +89,9 @@ internal static class DesktopProgram
             return localization;
         });
 
-        string[]? script = null;
-        if (settings.Script is { } scriptFile)
+        IEnumerable<string>? script = null;
+        if (settings.Script is "-") script = StandardInputLines();
+        else if (settings.Script is { } scriptFile)
         {
             if (!File.Exists(scriptFile))
             {
@@ -163,7 +164,7 @@ internal static class DesktopProgram
 
     /// <summary>What the window's start needs from the process start.</summary>
     private sealed record WindowStart(Settings Settings, SqliteKeyValueStore Store, Task<LocalizationManager> Languages,
-        FontLocator FontLocator, Task<Raylib_cs.Image?> Backdrop, string[]? Script, SystemClock SystemClock, Func<double> Since,
+        FontLocator FontLocator, Task<Raylib_cs.Image?> Backdrop, IEnumerable<string>? Script, SystemClock SystemClock, Func<double> Since,
         Action Prepare);
 
     private static int RunWindow(WindowStart start)
@@ -248,7 +249,7 @@ internal static class DesktopProgram
         return 0;
     }
 
-    private static int RunHeadless(Settings settings, IKeyValueStore store, string[]? script, Action prepare)
+    private static int RunHeadless(Settings settings, IKeyValueStore store, IEnumerable<string>? script, Action prepare)
     {
         var host = new HeadlessHost(DateTime.SpecifyKind(new SystemClock().Now, DateTimeKind.Local));
         host.Engine.Store = store;
@@ -261,6 +262,15 @@ internal static class DesktopProgram
         MemoryUse.Report();
         Log.Info($"Headless run finished after {host.Engine.Time.FrameCount} frames.");
         return 0;
+    }
+
+    /// <summary>
+    /// "--script -": the script's lines as they come, each read only once the one before it has been
+    /// answered, so a driver on the other end of the pipe can choose the next from the answer.
+    /// </summary>
+    private static IEnumerable<string> StandardInputLines()
+    {
+        while (Console.In.ReadLine() is { } line) yield return line;
     }
 
     private static void BuildScene(Settings settings, GameEngine engine)

@@ -81,6 +81,9 @@ public sealed class RaylibHost : IDisposable
     private WindowState state;
     private bool quitRequested;
 
+    // Before any call into Raylib, the picture decoded ahead of the window included.
+    static RaylibHost() => RaylibLog.Install();
+
     /// <summary>Opens the window; the engine it runs comes with <see cref="Attach"/>, made meanwhile elsewhere.</summary>
     public RaylibHost(HostOptions options)
     {

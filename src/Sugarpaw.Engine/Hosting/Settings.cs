@@ -20,7 +20,7 @@ public sealed class Settings
         new("--lang", "Language", true, "en, zh-CN, zh-TW, ja or ko"),
         new("--window", "Window", true, "window size WIDTHxHEIGHT, e.g. 540x960"),
         new("--headless", "Headless", false, "run without a window"),
-        new("--script", "Script", true, "run an automation script"),
+        new("--script", "Script", true, "run an automation script (a file, or - for standard input)"),
         new("--screenshot", "Screenshot", true, "save a PNG of the window and quit"),
         new("--screenshot-after", "ScreenshotAfter", true, "seconds before the screenshot (default 2)"),
         new("--quit-after", "QuitAfter", true, "quit after this many seconds"),

@@ -34,7 +34,7 @@ public class ScriptRunnerTests
         setup?.Invoke(target);
         var output = new StringWriter();
         var ok = new ScriptRunner(target, output).Run(script.Split('\n'));
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var lines = ScriptAnswer.ParseAll(output.ToString()).Select(a => a.Body).ToList();
         return (ok, lines, target);
     }
 

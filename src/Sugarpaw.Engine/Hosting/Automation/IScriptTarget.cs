@@ -15,6 +15,13 @@ public interface IScriptTarget
     /// <summary>Saves a picture of the window; false when there is no window.</summary>
     bool Screenshot(string file);
 
-    /// <summary>The game's own report for the "state" command (money, star, panels, camera page, customers).</summary>
+    /// <summary>
+    /// The game's own report for the "state" command (money, star, panels, camera page, customers). Its
+    /// "panels" entry, when there is one, is the panel stack by name with the top panel last.
+    /// </summary>
     IReadOnlyDictionary<string, object?> State();
+
+    /// <summary>The open panels by name, the top one last (for "wait-until panel"): the report's "panels" entry.</summary>
+    IReadOnlyList<string> Panels() =>
+        State().TryGetValue("panels", out var panels) && panels is IEnumerable<string> names ? names.ToList() : [];
 }

@@ -1,18 +1,18 @@
 using Sugarpaw.Engine.Input;
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
-using Sugarpaw.Engine.Scenes;
-using Sugarpaw.Engine.Ui;
 
 namespace Sugarpaw.Engine.Hosting.Automation;
 
 /// <summary>
-/// Runs an automation script: one command per line, "#" starts a comment. Every command that reports
-/// writes one JSON object per line; an unknown command or a missing node is a JSON error line and the
-/// script goes on. <see cref="Run"/> returns false when any line failed.
+/// Runs an automation script: one command per line, "#" starts a comment. Every command is answered by
+/// exactly one line, "ok", "error" or "timeout", a space and a JSON object (<see cref="ScriptAnswer"/>);
+/// blank and comment lines are not answered. The answer is written and flushed before the next line is
+/// read, so a driver on the other end of a pipe can choose its next command from the last answer.
+/// A bad line is an error answer and the script goes on. <see cref="Run"/> returns false when any line
+/// failed or timed out.
 /// </summary>
-public sealed class ScriptRunner(IScriptTarget target, TextWriter output)
+public sealed partial class ScriptRunner(IScriptTarget target, TextWriter output)
 {
     public const float FrameSeconds = 1f / 60f;
     private bool failed;
@@ -24,7 +24,7 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output)
         {
             number++;
             var line = raw;
-            var hash = line.IndexOf('#');
+            var hash = CommentStart(line);
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
@@ -40,6 +40,14 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output)
         return !failed;
     }
 
+    // "#" starts a comment at the line's start or after a space; "Customer#2" is an address.
+    private static int CommentStart(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return i;
+        return -1;
+    }
+
     /// <summary>Runs one command; false when the script should stop (quit).</summary>
     private bool Execute(string line)
     {
@@ -50,64 +58,72 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output)
         {
             case "wait":
                 Advance(ParseSeconds(rest));
-                Emit(new { wait = ParseSeconds(rest), time = Math.Round(target.Engine.Time.Time, 4) });
+                Ok(new { wait = ParseSeconds(rest), time = Now });
+                return true;
+            case "wait-until":
+                WaitUntil(rest);
                 return true;
             case "clock":
                 MoveClock(rest);
-                Emit(new { clock = target.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture) });
+                Ok(new { clock = target.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture) });
                 return true;
             case "tap":
-                TapPath(rest);
+                TapNode(rest);
                 return true;
             case "tapworld":
-            {
-                var xy = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                var world = new Vector2(ParseFloat(xy[0]), ParseFloat(xy[1]));
-                var camera = target.Engine.Camera ?? throw new InvalidOperationException("there is no camera");
-                Tap(camera.WorldToScreen(world));
-                Emit(new { tapworld = new[] { world.X, world.Y } });
+                TapWorld(rest);
                 return true;
-            }
+            case "tapat":
+                TapAt(rest);
+                return true;
+            case "hold":
+                Hold(rest);
+                return true;
+            case "drag":
+                Drag(rest);
+                return true;
+            case "scroll":
+                ScrollNode(rest);
+                return true;
             case "key":
             {
                 if (!Enum.TryParse<Key>(rest, ignoreCase: true, out var key) || key == Key.None)
                     throw new InvalidOperationException($"unknown key '{rest}'");
                 target.Engine.Input.KeysPressed.Add(key);
                 target.Frame();
-                Emit(new { key = key.ToString() });
+                Ok(new { key = key.ToString() });
                 return true;
             }
             case "type":
                 target.Engine.Input.Typed.Append(rest);
                 target.Frame();
-                Emit(new { type = rest });
+                Ok(new { type = rest });
                 return true;
             case "find":
-            {
-                var paths = target.Engine.Scene.FindAll(rest).Select(n => n.PathFromRoot()).ToArray();
-                Emit(new { find = rest, paths });
+                Find(rest);
                 return true;
-            }
             case "get":
-                Emit(new { key = rest, value = ReadKey(rest) });
+                Ok(new { key = rest, value = ReadKey(rest) });
                 return true;
             case "set":
                 SetKey(rest);
                 return true;
             case "state":
-                Emit(target.State());
+                Ok(target.State());
                 return true;
             case "screenshot":
                 if (!target.Screenshot(rest)) throw new InvalidOperationException("screenshot needs the window (run without --headless)");
-                Emit(new { screenshot = rest });
+                Ok(new { screenshot = rest });
                 return true;
             case "quit":
-                Emit(new { quit = true });
+                Ok(new { quit = true });
                 return false;
             default:
                 throw new InvalidOperationException($"unknown command '{command}'");
         }
     }
+
+    private double Now => Math.Round(target.Engine.Time.Time, 4);
 
     private void Advance(double seconds)
     {
@@ -127,39 +143,17 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output)
         target.Clock.SetWallClock(moment);
     }
 
-    private void TapPath(string path)
+    private void Find(string nameOrPath)
     {
-        var node = target.Engine.Scene.Find(path) ?? throw new InvalidOperationException($"no node at '{path}'");
-        if (!node.ActiveInHierarchy) throw new InvalidOperationException($"the node at '{path}' is not active");
-        Vector2 screen;
-        if (node.Rect != null && node.GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.Screen })
+        if (nameOrPath.Length == 0) throw new InvalidOperationException("find NAME or find PATH");
+        var found = NodeAddress.FindAll(target.Engine.Scene, nameOrPath).ToList();
+        var nodes = found.Select(n =>
         {
-            var (x, y, w, h) = node.Rect.WorldBounds();
-            screen = new Vector2(x + w / 2, y + h / 2);
-        }
-        else
-        {
-            var camera = target.Engine.Camera ?? throw new InvalidOperationException("there is no camera");
-            var p = node.Position;
-            screen = camera.WorldToScreen(new Vector2(p.X, p.Y));
-        }
-        var hit = Tap(screen);
-        Emit(new { tap = path, hit = hit?.PathFromRoot() });
-    }
-
-    /// <summary>Presses and releases the pointer over two frames; returns what the press landed on.</summary>
-    private Node? Tap(Vector2 screen)
-    {
-        var input = target.Engine.Input;
-        input.PointerPosition = screen;
-        input.PointerPressed = true;
-        input.PointerHeld = true;
-        target.Frame();
-        var hit = target.Engine.Events.LastPressTarget;
-        input.PointerHeld = false;
-        input.PointerReleased = true;
-        target.Frame();
-        return hit;
+            var (path, index) = NodeAddress.Of(n);
+            var at = ScreenPoint(n, centre: false);
+            return new { path, index, at = new[] { Round(at.X), Round(at.Y) }, rotation = Round(WorldRotation(n)) };
+        }).ToArray();
+        Ok(new { find = nameOrPath, paths = nodes.Select(n => n.path).ToArray(), nodes });
     }
 
     private object? ReadKey(string key) =>
@@ -178,19 +172,32 @@ public sealed class ScriptRunner(IScriptTarget target, TextWriter output)
             case "string": store.SetString(key, value); break;
             default: throw new InvalidOperationException($"unknown type '{type}' (int, float or string)");
         }
-        Emit(new { set = key, type, value });
+        Ok(new { set = key, type, value });
     }
 
     private static double ParseSeconds(string s) =>
-        double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture) is var v && v >= 0 ? v : throw new InvalidOperationException("seconds must not be negative");
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v >= 0 ? v : throw new InvalidOperationException("seconds must not be negative")
+            : throw new InvalidOperationException($"'{s}' is not a number of seconds");
 
-    private static float ParseFloat(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float ParseFloat(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new InvalidOperationException($"'{s}' is not a number");
 
-    private void Emit(object value) => output.WriteLine(JsonSerializer.Serialize(value));
+    private static double Round(float v) => Math.Round(v, 2);
+
+    private void Ok(object value) => Answer(ScriptAnswer.Ok, value);
+
+    private void Answer(string status, object value)
+    {
+        output.WriteLine(status + " " + JsonSerializer.Serialize(value));
+        output.Flush();
+    }
 
     private void Error(int line, string text, string message)
     {
         failed = true;
-        output.WriteLine(JsonSerializer.Serialize(new { error = message, line, command = text }));
+        Answer(ScriptAnswer.Error, new { error = message, line, command = text });
     }
 }
