@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Sugarpaw.Engine.Content;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Rendering;
@@ -35,7 +36,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
     public RaylibFonts(LocalizationManager localization, FontLocator? locator = null, int emSize = DefaultEmSize)
     {
         this.localization = localization;
-        this.locator = locator ?? FontLocator.ForThisSystem();
+        this.locator = locator ?? FontLocator.ForThisSystem(ContentRoot.Files("Font", "*"));
         this.emSize = emSize;
         // The system's font search runs helper programs: start it for the current language now, while the
         // first frame is being prepared, instead of inside the first text drawn.
