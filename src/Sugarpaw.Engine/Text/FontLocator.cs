@@ -141,7 +141,7 @@ public sealed class FontLocator
         {
             if (shippedToo)
             {
-                shipped ??= ScanFiles(shippedFiles);
+                shipped ??= ScanFiles(shippedFiles, isShipped: true);
                 choice = FromFaces(shipped, languageCode, preferredFamily);
                 how = "the game's fonts";
             }
@@ -222,7 +222,7 @@ public sealed class FontLocator
     private FontChoice? FromFolders(string code, string? preferred)
     {
         if (folders.Count == 0) return null;
-        scanned ??= ScanFiles(folders.SelectMany(ListFolder));
+        scanned ??= ScanFiles(folders.SelectMany(ListFolder), isShipped: false);
         return FromFaces(scanned, code, preferred);
     }
 
@@ -260,10 +260,9 @@ public sealed class FontLocator
         }
     }
 
-    private List<ScannedFace> ScanFiles(IEnumerable<string> files)
+    private static List<ScannedFace> ScanFiles(IEnumerable<string> files, bool isShipped)
     {
         var faces = new List<ScannedFace>();
-        var isShipped = ReferenceEquals(files, shippedFiles);
         foreach (var file in files)
         {
             try
