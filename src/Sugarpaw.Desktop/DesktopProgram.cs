@@ -72,7 +72,7 @@ internal static class DesktopProgram
             ? Task.Run(() => RaylibHost.DecodePicture(ContentRoot.Resolve(LoadingPanel.Backdrop + ".png"), 1080))
             : Task.FromResult<Raylib_cs.Image?>(null);
 
-        // The save opens at once (a few milliseconds); the languages and the system font load while the
+        // The save opens at once (a few milliseconds); the languages and the font load while the
         // window is being made.
         WaitQuietly(sqlite);
         using var store = SqliteKeyValueStore.Open(Path.Combine(settings.DataDir, "save.db"), () => systemClock.Now, out var report);
@@ -81,7 +81,8 @@ internal static class DesktopProgram
         // The folder's own notice already says that nothing will be saved.
         if (logFile != null || report.Status != StoreOpenStatus.Unusable) StartupNotices.AddStoreReport(report);
         store.SaveFailed += problem => StartupNotices.Add("Save_Write_Failed", ("file", store.Path), ("problem", problem));
-        var fontLocator = FontLocator.ForThisSystem();
+        // The game's own fonts cover every term; the system's are the fallback for what a player types.
+        var fontLocator = FontLocator.ForThisSystem(ContentRoot.Files("Font", "*"), systemFonts: !settings.Flag("NoSystemFonts"));
         var languages = settings.Headless ? null : Task.Run(() =>
         {
             var localization = OpenLocalization(settings, store);

@@ -9,9 +9,9 @@ namespace Sugarpaw.Engine.Raylib.Text;
 internal readonly record struct Glyph(AtlasSlot Slot, int OffsetX, int OffsetY, bool Empty);
 
 /// <summary>
-/// One font face loaded from a system file: its metrics for measuring, and the glyphs rasterised so
-/// far. Characters are asked for while texts are measured and drawn; the ones still missing are
-/// rasterised together the next time the face has to draw.
+/// One font face loaded from a font file (the game's or the system's): its metrics for measuring, and
+/// the glyphs rasterised so far. Characters are asked for while texts are measured and drawn; the ones
+/// still missing are rasterised together the next time the face has to draw.
 /// </summary>
 internal sealed unsafe class LoadedFace
 {

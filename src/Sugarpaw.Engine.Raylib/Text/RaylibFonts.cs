@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Sugarpaw.Engine.Content;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Rendering;
@@ -11,9 +12,10 @@ namespace Sugarpaw.Engine.Raylib.Text;
 
 /// <summary>
 /// The window's text: measures with the real glyph advances and draws text commands from glyph atlases.
-/// Each font handle of the localisation stands for a language's font, found on the system by the
-/// <see cref="FontLocator"/>; characters that face lacks come from the other languages' fonts, and
-/// when no system font exists at all Raylib's built-in Latin font is used. Glyphs are rasterised on
+/// Each font handle of the localisation stands for a language's font, found by the
+/// <see cref="FontLocator"/> among the game's own fonts (or the system's); characters that face lacks
+/// come from the other languages' fonts, then from the system's fonts (what a player types can be
+/// anything), and when no font exists at all Raylib's built-in Latin font is used. Glyphs are rasterised on
 /// demand: the language's own characters on first use, newcomers in one batch when they are first drawn.
 /// Create it after the window is open; main thread only.
 /// </summary>
@@ -34,7 +36,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
     public RaylibFonts(LocalizationManager localization, FontLocator? locator = null, int emSize = DefaultEmSize)
     {
         this.localization = localization;
-        this.locator = locator ?? FontLocator.ForThisSystem();
+        this.locator = locator ?? FontLocator.ForThisSystem(ContentRoot.Files("Font", "*"));
         this.emSize = emSize;
         // The system's font search runs helper programs: start it for the current language now, while the
         // first frame is being prepared, instead of inside the first text drawn.
@@ -199,7 +201,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
         if (handle.Id == 0) handle = localization.CurrentFont;
         if (stacks.TryGetValue(handle.Id, out var stack)) return stack;
         var request = localization.FontRequestFor(handle) ?? new FontRequest(localization.CurrentLanguage.Code, null);
-        var primary = FaceForLanguage(request.LanguageCode, request.Family);
+        var primary = FaceForLanguage(request.LanguageCode, request.Family, systemOnly: false);
         stack = new FontStack(this, request.LanguageCode, primary);
         if (primary != null)
         {
@@ -221,11 +223,11 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
         return stack;
     }
 
-    private LoadedFace? FaceForLanguage(string code, string? family)
+    private LoadedFace? FaceForLanguage(string code, string? family, bool systemOnly)
     {
-        var key = code + "|" + family;
+        var key = (systemOnly ? "system|" : "") + code + "|" + family;
         if (languageFaces.TryGetValue(key, out var known)) return known;
-        var choice = locator.Locate(code, family);
+        var choice = systemOnly ? locator.LocateSystem(code, family) : locator.Locate(code, family);
         LoadedFace? face = null;
         if (choice != null)
         {
@@ -242,10 +244,11 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
 
     private void WarnMissing(int cp)
     {
-        if (warnedMissing.Add(cp)) Log.Warn($"No font on this machine has the character U+{cp:X4}; it is left blank.");
+        if (warnedMissing.Add(cp))
+            Log.Warn($"No font {(locator.UsesSystemFonts ? "of the game's or on this machine" : "of the game's (system fonts are left out)")} has the character U+{cp:X4}; it is left blank.");
     }
 
-    // Raylib's own font: ten pixels high, ASCII and Latin-1, used only when the system has no font at all.
+    // Raylib's own font: ten pixels high, ASCII and Latin-1, used only when no font is found at all.
     private static float MeasureDefault(ReadOnlySpan<char> text, float size)
     {
         var font = Raylib_cs.Raylib.GetFontDefault();
@@ -269,13 +272,14 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
 
     /// <summary>
     /// A language's face, then, one at a time as characters turn out to be missing, the other languages'
-    /// faces: a Chinese face usually covers everything, so the rest are never read.
+    /// faces, and last the system's faces for this language and the others: the game's fonts cover
+    /// every term, so the system is searched only for characters a player typed.
     /// </summary>
     private sealed class FontStack(RaylibFonts owner, string languageCode, LoadedFace? primary)
     {
         private readonly List<LoadedFace> faces = primary != null ? [primary] : [];
         private readonly Dictionary<int, int> faceOfCodepoint = [];
-        private Queue<string>? otherLanguages;
+        private Queue<(string Code, bool SystemOnly)>? fallbacks;
 
         public bool IsEmpty => faces.Count == 0;
         public LoadedFace Primary => faces[0];
@@ -300,14 +304,21 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
 
         private bool AddNextFallback()
         {
-            otherLanguages ??= new Queue<string>(owner.localization.Languages
-                .Select(l => l.Code)
-                .Where(c => !string.Equals(c, languageCode, StringComparison.OrdinalIgnoreCase)));
-            while (otherLanguages.Count > 0)
+            if (fallbacks == null)
             {
-                var code = otherLanguages.Dequeue();
+                var others = owner.localization.Languages
+                    .Select(l => l.Code)
+                    .Where(c => !string.Equals(c, languageCode, StringComparison.OrdinalIgnoreCase))
+                    .ToList();
+                fallbacks = new Queue<(string, bool)>(others.Select(c => (c, false))
+                    .Append((languageCode, true))
+                    .Concat(others.Select(c => (c, true))));
+            }
+            while (fallbacks.Count > 0)
+            {
+                var (code, systemOnly) = fallbacks.Dequeue();
                 var family = owner.localization.TextIn(code, LocalizationManager.TextFontTerm);
-                var face = owner.FaceForLanguage(code, string.IsNullOrWhiteSpace(family) ? null : family);
+                var face = owner.FaceForLanguage(code, string.IsNullOrWhiteSpace(family) ? null : family, systemOnly);
                 if (face == null || faces.Contains(face)) continue;
                 faces.Add(face);
                 // Characters once found in no face may be in the newcomer.

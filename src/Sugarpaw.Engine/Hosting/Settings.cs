@@ -29,6 +29,7 @@ public sealed class Settings
         new("--content-server", "ContentServer", true, "the content server's address (https, or http on this machine)"),
         new("--export", "Export", true, "write the whole save to this JSON file and quit"),
         new("--import", "Import", true, "replace the save by this JSON file (checked first; the old save is backed up) and quit"),
+        new("--no-system-fonts", "NoSystemFonts", false, "draw with the game's own fonts only, never the system's"),
     ];
 
     private readonly IConfiguration config;
@@ -119,6 +120,7 @@ public sealed class Settings
         _ = Flag("Headless");
         _ = Flag("Demo");
         _ = Flag("Dev");
+        _ = Flag("NoSystemFonts");
         _ = Number("ScreenshotAfter");
         _ = Number("QuitAfter");
     }

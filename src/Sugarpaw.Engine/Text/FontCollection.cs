@@ -118,6 +118,21 @@ public static class FontCollection
         return result;
     }
 
+    /// <summary>
+    /// The character map of one face of a font file, reading only its 'cmap' table: a look at the
+    /// characters of a large collection need not read the whole file.
+    /// </summary>
+    public static CharacterMap ReadCharacterMap(string path, int faceIndex)
+    {
+        using var stream = File.OpenRead(path);
+        var offsets = FaceOffsets(stream);
+        if (faceIndex < 0 || faceIndex >= offsets.Length)
+            throw new ArgumentOutOfRangeException(nameof(faceIndex), $"The font has {offsets.Length} faces.");
+        if (!ReadDirectory(stream, offsets[faceIndex]).TryGetValue("cmap", out var cmap) || cmap.Length < 4)
+            throw new InvalidDataException("The font has no usable 'cmap' table.");
+        return new CharacterMap(ReadRange(stream, cmap.Offset, cmap.Length), 0);
+    }
+
     internal readonly record struct TableRecord(string Tag, uint Checksum, long Offset, int Length);
 
     internal static long[] FaceOffsets(Stream stream)
@@ -207,8 +222,6 @@ public sealed class FontFaceMetrics
     private readonly byte[] data;
     private readonly int hmtxOffset;
     private readonly int numberOfHMetrics;
-    private readonly int cmapOffset;
-    private readonly int cmapFormat;
 
     /// <summary>Reads a standalone face (a single font, or one extracted from a collection).</summary>
     public FontFaceMetrics(byte[] face)
@@ -231,9 +244,11 @@ public sealed class FontFaceMetrics
         LineGap = BinaryPrimitives.ReadInt16BigEndian(face.AsSpan(hhea + 8));
         numberOfHMetrics = BinaryPrimitives.ReadUInt16BigEndian(face.AsSpan(hhea + 34));
         hmtxOffset = Table("hmtx", 4 * Math.Max(1, numberOfHMetrics));
-        (cmapOffset, cmapFormat) = PickCmap(face, Table("cmap", 4));
-        if (cmapFormat == 0) throw new InvalidDataException("The font has no Unicode character map.");
+        Characters = new CharacterMap(face, Table("cmap", 4));
     }
+
+    /// <summary>The face's character map.</summary>
+    public CharacterMap Characters { get; }
 
     public int UnitsPerEm { get; }
     public int Ascender { get; }
@@ -244,10 +259,41 @@ public sealed class FontFaceMetrics
     public int LineGap { get; }
 
     /// <summary>The glyph of a character, or 0 when the face does not have it.</summary>
+    public int GlyphIndex(int codepoint) => Characters.GlyphIndex(codepoint);
+
+    public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
+
+    /// <summary>The advance width of a glyph in font units.</summary>
+    public int Advance(int glyph)
+    {
+        var i = Math.Min(glyph, numberOfHMetrics - 1);
+        return BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(hmtxOffset + 4 * i));
+    }
+}
+
+/// <summary>
+/// A face's Unicode character map (the best 'cmap' subtable: full Unicode before the Basic Multilingual
+/// Plane), for asking which characters the face has.
+/// </summary>
+public sealed class CharacterMap
+{
+    private readonly byte[] data;
+    private readonly int subtable;
+    private readonly int format;
+
+    /// <summary>Reads the 'cmap' table that starts at <paramref name="cmapOffset"/> in the bytes.</summary>
+    public CharacterMap(byte[] data, int cmapOffset)
+    {
+        this.data = data;
+        (subtable, format) = PickCmap(data, cmapOffset);
+        if (format == 0) throw new InvalidDataException("The font has no Unicode character map.");
+    }
+
+    /// <summary>The glyph of a character, or 0 when the face does not have it.</summary>
     public int GlyphIndex(int codepoint)
     {
-        var t = data.AsSpan(cmapOffset);
-        if (cmapFormat == 12)
+        var t = data.AsSpan(subtable);
+        if (format == 12)
         {
             var groups = (int)BinaryPrimitives.ReadUInt32BigEndian(t[12..]);
             int lo = 0, hi = groups - 1;
@@ -292,14 +338,7 @@ public sealed class FontFaceMetrics
         return 0;
     }
 
-    public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
-
-    /// <summary>The advance width of a glyph in font units.</summary>
-    public int Advance(int glyph)
-    {
-        var i = Math.Min(glyph, numberOfHMetrics - 1);
-        return BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(hmtxOffset + 4 * i));
-    }
+    public bool Has(int codepoint) => GlyphIndex(codepoint) != 0;
 
     private static (int Offset, int Format) PickCmap(byte[] face, int cmap)
     {

@@ -4,18 +4,22 @@ using Sugarpaw.Engine.Diagnostics;
 
 namespace Sugarpaw.Engine.Text;
 
-/// <summary>A font file on this machine and the face inside it to use.</summary>
+/// <summary>A font file and the face inside it to use.</summary>
 /// <param name="Path">The file (.ttf, .otf, .ttc or .otc).</param>
 /// <param name="FaceIndex">The face inside a collection; 0 for a single font.</param>
 /// <param name="Family">The family name of that face.</param>
 /// <param name="Style">The style name of that face.</param>
-public sealed record FontChoice(string Path, int FaceIndex, string Family, string Style);
+/// <param name="Shipped">Whether the file is one of the game's own fonts rather than the system's.</param>
+public sealed record FontChoice(string Path, int FaceIndex, string Family, string Style, bool Shipped = false);
 
 /// <summary>
-/// Finds a system font for each language: through fontconfig where it is installed, otherwise by
-/// scanning the usual font folders for well-known families. The language's preferred family (its
-/// "AFont" term) comes first. When nothing fits, the answer is null and the backend falls back to
-/// another language's font or its own built-in Latin font; one line in the log says which file was chosen.
+/// Finds the font for each language: first among the game's own font files, then on the system, through
+/// fontconfig where it is installed, otherwise by scanning the usual font folders. The language's
+/// preferred family (its "AFont" term) comes first, then well-known families, and every face must show
+/// in its character map that it has the language's letters and the digits. When nothing fits, the
+/// answer is null and the backend falls back to another language's font or its own built-in Latin font;
+/// one line in the log says which file was chosen. A locator made without system fonts never looks
+/// beyond the game's own files.
 /// </summary>
 public sealed class FontLocator
 {
@@ -24,7 +28,7 @@ public sealed class FontLocator
 
     private static readonly string[] Extensions = [".ttf", ".otf", ".ttc", ".otc"];
 
-    // Reading a face's character map means reading the whole file; only so many unknown faces are tried.
+    // Each look at a character map opens a file; only so many faces are tried per search.
     private const int MaxCoverageChecks = 40;
 
     // Well-known families per language, best first. Droid Sans Fallback and Arial Unicode cover all of CJK.
@@ -46,31 +50,49 @@ public sealed class FontLocator
             "Verdana", "FreeSans", "Nimbus Sans", "Open Sans", "Roboto", "Cantarell", "Ubuntu"],
     };
 
-    // Characters a face must have to count as covering a language.
+    // Characters a face must have to count as covering a language. Every text shows numbers, and some
+    // fallback fonts (Droid Sans Fallback) have the ideographs but no digits.
     private static readonly Dictionary<string, int[]> Probes = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["zh-CN"] = ['简', '们', '说'],
-        ["zh-TW"] = ['繁', '們', '說'],
-        ["ja"] = ['あ', 'ア', '日'],
-        ["ko"] = ['한', '국', '어'],
-        ["en"] = ['A', 'z', '?'],
+        ["zh-CN"] = ['简', '们', '说', .. Digits],
+        ["zh-TW"] = ['繁', '們', '說', .. Digits],
+        ["ja"] = ['あ', 'ア', '日', .. Digits],
+        ["ko"] = ['한', '국', '어', .. Digits],
+        ["en"] = ['A', 'z', '?', .. Digits],
     };
+
+    private const string Digits = "0123456789";
 
     private readonly IReadOnlyList<string> folders;
     private readonly ToolRunner? runTool;
+    private readonly IReadOnlyList<string> shippedFiles;
     private readonly Dictionary<string, FontChoice?> cache = new(StringComparer.OrdinalIgnoreCase);
     private List<ScannedFace>? scanned;
+    private List<ScannedFace>? shipped;
 
-    /// <summary>A locator over the given folders; with a tool runner, fontconfig is asked first.</summary>
-    public FontLocator(IReadOnlyList<string> folders, ToolRunner? runTool)
+    /// <summary>
+    /// A locator over the game's own font files and the given system folders; with a tool runner,
+    /// fontconfig is asked before the folders are scanned.
+    /// </summary>
+    public FontLocator(IReadOnlyList<string> folders, ToolRunner? runTool, IReadOnlyList<string>? shippedFiles = null)
     {
         this.folders = folders;
         this.runTool = runTool;
+        this.shippedFiles = shippedFiles?.Where(IsSupportedFile).ToArray() ?? [];
     }
 
-    /// <summary>The locator for this machine: its standard font folders, and fontconfig on Linux.</summary>
-    public static FontLocator ForThisSystem() =>
-        new(StandardFolders(), RuntimeInformation.IsOSPlatform(OSPlatform.Linux) || RuntimeInformation.IsOSPlatform(OSPlatform.FreeBSD) ? RunProcess : null);
+    /// <summary>
+    /// The locator for this machine: the game's own font files, then its standard font folders and
+    /// fontconfig on Linux; with <paramref name="systemFonts"/> false, the game's files alone (no
+    /// fontconfig, no folders: an empty fontconfig setup would still leave the folder scan).
+    /// </summary>
+    public static FontLocator ForThisSystem(IReadOnlyList<string>? shippedFiles = null, bool systemFonts = true) =>
+        systemFonts
+            ? new(StandardFolders(), RuntimeInformation.IsOSPlatform(OSPlatform.Linux) || RuntimeInformation.IsOSPlatform(OSPlatform.FreeBSD) ? RunProcess : null, shippedFiles)
+            : new([], null, shippedFiles);
+
+    /// <summary>Whether this locator looks at the system's fonts at all.</summary>
+    public bool UsesSystemFonts => folders.Count > 0 || runTool != null;
 
     /// <summary>The folders where this operating system keeps fonts, in the order they are searched.</summary>
     public static IReadOnlyList<string> StandardFolders()
@@ -91,24 +113,43 @@ public sealed class FontLocator
 
     /// <summary>
     /// The font for a language code ("zh-CN", "zh-TW", "ja", "ko", "en" or another), preferring the
-    /// family named; null when none was found and a Latin fallback has to do. Answers are kept.
+    /// family named: the game's own font when one covers the language, else the system's; null when
+    /// none was found and a Latin fallback has to do. Answers are kept.
     /// </summary>
     public FontChoice? Locate(string languageCode, string? preferredFamily = null)
     {
         // One search at a time: the start-up looks the current language's font up on another thread.
-        lock (cache) return LocateLocked(languageCode, preferredFamily);
+        lock (cache) return LocateLocked(languageCode, preferredFamily, shippedToo: true);
     }
 
-    private FontChoice? LocateLocked(string languageCode, string? preferredFamily)
+    /// <summary>
+    /// A system font for a language, passing over the game's own: the fallback for characters that the
+    /// game's fonts lack (a path the player types). Null when there is none or system fonts are left out.
+    /// </summary>
+    public FontChoice? LocateSystem(string languageCode, string? preferredFamily = null)
     {
-        var key = languageCode + "|" + preferredFamily;
+        lock (cache) return LocateLocked(languageCode, preferredFamily, shippedToo: false);
+    }
+
+    private FontChoice? LocateLocked(string languageCode, string? preferredFamily, bool shippedToo)
+    {
+        var key = (shippedToo ? "any|" : "system|") + languageCode + "|" + preferredFamily;
         if (cache.TryGetValue(key, out var known)) return known;
         FontChoice? choice = null;
         string how = "";
         try
         {
-            choice = FromFontconfig(languageCode, preferredFamily);
-            how = "fontconfig";
+            if (shippedToo)
+            {
+                shipped ??= ScanFiles(shippedFiles, isShipped: true);
+                choice = FromFaces(shipped, languageCode, preferredFamily);
+                how = "the game's fonts";
+            }
+            if (choice == null)
+            {
+                choice = FromFontconfig(languageCode, preferredFamily);
+                how = "fontconfig";
+            }
             if (choice == null)
             {
                 choice = FromFolders(languageCode, preferredFamily);
@@ -120,10 +161,13 @@ public sealed class FontLocator
             Log.Warn($"Font search for {languageCode} failed: {e.Message}");
         }
         cache[key] = choice;
+        var what = shippedToo ? "Font" : "System font";
         if (choice != null)
-            Log.Info($"Font for {languageCode}: {choice.Path} face {choice.FaceIndex} ({choice.Family} {choice.Style}), found through {how}.");
+            Log.Info($"{what} for {languageCode}: {choice.Path} face {choice.FaceIndex} ({choice.Family} {choice.Style}), found through {how}.");
+        else if (shippedToo)
+            Log.Warn($"Font for {languageCode}: none of the game's fonts{(UsesSystemFonts ? " or the system's" : "")} covers it; falling back to a Latin font.");
         else
-            Log.Warn($"Font for {languageCode}: no system font found; falling back to a Latin font.");
+            Log.Info(UsesSystemFonts ? $"System font for {languageCode}: none found." : $"System font for {languageCode}: system fonts are left out.");
         return choice;
     }
 
@@ -146,8 +190,17 @@ public sealed class FontLocator
             candidates.Add(new ScannedFace(parts[0], index, families[0], style, families));
         }
         if (candidates.Count == 0) return null;
-        var best = Rank(candidates, code, preferred, out var score);
-        if (best != null && score >= 0) return best.ToChoice();
+
+        // Known families first, each checked for the characters: fontconfig's language coverage does not
+        // ask for digits, and a name alone says nothing about what a file holds.
+        var ordered = Ordered(candidates, code, preferred).ToList();
+        var checks = 0;
+        foreach (var (face, score) in ordered)
+        {
+            if (score < 0) break;
+            if (checks++ >= MaxCoverageChecks) return null;
+            if (Covers(face, code)) return face.ToChoice();
+        }
 
         // None of the families we know: take what fontconfig itself would pick for a sans-serif text.
         var matched = runTool("fc-match", ["-f", "%{file}\t%{index}", "sans-serif:lang=" + lang]);
@@ -155,74 +208,74 @@ public sealed class FontLocator
         {
             var parts = matched.Trim().Split('\t');
             var hit = candidates.FirstOrDefault(c => parts.Length == 2 && c.Path == parts[0] && int.TryParse(parts[1], out var i) && (i & 0xFFFF) == c.Index);
-            if (hit != null) return hit.ToChoice();
+            if (hit != null && Covers(hit, code)) return hit.ToChoice();
         }
-        return best?.ToChoice();
-    }
-
-    private FontChoice? FromFolders(string code, string? preferred)
-    {
-        scanned ??= Scan();
-        var ordered = scanned
-            .Select(c => (Face: c, Score: Score(c, code, preferred)))
-            .OrderByDescending(x => x.Score)
-            .ThenBy(x => x.Face.Path, StringComparer.Ordinal)
-            .ThenBy(x => x.Face.Index);
-        var checks = 0;
         foreach (var (face, score) in ordered)
         {
-            // A known family covers its language; any other face has to show it has the characters.
-            if (score >= 0) return face.ToChoice();
+            if (score >= 0) continue;
             if (checks++ >= MaxCoverageChecks) break;
             if (Covers(face, code)) return face.ToChoice();
         }
         return null;
     }
 
-    private List<ScannedFace> Scan()
+    private FontChoice? FromFolders(string code, string? preferred)
+    {
+        if (folders.Count == 0) return null;
+        scanned ??= ScanFiles(folders.SelectMany(ListFolder), isShipped: false);
+        return FromFaces(scanned, code, preferred);
+    }
+
+    /// <summary>The best face that has the language's characters: the preferred family, then known ones, then any.</summary>
+    private FontChoice? FromFaces(List<ScannedFace> faces, string code, string? preferred)
+    {
+        var checks = 0;
+        foreach (var (face, _) in Ordered(faces, code, preferred))
+        {
+            if (checks++ >= MaxCoverageChecks) break;
+            if (Covers(face, code)) return face.ToChoice();
+        }
+        return null;
+    }
+
+    private static IEnumerable<(ScannedFace Face, int Score)> Ordered(List<ScannedFace> faces, string code, string? preferred) =>
+        faces
+            .Select(c => (Face: c, Score: Score(c, code, preferred)))
+            .OrderByDescending(x => x.Score)
+            .ThenBy(x => x.Face.Path, StringComparer.Ordinal)
+            .ThenBy(x => x.Face.Index);
+
+    private static IEnumerable<string> ListFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) return [];
+        try
+        {
+            return Directory.EnumerateFiles(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true })
+                .Where(IsSupportedFile).Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"Cannot list fonts in {folder}: {e.Message}");
+            return [];
+        }
+    }
+
+    private static List<ScannedFace> ScanFiles(IEnumerable<string> files, bool isShipped)
     {
         var faces = new List<ScannedFace>();
-        foreach (var folder in folders)
+        foreach (var file in files)
         {
-            if (!Directory.Exists(folder)) continue;
-            IEnumerable<string> files;
             try
             {
-                files = Directory.EnumerateFiles(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true });
-                files = files.Where(IsSupportedFile).Order(StringComparer.Ordinal).ToList();
+                foreach (var n in FontCollection.ReadFaceNames(file))
+                    if (n.Family.Length > 0) faces.Add(new ScannedFace(file, n.Index, n.Family, n.Style, n.Families, isShipped));
             }
-            catch (Exception e)
+            catch (Exception)
             {
-                Log.Warn($"Cannot list fonts in {folder}: {e.Message}");
-                continue;
-            }
-            foreach (var file in files)
-            {
-                try
-                {
-                    foreach (var n in FontCollection.ReadFaceNames(file))
-                        if (n.Family.Length > 0) faces.Add(new ScannedFace(file, n.Index, n.Family, n.Style, n.Families));
-                }
-                catch (Exception)
-                {
-                    // Broken or unreadable font files are simply not candidates.
-                }
+                // Broken or unreadable font files are simply not candidates.
             }
         }
         return faces;
-    }
-
-    /// <summary>The best candidate and its score: below 0 when its family is not one we know for the language.</summary>
-    private static ScannedFace? Rank(List<ScannedFace> candidates, string code, string? preferred, out int score)
-    {
-        ScannedFace? best = null;
-        score = int.MinValue;
-        foreach (var c in candidates)
-        {
-            var s = Score(c, code, preferred);
-            if (s > score) (best, score) = (c, s);
-        }
-        return best;
     }
 
     private static int Score(ScannedFace face, string code, string? preferred)
@@ -252,12 +305,12 @@ public sealed class FontLocator
 
     private static bool Covers(ScannedFace face, string code)
     {
-        if (!Probes.TryGetValue(code, out var probe)) return true;
+        // A language we have no letters for is written in Latin letters as far as we know.
+        if (!Probes.TryGetValue(code, out var probe)) probe = Probes["en"];
         try
         {
-            var bytes = File.ReadAllBytes(face.Path);
-            var metrics = new FontFaceMetrics(FontCollection.ExtractFace(bytes, face.Index));
-            return probe.All(metrics.HasGlyph);
+            var map = FontCollection.ReadCharacterMap(face.Path, face.Index);
+            return probe.All(map.Has);
         }
         catch (Exception)
         {
@@ -305,10 +358,10 @@ public sealed class FontLocator
         }
     }
 
-    private sealed record ScannedFace(string Path, int Index, string Family, string Style, IReadOnlyList<string> Families)
+    private sealed record ScannedFace(string Path, int Index, string Family, string Style, IReadOnlyList<string> Families, bool Shipped = false)
     {
         public bool HasFamily(string name) => Families.Any(f => string.Equals(Normalise(f), Normalise(name), StringComparison.OrdinalIgnoreCase));
-        public FontChoice ToChoice() => new(Path, Index, Family, Style);
+        public FontChoice ToChoice() => new(Path, Index, Family, Style, Shipped);
         private static string Normalise(string s) => s.Replace(" ", "", StringComparison.Ordinal);
     }
 }

@@ -17,6 +17,8 @@ public class SettingsTests
         Assert.Equal(3.0, s.Number("QuitAfter"));
         Assert.False(Load("--headless", "false").Headless);
         Assert.False(Load().Headless);
+        Assert.True(Load("--no-system-fonts").Flag("NoSystemFonts"));
+        Assert.False(Load().Flag("NoSystemFonts"));
     }
 
     [Theory]

@@ -8,14 +8,12 @@ using Sugarpaw.Engine.Timing;
 using Sugarpaw.Floor;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Automation;
 
 /// <summary>The automation host on the whole game, used the way a tester uses it on the shop floor.</summary>
-[Collection(PlayerDataCollection.Name)]
-public sealed class ShopAutomationTests : IDisposable
+public sealed class ShopAutomationTests
 {
     private const string Bubble = "MainView/Customers/BaseCustomer/Emoji/Bg";
     private readonly MemoryKeyValueStore store = new();
@@ -46,12 +44,6 @@ public sealed class ShopAutomationTests : IDisposable
             Prefs.SetInt($"Equipment{equipment}SelectLevel", 0);
         }
         StartScene.Build(host.Engine);
-    }
-
-    public void Dispose()
-    {
-        ToastUtils.ToastObject = null!;
-        Prefs.Store = null!;
     }
 
     private List<ScriptAnswer> Play(string script)
