@@ -7,8 +7,9 @@ namespace Sugarpaw.Desktop;
 
 /// <summary>
 /// --export FILE and --import FILE: the settings panel's export and import from the command line, with
-/// the game closed. Each prints one line and gives the exit code: 0 done, 1 refused (a bad file, a
-/// backup or a write that failed; nothing changed), 2 both asked at once.
+/// the game closed. Each prints one line and gives the exit code: 0 done, 1 refused (no file named, a bad
+/// file, a save another copy of the game holds, a backup or a write that failed; nothing changed), 2 both
+/// asked at once.
 /// </summary>
 internal static class SaveCommands
 {
