@@ -104,7 +104,8 @@ public sealed class BackupPanel : BasePanel
         }
         if (SaveCopies.BackUpBefore("before-restore") is { } problem)
         {
-            ToastUtils.ShowToast("UI_Backup_Failed", new Dictionary<string, object> { ["reason"] = problem }, ToastType.LONG);
+            ToastUtils.ShowToast("UI_Backup_Failed", new Dictionary<string, object> { ["reason"] = SaveFilePanel.NotBackedUp(problem) },
+                ToastType.LONG);
             return false;
         }
         Log.Info($"BackupPanel: restoring {backup.Path}.");

@@ -104,14 +104,23 @@ public sealed class SaveFilePanel : BasePanel
     {
         if (SaveCopies.BackUpBefore("before-import") is { } problem)
         {
-            why = problem;
-            ToastUtils.ShowToast("UI_Backup_Failed", new Dictionary<string, object> { ["reason"] = problem }, ToastType.LONG);
+            why = NotBackedUp(problem);
+            ToastUtils.ShowToast("UI_Backup_Failed", new Dictionary<string, object> { ["reason"] = why }, ToastType.LONG);
             return false;
         }
         why = "";
         SaveSwap.Request(values);
         return true;
     }
+
+    /// <summary>
+    /// Why a step that replaces the save was refused, for the player: in their language when this copy of
+    /// the game cannot write the save at all, otherwise what the backup ran into.
+    /// </summary>
+    internal static string NotBackedUp(string problem) =>
+        Prefs.Store is SqliteKeyValueStore { NotWritable: not null } && Sugarpaw.Engine.GameEngine.HasCurrent
+            ? Sugarpaw.Engine.GameEngine.Current.Localizer.Translate("UI_Save_Not_Writable")
+            : problem;
 
     /// <summary>The lead term with the reason, in the player's language, as its "reason".</summary>
     private void Say(string lead, SaveFile.Problem problem) =>

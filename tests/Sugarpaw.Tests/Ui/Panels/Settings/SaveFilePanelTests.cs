@@ -203,6 +203,8 @@ public sealed class SaveFilePanelTests : IDisposable
         var good = Path.Combine(bed.Folder, SaveFile.DefaultName);
         Assert.True(SaveFile.Write(bed.Save, good, DateTime.Now, out _));
         var exported = File.ReadAllText(good);
+        var backup = SaveCopies.Create("start");
+        Assert.NotNull(backup);
         // As a second process would open it: the first one holds the file's lock.
         using var second = SqliteKeyValueStore.Open(bed.Save.Path, () => DateTime.Now, out var report);
         Assert.Equal(StoreOpenStatus.Locked, report.Status);
@@ -218,8 +220,12 @@ public sealed class SaveFilePanelTests : IDisposable
         Assert.Equal("UI_Import_Not_Done", panel.Status.Term);
         Assert.Contains("cannot write your saved shop", panel.Status.Text);
         Assert.False(panel.Confirm!.IsOpen);
+
+        // Nor is a backup restored over it, nor one made.
+        Assert.False(BackupPanel.Restore(backup));
+        Assert.Equal("UI_Backup_Failed", Panels.PanelBed.Toast);
         Assert.Null(SaveSwap.Pending);
-        Assert.False(Directory.Exists(bed.BackupFolder));
+        Assert.Equal([backup.Path], Directory.GetFiles(bed.BackupFolder));
     }
 
     [Fact]
