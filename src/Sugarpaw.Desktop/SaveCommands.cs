@@ -7,8 +7,9 @@ namespace Sugarpaw.Desktop;
 
 /// <summary>
 /// --export FILE and --import FILE: the settings panel's export and import from the command line, with
-/// the game closed. Each prints one line and gives the exit code: 0 done, 1 refused (a bad file, a
-/// backup or a write that failed; nothing changed), 2 both asked at once.
+/// the game closed. Each prints one line and gives the exit code: 0 done, 1 refused (no file named, a bad
+/// file, a save another copy of the game holds, a backup or a write that failed; nothing changed), 2 both
+/// asked at once.
 /// </summary>
 internal static class SaveCommands
 {
@@ -22,6 +23,19 @@ internal static class SaveCommands
         {
             Console.Error.WriteLine("--export and --import cannot be given together.");
             return 2;
+        }
+        var flag = export != null ? "--export" : "--import";
+        if (string.IsNullOrWhiteSpace(export ?? import))
+        {
+            Console.Error.WriteLine($"{flag}: no file was named; nothing was done.");
+            return 1;
+        }
+        // A copy of the game that did not open the save (another copy holds it) holds none of it: its
+        // export would be empty, and nothing may be imported into it.
+        if ((export != null ? store.NotOpen : store.NotWritable) is { } why)
+        {
+            Console.Error.WriteLine($"{flag}: nothing was done: {why}.");
+            return 1;
         }
         var dataFolder = SaveFile.DataFolder(store);
         // A relative path means the folder the command was typed in, as on any command line.
@@ -49,10 +63,13 @@ internal static class SaveCommands
             Console.Error.WriteLine($"--import: {path} was not imported, the save is unchanged: {problem!.Detail}");
             return 1;
         }
-        var backup = SaveCopies.For(store, now)?.Create(store, "before-import", SaveCopies.Figures);
+        // The backup is read back whole before the save is touched.
+        SaveBackup? backup = null;
+        var notBackedUp = "the save has no file";
+        if (SaveCopies.For(store, now) is { } backups) backup = backups.Create(store, "before-import", SaveCopies.Figures, out notBackedUp);
         if (backup == null)
         {
-            Console.Error.WriteLine("--import: the current save could not be backed up, so it is unchanged.");
+            Console.Error.WriteLine($"--import: the current save could not be backed up ({notBackedUp}), so it is unchanged.");
             return 1;
         }
         try

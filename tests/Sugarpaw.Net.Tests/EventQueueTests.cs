@@ -241,6 +241,35 @@ public class EventQueueTests
         Assert.Contains(bed.Lines(LogLevel.Error), l => l.Contains("queue could not be read"));
     }
 
+    // Half a character: JSON allows the escape, but no text can hold it, so reading it throws.
+    public static TheoryData<string, string, string> LoneSurrogates => new()
+    {
+        { "an escape in a value", SavedEventQueue.Key(1), """{"eventName":"Test","eventParams":{"n":"\ud800"}}""" },
+        { "an escape in a name", SavedEventQueue.Key(1), """{"eventName":"Test","eventParams":{"\udc00":"1"}}""" },
+        { "in a queue saved as one list", "reportEventData", """[{"eventName":"Test\udbff","eventParams":{}}]""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates))]
+    public async Task A_saved_event_holding_half_a_character_is_dropped_with_a_line_and_the_others_are_sent(string what, string key, string text)
+    {
+        await using var bed = await ReportBed.Start(createClient: false);
+        Prefs.SetString(SavedEventQueue.Key(0), """{"eventName":"Test","eventParams":{"n":"0"}}""");
+        Prefs.SetString(key, text);
+        if (key != SavedEventQueue.Key(1)) Prefs.SetString(SavedEventQueue.Key(1), """{"eventName":"Test","eventParams":{"n":"1"}}""");
+        Prefs.SetString(SavedEventQueue.Key(2), """{"eventName":"Test","eventParams":{"n":"2"}}""");
+
+        var client = bed.NewClient();
+        await bed.Settled();
+
+        Assert.True(client.QueuedCount == (key == SavedEventQueue.Key(1) ? 2 : 3), what);
+        Assert.Contains(bed.Lines(LogLevel.Error), l => l.Contains("dropped"));
+        bed.Add(3, 9);
+        await client.BatchTask!;
+        bed.RunJobs();
+        Assert.Equal(Enumerable.Range(0, 12).Where(n => key != SavedEventQueue.Key(1) || n != 1), bed.Stored());
+    }
+
     [Fact]
     public async Task Without_a_service_or_with_statistics_turned_off_nothing_is_queued_or_sent()
     {

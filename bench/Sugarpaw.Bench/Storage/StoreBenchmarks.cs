@@ -105,6 +105,43 @@ public class StoreOpenBenchmarks
     }
 }
 
+/// <summary>
+/// A backup of a store of 10,000 keys as the start makes it: SQLite's online copy, the copy read back and
+/// compared with the store, the list ordered by the numbers in the backups' headers, the oldest beyond
+/// seven removed.
+/// </summary>
+[Config(typeof(StoreBenchConfig))]
+public class StoreBackupBenchmarks
+{
+    private string folder = "";
+    private SqliteKeyValueStore store = null!;
+    private SaveBackups backups = null!;
+    private DateTime now = new(2031, 2, 3, 4, 5, 6);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "sugarpaw-bench-store", Guid.NewGuid().ToString("N"));
+        store = SqliteKeyValueStore.Open(Path.Combine(folder, "shop.db"), () => DateTime.Now, out _);
+        StoreSample.Fill(store, 10_000);
+        backups = new SaveBackups(Path.Combine(folder, "backups"), () => now);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        store.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Benchmark]
+    public SaveBackup Backup10000Keys()
+    {
+        now = now.AddSeconds(1);
+        return backups.Create(store, "start", [], out var problem) ?? throw new InvalidOperationException(problem);
+    }
+}
+
 /// <summary>Keys shaped like the game's saved state: mostly ints, some floats, some short texts.</summary>
 internal static class StoreSample
 {

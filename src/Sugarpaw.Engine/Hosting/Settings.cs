@@ -9,7 +9,8 @@ public sealed record CommandLineFlag(string Name, string Key, bool TakesValue, s
 /// The game's settings, from (later wins) "sugarpaw.settings.json" beside the executable, environment
 /// variables starting with SUGARPAW_ (SUGARPAW_Language=ja), and the command line. Only the flags of
 /// <see cref="Flags"/> are accepted on the command line: a mistyped flag must not quietly run the game on
-/// the player's real save.
+/// the player's real save; for the same reason a name in the file or the environment that is not one of
+/// <see cref="Flags"/> or <see cref="FileOnly"/> is refused, and so is a file that cannot be read.
 /// </summary>
 public sealed class Settings
 {
@@ -31,6 +32,26 @@ public sealed class Settings
         new("--import", "Import", true, "replace the save by this JSON file (checked first; the old save is backed up) and quit"),
         new("--no-system-fonts", "NoSystemFonts", false, "draw with the game's own fonts only, never the system's"),
     ];
+
+    /// <summary>The settings that have no flag, only a name in the settings file or the environment.</summary>
+    public static readonly IReadOnlyList<(string Key, string Help)> FileOnly =
+    [
+        ("PrivacyUrl", "the privacy policy page (https)"),
+        ("StoreUrl", "the page \"rate us\" opens (https)"),
+        ("StatsServer", "a statistics server whose three endpoints share one address"),
+        ("StatsConfigUrl", "the statistics configuration endpoint"),
+        ("StatsUserUrl", "the statistics activity endpoint"),
+        ("StatsEventUrl", "the statistics events endpoint"),
+        ("StatsClientId", "the game's client number at the statistics service"),
+        ("StatsKey", "the 16-character key shared with the statistics service"),
+        ("InstallReferrer", "what the game says it was installed from"),
+        ("Installer", "what the game says installed it"),
+    ];
+
+    /// <summary>The settings file's name; it is looked for beside the executable.</summary>
+    public const string FileName = "sugarpaw.settings.json";
+
+    private const string EnvironmentPrefix = "SUGARPAW_";
 
     private readonly IConfiguration config;
 
@@ -56,18 +77,65 @@ public sealed class Settings
             else throw new FormatException($"{flag.Name} needs a value ({flag.Help}).");
             expanded.Add($"--{flag.Key}={value}");
         }
-        var config = new ConfigurationBuilder()
-            .SetBasePath(baseDirectory ?? AppContext.BaseDirectory)
-            .AddJsonFile("sugarpaw.settings.json", optional: true)
-            .AddEnvironmentVariables("SUGARPAW_")
-            .AddCommandLine(expanded.ToArray())
-            .Build();
+        var folder = baseDirectory ?? AppContext.BaseDirectory;
+        var file = Path.Combine(folder, FileName);
+        IConfigurationRoot config;
+        try
+        {
+            config = new ConfigurationBuilder()
+                .SetBasePath(folder)
+                .AddJsonFile(FileName, optional: true)
+                .AddEnvironmentVariables(EnvironmentPrefix)
+                .AddCommandLine(expanded.ToArray())
+                .Build();
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException or IOException)
+        {
+            // Only the file can fail to load: the environment and the command line are plain names and values.
+            var why = File.Exists(file) && string.IsNullOrWhiteSpace(File.ReadAllText(file)) ? "it is empty" : Innermost(e);
+            throw new FormatException($"The settings file {file} cannot be read: {why}");
+        }
+        // A misspelt name (SUGARPAW_DataDr) would be quietly ignored and the game would run on the real save.
+        foreach (var provider in config.Providers)
+        {
+            var where = provider switch
+            {
+                Microsoft.Extensions.Configuration.Json.JsonConfigurationProvider => $"the settings file {file}",
+                Microsoft.Extensions.Configuration.EnvironmentVariables.EnvironmentVariablesConfigurationProvider => "the environment",
+                _ => null,
+            };
+            if (where == null) continue;
+            foreach (var name in provider.GetChildKeys([], null).Distinct(StringComparer.OrdinalIgnoreCase))
+            {
+                var shown = where == "the environment" ? EnvironmentPrefix + name : $"\"{name}\"";
+                if (!IsKnown(name))
+                    throw new FormatException($"Unknown setting {shown} in {where}. {Names()}");
+                // A setting is one value: {"DataDir": {"x": 1}} names no folder.
+                if (provider.GetChildKeys([], name).Any())
+                    throw new FormatException($"The setting {shown} in {where} holds a list or an object; it must be one value.");
+            }
+        }
         return new Settings(config);
+    }
+
+    private static bool IsKnown(string name) =>
+        Flags.Any(f => string.Equals(f.Key, name, StringComparison.OrdinalIgnoreCase))
+        || FileOnly.Any(f => string.Equals(f.Key, name, StringComparison.OrdinalIgnoreCase));
+
+    // The reader's own words about what is wrong (the line and the byte), under the loaders' wrappers.
+    private static string Innermost(Exception e)
+    {
+        while (e.InnerException != null) e = e.InnerException;
+        return e.Message;
     }
 
     /// <summary>The list of known flags, for an error message or --help.</summary>
     public static string Usage() =>
         "The known flags are:" + string.Concat(Flags.Select(f => $"\n  {f.Name}{(f.TakesValue ? " VALUE" : "")}  {f.Help}"));
+
+    /// <summary>The list of the names a setting may have in the settings file or after SUGARPAW_ in the environment.</summary>
+    public static string Names() =>
+        "The known settings are:" + string.Concat(Flags.Select(f => (f.Key, f.Help)).Concat(FileOnly).Select(n => $"\n  {n.Key}  {n.Help}"));
 
     public string? this[string key] => config[key];
 

@@ -75,9 +75,17 @@ public static class SaveTransfer
         JsonObject root;
         try
         {
+            // Looked through whole before any value is taken: a name twice in one object or half a
+            // character in a text would otherwise throw from deep inside the reading.
+            using (var document = JsonDocument.Parse(text))
+            {
+                if (FirstFault(document.RootElement) is { } found)
+                    return Fail(out error, out fault, out faultKey, found.Fault, found.Name, found.Message);
+            }
             root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the file is not a JSON object");
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        // ArgumentException: a string holding half a character, which cannot even be turned into JSON's bytes.
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
         {
             error = $"the file is not a whole JSON document ({e.Message})";
             fault = SaveTransferFault.NotJson;
@@ -107,7 +115,7 @@ public static class SaveTransfer
                     SaveTransferFault.NotSaveExport, null, "an entry has no key");
             if (!seen.Add(key))
                 return Fail(out error, out fault, out faultKey,
-                    SaveTransferFault.NotSaveExport, null, $"\"{key}\" is there twice");
+                    SaveTransferFault.Twice, key, $"\"{key}\" is there twice");
             var type = Text(entry["type"]);
             object? value = type switch
             {
@@ -130,6 +138,52 @@ public static class SaveTransfer
             return Fail(out error, out fault, out faultKey,
                 SaveTransferFault.Checksum, null, "the checksum does not match the entries (the file was changed or cut short)");
         return values;
+    }
+
+    // The first name given twice in one object, or text holding half a character (a lone surrogate
+    // escape such as "\ud800", which JSON allows but no string can hold), anywhere in the document.
+    private static (SaveTransferFault Fault, string? Name, string Message)? FirstFault(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var names = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var property in element.EnumerateObject())
+                {
+                    if (!TryText(() => property.Name, out var name))
+                        return (SaveTransferFault.BadText, null, "a name in the file holds half a character (a lone surrogate escape)");
+                    if (!names.Add(name))
+                        return (SaveTransferFault.Twice, name, $"\"{name}\" is there twice in one object");
+                    if (FirstFault(property.Value) is { } inner) return inner;
+                }
+                return null;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (FirstFault(item) is { } inner) return inner;
+                }
+                return null;
+            case JsonValueKind.String:
+                return TryText(() => element.GetString()!, out _)
+                    ? null
+                    : (SaveTransferFault.BadText, null, "a text in the file holds half a character (a lone surrogate escape)");
+            default:
+                return null;
+        }
+
+        static bool TryText(Func<string> read, out string text)
+        {
+            try
+            {
+                text = read();
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                text = "";
+                return false;
+            }
+        }
     }
 
     private static IReadOnlyList<KeyValuePair<string, object>>? Fail(out string error, out SaveTransferFault fault, out string? faultKey,
@@ -195,4 +249,8 @@ public enum SaveTransferFault
     Refused,
     /// <summary>The entries do not match the checksum.</summary>
     Checksum,
+    /// <summary>A key, or a name in one object, given twice.</summary>
+    Twice,
+    /// <summary>A text holding half a character (a lone surrogate escape).</summary>
+    BadText,
 }

@@ -25,15 +25,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private bool warnedUnsaved;
     private bool warnedWriteFailed;
 
-    private SqliteKeyValueStore(string path, ValueTable table, StoreFile? file)
+    private SqliteKeyValueStore(string path, ValueTable table, StoreFile? file, string? notOpen = null, string? notWritable = null)
     {
         Path = path;
         this.table = table;
         this.file = file;
+        NotOpen = notOpen;
+        NotWritable = notWritable ?? notOpen;
     }
 
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }
+
+    /// <summary>
+    /// Why the saved file's values are not in this store (another copy of the game holds it, or no file
+    /// could be used): such a store starts empty and must never be exported, backed up or written over
+    /// the real save. Null when the file was read (or a new one made).
+    /// </summary>
+    public string? NotOpen { get; }
+
+    /// <summary>Why nothing written reaches the file (<see cref="NotOpen"/>, or a read-only file or folder); null when writes do.</summary>
+    public string? NotWritable { get; }
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it and its folder if missing. A file that is
@@ -112,7 +124,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 PlayerMessage = StoreOpenReport.ReadOnlyMessage,
             };
             Log.Error($"Store: {full} was read ({found.Count} keys) but cannot be written ({report.Problem}); changes will not be saved.");
-            return new SqliteKeyValueStore(full, found, null);
+            return new SqliteKeyValueStore(full, found, null, notWritable: $"the save cannot be written ({report.Problem})");
         }
 
         report = new StoreOpenReport { Status = created ? StoreOpenStatus.Fresh : StoreOpenStatus.Opened, Path = full };
@@ -265,29 +277,73 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     /// <summary>
     /// Writes a copy of the store to <paramref name="destination"/> (SQLite's online backup of the live
-    /// file, or the values in memory when the store has no file). The copy is made beside its final name
-    /// and moved there at the end, so a file under that name is always a whole backup.
+    /// file, or the values in memory when the store has no file), with <paramref name="sequence"/> in its
+    /// header (see <see cref="BackupSequence"/>). The copy is made beside its final name, read back and
+    /// compared with the store, and only then moved there, so a file under that name is always a whole
+    /// backup. Throws <see cref="InvalidOperationException"/> for a store that did not open
+    /// (<see cref="NotOpen"/>: its copy would be empty), <see cref="IOException"/> when the copy read back
+    /// differs, and the file system's or SQLite's exception when it cannot be written; nothing is left
+    /// beside the destination then.
     /// </summary>
-    public void BackupTo(string destination)
+    public void BackupTo(string destination, int sequence = 0)
     {
         var full = System.IO.Path.GetFullPath(destination);
         var partial = full + ".partial";
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            File.Delete(partial);
+            if (NotOpen is { } why) throw new InvalidOperationException(why);
+            DeleteWithCompanions(partial);
             try
             {
                 if (file is not null) file.BackupTo(partial);
                 else StoreFile.WriteNew(partial, table.EntrySnapshot());
+                if (sequence != 0) StoreFile.SetSequence(partial, sequence);
+                CheckCopy(partial);
                 File.Move(partial, full, overwrite: true);
             }
             finally
             {
-                File.Delete(partial);
+                DeleteWithCompanions(partial);
             }
         }
     }
+
+    /// <summary>The number <see cref="BackupTo"/> wrote into a backup's header; 0 for a file without one.</summary>
+    public static int BackupSequence(string path) => StoreFile.ReadSequence(System.IO.Path.GetFullPath(path));
+
+    // The copy must hold exactly what the store holds (the store's lock keeps writes out meanwhile).
+    private void CheckCopy(string copy)
+    {
+        var read = StoreFile.Read(copy, out var skipped);
+        var entries = table.EntrySnapshot();
+        if (skipped > 0 || read.Count != entries.Length)
+            throw new IOException($"the copy read back holds {read.Count} values ({skipped} unreadable), not the save's {entries.Length}");
+        foreach (var (key, value) in entries)
+        {
+            if (!read.TryGetStored(key, out var copied) || copied != value)
+                throw new IOException($"the copy read back differs from the save at \"{key}\"");
+        }
+    }
+
+    // A failed or killed copy leaves its rollback journal (and, in log mode, its log and index) beside it.
+    internal static void DeleteWithCompanions(string path)
+    {
+        foreach (var suffix in PartialSuffixes)
+        {
+            try
+            {
+                File.Delete(path + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"Store: could not remove the unfinished copy {path + suffix}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The files an unfinished copy may leave: itself and SQLite's companions of it.</summary>
+    internal static readonly string[] PartialSuffixes = ["", "-journal", "-wal", "-shm"];
 
     /// <summary>
     /// Replaces everything in the store with the entries of another store file (a backup), in one
@@ -408,7 +464,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 : StoreOpenReport.UnusableMessage(keptAs),
         };
         Log.Error($"Store: {full} cannot be used ({problem}); changes will be kept in memory only.");
-        return new SqliteKeyValueStore(full, new ValueTable(), null);
+        var notOpen = status == StoreOpenStatus.Locked
+            ? $"the save is in use by another copy of the game ({problem})"
+            : $"the save could not be opened ({problem})";
+        return new SqliteKeyValueStore(full, new ValueTable(), null, notOpen);
     }
 
     /// <summary>

@@ -209,6 +209,34 @@ internal sealed class StoreFile : IDisposable
         Execute(target, "PRAGMA journal_mode = DELETE");
     }
 
+    /// <summary>
+    /// Writes <paramref name="sequence"/> into the file's header (SQLite's application id, which nothing
+    /// else of ours uses): a backup carries the number of its making, which no clock can put out of order.
+    /// </summary>
+    public static void SetSequence(string path, int sequence)
+    {
+        using var connection = Connect(path, SqliteOpenMode.ReadWrite);
+        Execute(connection, $"PRAGMA application_id = {sequence}");
+    }
+
+    /// <summary>The number <see cref="SetSequence"/> wrote; 0 for a file without one or one that is not a database.</summary>
+    public static int ReadSequence(string path)
+    {
+        Span<byte> header = stackalloc byte[72];
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length) return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        if (!header[..16].SequenceEqual("SQLite format 3\0"u8)) return 0;
+        // The application id is the big-endian integer at offset 68 of the header.
+        return System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[68..]);
+    }
+
     /// <summary>Writes a new file holding exactly these entries (for a store that has no file of its own).</summary>
     public static void WriteNew(string destination, IEnumerable<KeyValuePair<string, StoredValue>> entries)
     {

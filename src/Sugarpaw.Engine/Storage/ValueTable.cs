@@ -61,6 +61,8 @@ internal sealed class ValueTable
 
     public bool Contains(string key) => values.ContainsKey(key);
 
+    public bool TryGetStored(string key, out StoredValue value) => values.TryGetValue(key, out value);
+
     public void Set(string key, StoredValue value) => values[key] = value;
 
     public void Remove(string key) => values.Remove(key);

@@ -48,9 +48,20 @@ public sealed class GameEvent
     /// <summary>One saved event; throws <see cref="JsonException"/> on anything else.</summary>
     internal static GameEvent ParseOne(string text)
     {
-        using var doc = JsonDocument.Parse(text);
-        return Read(doc.RootElement) ?? throw new JsonException("not a saved event");
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return Read(doc.RootElement) ?? throw new JsonException("not a saved event");
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            throw HalfACharacter(e);
+        }
     }
+
+    // A text holding half a character (a lone surrogate, escaped or not) cannot be read as a string nor
+    // written again: for the queue it is one more unreadable event.
+    private static JsonException HalfACharacter(Exception e) => new($"a text in it holds half a character ({e.Message})", e);
 
     private static GameEvent? Read(JsonElement item)
     {
@@ -64,18 +75,43 @@ public sealed class GameEvent
     }
 
     /// <summary>
-    /// The events of a saved queue. A text that is not such a list gives none (the caller logs); a member
-    /// that is not text is read as its JSON.
+    /// The events of a saved queue. A text that is not such a list throws <see cref="JsonException"/> (the
+    /// caller logs); an item that is not an event, or holds half a character, is left out and counted in
+    /// <paramref name="unreadable"/>; a member that is not text is read as its JSON.
     /// </summary>
-    internal static List<GameEvent> ParseStored(string text)
+    internal static List<GameEvent> ParseStored(string text, out int unreadable)
     {
         var events = new List<GameEvent>();
-        using var doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the saved queue is not a list");
-        foreach (var item in doc.RootElement.EnumerateArray())
-            if (Read(item) is { } e) events.Add(e);
+        unreadable = 0;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (ArgumentException e)
+        {
+            throw HalfACharacter(e);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("the saved queue is not a list");
+            foreach (var item in doc.RootElement.EnumerateArray())
+            {
+                try
+                {
+                    if (Read(item) is { } e) events.Add(e);
+                    else unreadable++;
+                }
+                catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+                {
+                    unreadable++;
+                }
+            }
+        }
         return events;
     }
+
+    internal static List<GameEvent> ParseStored(string text) => ParseStored(text, out _);
 }
 
 /// <summary>The compact JSON the service reads: text members only, in the order given.</summary>

@@ -66,7 +66,9 @@ internal sealed class SavedEventQueue
         {
             try
             {
-                foreach (var e in GameEvent.ParseStored(legacy)) events.Add(Append(e));
+                var read = GameEvent.ParseStored(legacy, out var unreadable);
+                foreach (var e in read) events.Add(Append(e));
+                if (unreadable > 0) Log.Error($"{unreadable} events of the saved statistics queue could not be read; they are dropped.");
             }
             catch (JsonException ex)
             {

@@ -1,3 +1,4 @@
+using System.Text;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine.Storage;
 
@@ -53,6 +54,13 @@ public static class SaveFile
     public static bool Write(IKeyValueStore store, string path, DateTime now, out Problem? problem)
     {
         problem = null;
+        // A copy of the game that did not open the save holds nothing of it: its export would write an
+        // empty save over a good one.
+        if (store is SqliteKeyValueStore { NotOpen: { } notOpen })
+        {
+            problem = Says("UI_Save_Not_Open", notOpen);
+            return false;
+        }
         var partial = path + ".partial";
         try
         {
@@ -75,12 +83,18 @@ public static class SaveFile
     }
 
     /// <summary>
-    /// Reads and checks an export file without touching any store: the format, the checksum, each value's
-    /// type, money and stars not negative. Null with <paramref name="error"/> saying what is wrong.
+    /// Reads and checks an export file without touching any store: a plain file of a sensible size, the
+    /// format, the checksum, each value's type, money and stars whole and not negative. Null with
+    /// <paramref name="problem"/> saying what is wrong.
     /// </summary>
     public static IReadOnlyList<KeyValuePair<string, object>>? Read(string path, out Problem? problem)
     {
         problem = null;
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            problem = Says("UI_Import_Why_Missing", "no file was named", ("path", ""));
+            return null;
+        }
         string text;
         try
         {
@@ -90,29 +104,63 @@ public static class SaveFile
                 problem = Says("UI_Import_Why_Missing", $"there is no file at {path}", ("path", path));
                 return null;
             }
-            if (info.Length > MaxBytes)
+            // A device (/dev/zero, /dev/urandom) or a pipe has no length, may never end, and a pipe blocks
+            // when opened: only a file whose size the system knows is opened at all.
+            if (info.Length == 0)
             {
-                problem = Says("UI_Import_Why_Too_Large", $"the file is {info.Length / (1024 * 1024)} MB, far larger than a save");
+                problem = Says("UI_Import_Why_Not_File", $"{path} is empty, or not a plain file (a device or a pipe)", ("path", path));
                 return null;
             }
-            text = File.ReadAllText(path);
+            if (info.Length > MaxBytes || ReadAtMost(path, MaxBytes) is not { } bytes)
+            {
+                problem = Says("UI_Import_Why_Too_Large", $"the file is more than {MaxBytes / (1024 * 1024)} MB, far larger than a save");
+                return null;
+            }
+            text = Strict.GetString(bytes.AsSpan(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
+        }
+        catch (DecoderFallbackException e)
+        {
+            problem = Says("UI_Import_Why_Not_Json", $"the file is not UTF-8 text ({e.Message})");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             problem = Says("UI_Import_Why_Unreadable", e.Message);
             return null;
         }
-        var values = SaveTransfer.Read(text, SaveCopies.Check, out var error, out var fault, out var key);
+        (string Term, string Detail)? refused = null;
+        var values = SaveTransfer.Read(text, (k, v) => (refused = SaveCopies.Check(k, v))?.Detail, out var error, out var fault, out var key);
         if (values != null) return values;
         problem = fault switch
         {
             SaveTransferFault.NotJson => Says("UI_Import_Why_Not_Json", error),
             SaveTransferFault.Checksum => Says("UI_Import_Why_Checksum", error),
             SaveTransferFault.WrongType => Says("UI_Import_Why_Type", error, ("key", key ?? "")),
-            SaveTransferFault.Refused => Says("UI_Import_Why_Negative", error, ("key", key ?? "")),
+            SaveTransferFault.Refused => Says(refused?.Term ?? "UI_Import_Why_Negative", error, ("key", key ?? "")),
+            SaveTransferFault.Twice => Says("UI_Import_Why_Twice", error, ("key", key ?? "")),
+            SaveTransferFault.BadText => Says("UI_Import_Why_Bad_Text", error),
             _ => Says("UI_Import_Why_Not_Save", error),
         };
         return null;
+    }
+
+    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // The bytes are counted as they come, whatever the file said its length was (it may grow meanwhile):
+    // null once there are more than the cap.
+    private static byte[]? ReadAtMost(string path, long cap)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        using var bytes = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        for (int n; (n = stream.Read(chunk)) > 0;)
+        {
+            if (bytes.Length + n > cap) return null;
+            bytes.Write(chunk, 0, n);
+        }
+        return bytes.ToArray();
     }
 
     private static Problem Says(string term, string detail, params (string Name, string Value)[] parameters) =>

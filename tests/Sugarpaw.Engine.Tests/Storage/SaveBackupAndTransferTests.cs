@@ -99,6 +99,76 @@ public sealed class SaveBackupAndTransferTests : IDisposable
         Assert.False(backups.MadeToday());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_a_clock_that_was_ahead_a_new_backup_is_kept_and_the_oldest_made_goes(bool numbered)
+    {
+        using var store = Open();
+        var ahead = new SaveBackups(folder.File("backups"), () => now.AddYears(1));
+        Directory.CreateDirectory(ahead.Folder);
+        for (var n = 0; n < 7; n++)
+        {
+            store.SetInt("Money", n);
+            if (numbered) ahead.Create(store, "start", "Money");
+            // Backups made before they carried their number of making.
+            else store.BackupTo(Path.Combine(ahead.Folder, $"save-{now.AddYears(1).AddMinutes(n):yyyyMMdd-HHmmss}-start.db"));
+        }
+        store.SetInt("Money", 100);
+        var backups = new SaveBackups(folder.File("backups"), () => now);
+
+        var made = backups.Create(store, "before-import", ["Money"], out var problem);
+
+        Assert.True(made != null, problem);
+        Assert.True(File.Exists(made.Path));
+        var list = backups.List("Money");
+        Assert.Equal(7, list.Count);
+        Assert.Equal(made.Path, list[0].Path);
+        Assert.Equal(new[] { 100, 6, 5, 4, 3, 2, 1 }, list.Select(b => b.Figures["Money"]));
+        Assert.Equal(100, SaveBackups.Read(made.Path, out _)!.Single(kv => kv.Key == "Money").Value);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_store_in_use_makes_no_backup_and_pushes_none_out()
+    {
+        using var store = Open();
+        store.SetInt("Money", 5);
+        var backups = new SaveBackups(folder.File("backups"), () => now);
+        for (var n = 0; n < 7; n++) backups.Create(store, "start");
+        var before = Directory.GetFiles(backups.Folder).Order().ToArray();
+
+        // As a second process would: the first one holds the file's lock.
+        using var second = Open();
+        Assert.NotNull(second.NotOpen);
+        Assert.Empty(second.Keys);
+        Assert.Null(backups.Create(second, "start", [], out var problem));
+        Assert.Contains("in use by another copy", problem);
+        Assert.Throws<InvalidOperationException>(() => second.BackupTo(folder.File("elsewhere.db")));
+
+        Assert.Equal(before, Directory.GetFiles(backups.Folder).Order().ToArray());
+        Assert.False(File.Exists(folder.File("elsewhere.db")));
+    }
+
+    [Fact]
+    public void A_failed_backup_and_the_leftovers_of_a_killed_one_leave_no_unfinished_files()
+    {
+        using var store = Open();
+        store.SetInt("Money", 5);
+        var backups = new SaveBackups(folder.File("backups"), () => now);
+        Directory.CreateDirectory(backups.Folder);
+        // A copy cut off by a crash: the copy and its rollback journal.
+        var killed = Path.Combine(backups.Folder, "save-20310101-000000-start.db.partial");
+        File.WriteAllText(killed, "half");
+        File.WriteAllText(killed + "-journal", "half");
+        // The name the next backup takes is in the way, so its copy cannot be moved there.
+        Directory.CreateDirectory(Path.Combine(backups.Folder, $"save-{now:yyyyMMdd-HHmmss}-start.db"));
+
+        Assert.Null(backups.Create(store, "start", [], out var problem));
+        Assert.NotEmpty(problem);
+
+        Assert.Empty(Directory.GetFiles(backups.Folder, "*.partial*"));
+    }
+
     [Fact]
     public void Export_then_import_on_a_fresh_store_gives_the_same_keys_and_values()
     {
@@ -133,6 +203,10 @@ public sealed class SaveBackupAndTransferTests : IDisposable
         { "truncated JSON", t => t[..(t.Length / 2)], "not a whole JSON" },
         { "another format", t => t.Replace(SaveTransfer.Format, "spreadsheet"), "not a save export" },
         { "a key twice", t => Resign(t.Replace("\"key\": \"Star\"", "\"key\": \"Money\"")), "twice" },
+        { "a name twice in one object", t => t.Replace("\"format\":", "\"format\": \"x\", \"format\":"), "\"format\" is there twice" },
+        { "a lone surrogate escape in a value", t => t.Replace("Tea", "Tea\\ud800"), "half a character" },
+        { "a lone surrogate escape in a name", t => t.Replace("\"checksum\"", "\"\\udc00\""), "half a character" },
+        { "deeply nested", t => t.Replace("\"entries\":", "\"deep\": " + new string('[', 200) + new string(']', 200) + ", \"entries\":"), "not a whole JSON" },
         { "no checksum", t => t.Replace("\"checksum\"", "\"sum\""), "checksum" },
     };
 

@@ -89,7 +89,7 @@ public sealed class BackupPanel : BasePanel
     }
 
     /// <summary>
-    /// Reads the whole backup, backs the current save up, then hands the backup's values over to be put in
+    /// Reads the whole backup, backs the current save up (and reads that copy back whole), then hands the backup's values over to be put in
     /// place at the restart. False, with the save untouched and the player told, when the backup cannot be
     /// read or the current save cannot be backed up.
     /// </summary>
@@ -102,9 +102,10 @@ public sealed class BackupPanel : BasePanel
             ToastUtils.ShowToast("UI_Backup_Unreadable", toastType: ToastType.LONG);
             return false;
         }
-        if (SaveCopies.Needed && SaveCopies.Create("before-restore") == null)
+        if (SaveCopies.BackUpBefore("before-restore") is { } problem)
         {
-            ToastUtils.ShowToast("UI_Backup_Failed", toastType: ToastType.LONG);
+            ToastUtils.ShowToast("UI_Backup_Failed", new Dictionary<string, object> { ["reason"] = SaveFilePanel.NotBackedUp(problem) },
+                ToastType.LONG);
             return false;
         }
         Log.Info($"BackupPanel: restoring {backup.Path}.");

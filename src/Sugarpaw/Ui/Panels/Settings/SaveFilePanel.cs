@@ -2,6 +2,7 @@ using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
@@ -63,6 +64,13 @@ public sealed class SaveFilePanel : BasePanel
 
     public void OnImportClick()
     {
+        // A save this copy cannot write (another copy of the game holds it) is never imported into.
+        if (Prefs.Store is SqliteKeyValueStore { NotWritable: { } notWritable })
+        {
+            Log.Warn($"SaveFilePanel: nothing is imported: {notWritable}");
+            Say("UI_Import_Not_Done", new Dictionary<string, string> { ["reason"] = Engine.Localizer.Translate("UI_Save_Not_Writable") });
+            return;
+        }
         var path = SaveFile.Resolve(Typed, SaveFile.DataFolder(Prefs.Store), forExport: false);
         var values = SaveFile.Read(path, out var problem);
         if (values == null)
@@ -77,23 +85,42 @@ public sealed class SaveFilePanel : BasePanel
         {
             ["money"] = Number.NumberToShortStr(figures.GetValueOrDefault("Money") is int m ? m : 0),
             ["star"] = Number.NumberToShortStr(figures.GetValueOrDefault("Star") is int s ? s : 0),
-        }, () => Import(values));
+        }, () =>
+        {
+            if (Import(values, out var why)) return;
+            Say("UI_Import_Not_Done", new Dictionary<string, string> { ["reason"] = Engine.Localizer.Translate("UI_Why_Not_Backed_Up",
+                new Dictionary<string, string> { ["reason"] = why }) });
+        });
     }
 
     /// <summary>
-    /// Backs the current save up, then hands the checked values over to be put in place at the restart.
-    /// False, with nothing changed, when the backup could not be made.
+    /// Backs the current save up and reads the copy back, then hands the checked values over to be put in
+    /// place at the restart. False, with nothing changed and the player told why, when the backup could
+    /// not be made.
     /// </summary>
-    public static bool Import(IReadOnlyList<KeyValuePair<string, object>> values)
+    public static bool Import(IReadOnlyList<KeyValuePair<string, object>> values) => Import(values, out _);
+
+    private static bool Import(IReadOnlyList<KeyValuePair<string, object>> values, out string why)
     {
-        if (SaveCopies.Needed && SaveCopies.Create("before-import") == null)
+        if (SaveCopies.BackUpBefore("before-import") is { } problem)
         {
-            ToastUtils.ShowToast("UI_Backup_Failed", toastType: ToastType.LONG);
+            why = NotBackedUp(problem);
+            ToastUtils.ShowToast("UI_Backup_Failed", new Dictionary<string, object> { ["reason"] = why }, ToastType.LONG);
             return false;
         }
+        why = "";
         SaveSwap.Request(values);
         return true;
     }
+
+    /// <summary>
+    /// Why a step that replaces the save was refused, for the player: in their language when this copy of
+    /// the game cannot write the save at all, otherwise what the backup ran into.
+    /// </summary>
+    internal static string NotBackedUp(string problem) =>
+        Prefs.Store is SqliteKeyValueStore { NotWritable: not null } && Sugarpaw.Engine.GameEngine.HasCurrent
+            ? Sugarpaw.Engine.GameEngine.Current.Localizer.Translate("UI_Save_Not_Writable")
+            : problem;
 
     /// <summary>The lead term with the reason, in the player's language, as its "reason".</summary>
     private void Say(string lead, SaveFile.Problem problem) =>

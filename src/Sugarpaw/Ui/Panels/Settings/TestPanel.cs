@@ -34,9 +34,9 @@ public sealed class TestPanel : BasePanel
     /// </summary>
     public static bool DeleteAllData()
     {
-        if (SaveCopies.Needed && SaveCopies.Create("delete-all") == null)
+        if (SaveCopies.BackUpBefore("delete-all") is { } problem)
         {
-            Log.Error("TestPanel: the save could not be backed up; nothing was deleted.");
+            Log.Error($"TestPanel: the save could not be backed up ({problem}); nothing was deleted.");
             ToastUtils.ShowToast("UI_Test_Backup_Failed", toastType: ToastType.LONG);
             return false;
         }

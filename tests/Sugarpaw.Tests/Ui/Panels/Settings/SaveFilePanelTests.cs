@@ -116,6 +116,133 @@ public sealed class SaveFilePanelTests : IDisposable
         Assert.Equal(before, SaveBed.Snapshot(bed.Save));
     }
 
+    // Each makes the file to import (or names one) and gives what the panel's reason must say.
+    public static TheoryData<string> BadInputs =>
+    [
+        "a name twice in one object", "a lone surrogate escape in a value", "a lone surrogate escape in a key",
+        "/dev/zero", "/dev/urandom", "a pipe", "an empty file", "money as a string", "money as a negative float",
+        "stars as a float", "not UTF-8",
+    ];
+
+    [Theory]
+    [MemberData(nameof(BadInputs))]
+    public void A_bad_input_is_refused_with_its_reason_and_nothing_changes(string what)
+    {
+        Fill(bed.Save);
+        var before = SaveBed.Snapshot(bed.Save);
+        var good = SaveTransfer.Export(bed.Save, "0.1.0", new DateTime(2026, 5, 4, 10, 0, 0));
+        var file = Path.Combine(bed.Folder, "import.json");
+        string Exported(Action<IKeyValueStore> spoil)
+        {
+            var other = new MemoryKeyValueStore();
+            Fill(other);
+            spoil(other);
+            return SaveTransfer.Export(other, "0.1.0", DateTime.Now);
+        }
+        string says;
+        switch (what)
+        {
+            case "a name twice in one object":
+                File.WriteAllText(file, good.Replace("\"format\":", "\"format\": \"x\", \"format\":"));
+                says = "\"format\" is in the file twice";
+                break;
+            case "a lone surrogate escape in a value":
+                File.WriteAllText(file, good.Replace("quoted", "quo\\ud800ted"));
+                says = "broken character";
+                break;
+            case "a lone surrogate escape in a key":
+                File.WriteAllText(file, good.Replace("\"key\": \"Star\"", "\"key\": \"Star\\udfff\""));
+                says = "broken character";
+                break;
+            case "/dev/zero" or "/dev/urandom":
+                file = what;
+                says = what + " is empty, or not an ordinary file";
+                break;
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) mkfifo.WaitForExit();
+                says = file + " is empty, or not an ordinary file";
+                break;
+            case "an empty file":
+                File.WriteAllText(file, "");
+                says = "is empty, or not an ordinary file";
+                break;
+            case "money as a string":
+                File.WriteAllText(file, Exported(s => s.SetString("Money", "lots")));
+                says = "\"Money\": money and stars must be whole numbers";
+                break;
+            case "money as a negative float":
+                File.WriteAllText(file, Exported(s => s.SetFloat("Money", -5f)));
+                says = "\"Money\": money and stars must be whole numbers";
+                break;
+            case "stars as a float":
+                File.WriteAllText(file, Exported(s => s.SetFloat("Star", 3f)));
+                says = "\"Star\": money and stars must be whole numbers";
+                break;
+            default:
+                File.WriteAllBytes(file, [.. System.Text.Encoding.UTF8.GetBytes(good[..40]), 0xC3, 0x28, .. System.Text.Encoding.UTF8.GetBytes(good[40..])]);
+                says = "not complete";
+                break;
+        }
+
+        var panel = Open(file);
+        panel.OnImportClick();
+
+        Assert.Equal("UI_Import_Bad", panel.Status!.Term);
+        Assert.Contains(says, panel.Status.Text);
+        Assert.False(panel.Confirm!.IsOpen);
+        Assert.Null(SaveSwap.Pending);
+        Assert.Empty(SaveCopies.List());
+        Assert.Equal(before, SaveBed.Snapshot(bed.Save));
+    }
+
+    [Fact]
+    public void A_second_copy_of_the_game_on_a_save_in_use_neither_exports_nor_imports_and_says_why()
+    {
+        Fill(bed.Save);
+        var good = Path.Combine(bed.Folder, SaveFile.DefaultName);
+        Assert.True(SaveFile.Write(bed.Save, good, DateTime.Now, out _));
+        var exported = File.ReadAllText(good);
+        var backup = SaveCopies.Create("start");
+        Assert.NotNull(backup);
+        // As a second process would open it: the first one holds the file's lock.
+        using var second = SqliteKeyValueStore.Open(bed.Save.Path, () => DateTime.Now, out var report);
+        Assert.Equal(StoreOpenStatus.Locked, report.Status);
+        Platform.Prefs.Store = second;
+
+        var panel = Open(good);
+        panel.OnExportClick();
+        Assert.Equal("UI_Export_Failed", panel.Status!.Term);
+        Assert.Contains("has not read your saved shop", panel.Status.Text);
+        Assert.Equal(exported, File.ReadAllText(good));
+
+        panel.OnImportClick();
+        Assert.Equal("UI_Import_Not_Done", panel.Status.Term);
+        Assert.Contains("cannot write your saved shop", panel.Status.Text);
+        Assert.False(panel.Confirm!.IsOpen);
+
+        // Nor is a backup restored over it, nor one made.
+        Assert.False(BackupPanel.Restore(backup));
+        Assert.Equal("UI_Backup_Failed", Panels.PanelBed.Toast);
+        Assert.Null(SaveSwap.Pending);
+        Assert.Equal([backup.Path], Directory.GetFiles(bed.BackupFolder));
+    }
+
+    [Fact]
+    public void An_import_whose_backup_fails_says_so_in_the_panel_and_changes_nothing()
+    {
+        Fill(bed.Save);
+        var file = Path.Combine(bed.Folder, SaveFile.DefaultName);
+        Assert.True(SaveFile.Write(bed.Save, file, DateTime.Now, out _));
+        File.WriteAllText(bed.BackupFolder, "in the way");
+        var panel = Open(file);
+        panel.OnImportClick();
+        panel.Confirm!.OnYes();
+
+        Assert.Equal("UI_Import_Not_Done", panel.Status!.Term);
+        Assert.Contains("could not be backed up", panel.Status.Text);
+        Assert.Null(SaveSwap.Pending);
+    }
+
     [Fact]
     public void An_export_to_a_missing_folder_says_so_and_leaves_no_file()
     {
