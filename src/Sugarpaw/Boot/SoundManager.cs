@@ -34,7 +34,10 @@ public sealed class SoundManager : Component
         music.IsMusic = true;
         music.Loop = true;
         sound = Source("sound");
+        PlayerData.SettingData.SwitchChanged += UpdateSwitch;
     }
+
+    protected override void OnDestroy() => PlayerData.SettingData.SwitchChanged -= UpdateSwitch;
 
     private AudioSource Source(string name)
     {

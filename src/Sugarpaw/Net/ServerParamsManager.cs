@@ -1,7 +1,7 @@
+using Sugarpaw.Data;
 using Sugarpaw.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
 
@@ -24,7 +24,7 @@ public sealed class ServerParamsManager
     /// The default parameter text when nothing has been fetched: that of the game manager's build
     /// settings, or of the build settings file while there is no game manager yet.
     /// </summary>
-    public static string DefaultConfig() => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
+    public static string DefaultConfig() => BuildConfig.Current.paramsConfig;
 
     /// <summary>The parsed parameters, or null when the text was not a JSON object.</summary>
     public JsonObject? dataObject;

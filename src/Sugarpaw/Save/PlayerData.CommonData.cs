@@ -1,10 +1,9 @@
+using Sugarpaw.Engine;
 using System.Globalization;
 using System.Text;
-using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
-using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Data;
 
@@ -47,11 +46,25 @@ public static partial class PlayerData
                     DailyEarnMoney = Stored.Clamp(DailyEarnMoney + gain);
                 }
                 Prefs.SetInt("Money", value);
-                Ui.MainPanel.Instance?.SetMoney(value);
+                PerGame.Get<CounterHooks>().MoneyChanged?.Invoke(value);
             }
         }
 
         private static int? warnedNegativeMoney;
+
+        /// <summary>Raised with the new money after every change; the main screen's counter listens.</summary>
+        public static event Action<int>? MoneyChanged
+        {
+            add => PerGame.Get<CounterHooks>().MoneyChanged += value;
+            remove => PerGame.Get<CounterHooks>().MoneyChanged -= value;
+        }
+
+        /// <summary>Raised with the new stars after every change; the main screen's counter listens.</summary>
+        public static event Action<int>? StarChanged
+        {
+            add => PerGame.Get<CounterHooks>().StarChanged += value;
+            remove => PerGame.Get<CounterHooks>().StarChanged -= value;
+        }
 
         /// <summary>True when the money covers <paramref name="cost"/>; counted in 64 bits, a cost below 0 never is.</summary>
         public static bool CanAfford(long cost) => cost >= 0 && Money >= cost;
@@ -74,7 +87,7 @@ public static partial class PlayerData
                     DailyEarnStar = Stored.Clamp(DailyEarnStar + gain);
                 }
                 Prefs.SetInt("Star", value);
-                Ui.MainPanel.Instance?.SetStar(value);
+                PerGame.Get<CounterHooks>().StarChanged?.Invoke(value);
             }
         }
 
@@ -268,7 +281,15 @@ public static partial class PlayerData
         public static void SetNewRandomJunkTime() => JunkClock.Mark("NewRandomJunk");
 
         public static bool isNewRandomJunk() => JunkClock.HasWaited("NewRandomJunk");
+    
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class CounterHooks
+    {
+        public Action<int>? MoneyChanged;
+        public Action<int>? StarChanged;
     }
+}
 
     /// <summary>The two "at most every few hours" clocks of the rubbish: a moment stored as text.</summary>
     private static class JunkClock
@@ -278,7 +299,7 @@ public static partial class PlayerData
 
         public static void Mark(string key)
         {
-            var now = Timer.GetCurrentDateTime();
+            var now = LocalClock.Now;
             Prefs.SetString(key, now.ToString(Format, CultureInfo.InvariantCulture));
         }
 
@@ -293,7 +314,7 @@ public static partial class PlayerData
                 Log.Error($"Saved moment \"{text}\" under \"{key}\" cannot be read; taken as long ago.");
                 return true;
             }
-            var wholeHours = (int)(Timer.GetCurrentDateTime() - then).TotalHours;
+            var wholeHours = (int)(LocalClock.Now - then).TotalHours;
             return wholeHours >= WaitHours;
         }
 

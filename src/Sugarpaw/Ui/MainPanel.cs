@@ -72,11 +72,16 @@ public sealed partial class MainPanel : BasePanel
         newGuideBtn = Node.Find("BottomArea/Guide");
         pageName = Node.Find("TopArea/PageName/Text")?.GetComponent<Label>();
         Engine.KeyPressed += OnKey;
+        // The counters follow the saved money and stars, whoever changes them.
+        PlayerData.CommonData.MoneyChanged += SetMoney;
+        PlayerData.CommonData.StarChanged += SetStar;
     }
 
     protected override void OnDestroy()
     {
         Engine.KeyPressed -= OnKey;
+        PlayerData.CommonData.MoneyChanged -= SetMoney;
+        PlayerData.CommonData.StarChanged -= SetStar;
     }
 
     public override void OnInit()

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Sugarpaw.Data;
 using Sugarpaw.Ads;
 using Sugarpaw.Ads.House;
 using Sugarpaw.Boot;
