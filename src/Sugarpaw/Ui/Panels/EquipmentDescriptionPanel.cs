@@ -160,7 +160,10 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
     {
         if (button?.Find("Selected") is { ActiveSelf: true })
         {
-            UIPanelManager.Instance.ClosePanel(this);
+            // A first chain replayed after a restart finds its fittings in use already: its tap here
+            // leads back to the shop, as the purchase it stands for does.
+            if (PlayerData.GuideData.FirstEnterGame == 1) UIPanelManager.Instance.BackToMainPanel();
+            else UIPanelManager.Instance.ClosePanel(this);
             return;
         }
         if (button?.Find("Select") is { ActiveSelf: true })
