@@ -178,7 +178,8 @@ public sealed class SeedShop : BaseEquipment
     public void UpdateSeedShop()
     {
         UpdateSeedData();
-        UIPanelManager.Instance.PopPanel();
+        // The advert ends late: the shop's own panel goes, not a card opened over it meanwhile.
+        UIPanelManager.Instance.ClosePanels(UIPanelType.SeedShopPanel);
         UIPanelManager.Instance.PushPanel(UIPanelType.SeedShopPanel, -1, shopLevel, seedDataList);
     }
 }
