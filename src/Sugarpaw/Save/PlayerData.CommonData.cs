@@ -24,18 +24,7 @@ public static partial class PlayerData
         /// <summary>Money. A gain also raises the lifetime and daily totals; the counter shows the new value.</summary>
         public static int Money
         {
-            get
-            {
-                var money = Get("Money", DefaultMoney);
-                if (money >= 0) return money;
-                // Only an edited or damaged save holds debt; spending from it would wrap around.
-                if (money != warnedNegativeMoney)
-                {
-                    warnedNegativeMoney = money;
-                    Log.Error($"Saved money {money} is below zero; read as 0.");
-                }
-                return 0;
-            }
+            get => NotBelowZero("Money", Get("Money", DefaultMoney), ref warnedNegativeMoney);
             set
             {
                 var old = Money;
@@ -51,7 +40,20 @@ public static partial class PlayerData
             }
         }
 
-        private static int? warnedNegativeMoney;
+        private static int? warnedNegativeMoney, warnedNegativeStar;
+
+        // Only an edited or damaged save holds debt; spending from it would wrap around. Each bad value
+        // is logged once.
+        private static int NotBelowZero(string key, int value, ref int? warned)
+        {
+            if (value >= 0) return value;
+            if (value != warned)
+            {
+                warned = value;
+                Log.Error($"Saved {key} {value} is below zero; read as 0.");
+            }
+            return 0;
+        }
 
         /// <summary>True when the money covers <paramref name="cost"/>; counted in 64 bits, a cost below 0 never is.</summary>
         public static bool CanAfford(long cost) => cost >= 0 && Money >= cost;
@@ -62,7 +64,7 @@ public static partial class PlayerData
         /// <summary>Stars. A gain also raises the lifetime and daily stars; the counter shows the new value.</summary>
         public static int Star
         {
-            get => Get("Star");
+            get => NotBelowZero("Star", Get("Star"), ref warnedNegativeStar);
             set
             {
                 var old = Star;
