@@ -137,7 +137,8 @@ public sealed class UpdatePresenter : Component, IUpdater
         var elapsed = GameEngine.Current.Time.UnscaledTime - startTime;
         if (elapsed < MinimumLoadingSeconds) yield return Wait.Realtime(MinimumLoadingSeconds - elapsed);
         Log.Info($"Loading screen up {(GameEngine.Current.Time.UnscaledTime - startTime) * 1000:F0} ms; the main screen follows.");
-        UIPanelManager.Instance.PopPanel();
+        // The loading screen is no panel of the stack: nothing is closed here, so a box opened during
+        // loading stays over the main screen.
         UIPanelManager.Instance.PushPanel(UIPanelType.MainPanel);
         SoundManager.Instance?.PlayBg();
         panel?.SetProgress(5);

@@ -83,7 +83,8 @@ public sealed class GuideOverlay : Component
             else PlaceButton(0, 0, 0, 0, raycast: false);
             Block(0, 0, 0, 0);
             if (hand != null) hand.SetActive(false);
-            PlaceContent(null);
+            // A step still waiting for its target to turn up (a guest's bubble) says nothing yet.
+            PlaceContent(null, show: findTarget == null);
             KeepOnTop();
             return;
         }
@@ -103,7 +104,8 @@ public sealed class GuideOverlay : Component
         if (mask != null && mask.target != button && button != null) mask.SetTarget(button);
         placedTarget = target;
         PlaceHand(onScreen);
-        PlaceContent(onScreen ? rect : null);
+        // The words of a floor step wait until the camera rests with the target in view.
+        PlaceContent(onScreen ? rect : null, show: onScreen || target?.Rect != null);
         KeepOnTop();
     }
 
@@ -134,6 +136,8 @@ public sealed class GuideOverlay : Component
         var centre = new Vector2(box.X + box.Item3 / 2, box.Y + box.Item4 / 2);
         onScreen = centre.X >= 0 && centre.X <= cw && centre.Y >= 0 && centre.Y <= ch;
         if (!onScreen) BringIntoView(target);
+        // A hole on a floor object opens once the camera has stopped: taps meanwhile would miss it.
+        onScreen = onScreen && MainPanel.Instance?.IsCameraAtRest != false;
         return box;
     }
 
@@ -244,9 +248,10 @@ public sealed class GuideOverlay : Component
     }
 
     // The text goes on the half of the screen away from the hole, so it never covers the target.
-    private void PlaceContent((float X, float Y, float W, float H)? hole)
+    private void PlaceContent((float X, float Y, float W, float H)? hole, bool show)
     {
         if (content?.Rect is not { } rect) return;
+        if (content.ActiveSelf != show) content.SetActive(show);
         var side = hole is { } h && h.Y + h.H / 2 < Camera.CanvasHeight * 0.55f ? 1f : -1f;
         if (hole == null) side = -1f;
         if (side == contentSide) return;

@@ -142,8 +142,9 @@ public sealed partial class NewGuideManager : Component
     public void ExcuteClickEvent(GuideInfoData step)
     {
         if (step.clickEvent.Length > 0 && GetGuideObject(step) is { } target) target.SendAction(step.clickEvent);
-        if (step.index == 5 && CurrencyManager.Instance is { moneyNewGuide: [var first, ..] } currency)
-            currency.CollectMoney(Money.MoneyFrom.NewGuide, first.Position, -1);
+        if (step.index == 5 && CurrencyManager.Instance is { moneyNewGuide: [var first, ..] } currency
+            && currency.CollectMoney(Money.MoneyFrom.NewGuide, first.Position, -1) > 0)
+            PlayerData.GuideData.OpeningCoinsPaid = true;
         if (step.guideType == GuideType.CleanTrash && StoreManager.Instance is { } store)
         {
             foreach (var rubbish in store.rubbishList) store.ClearRubbish(rubbish);

@@ -50,7 +50,8 @@ public sealed class ReduceGrowTimePanel : BasePanel
     {
         if (positionID != Placement) return;
         if (sTree is { Node.IsDestroyed: false } tree) tree.fastGrow(Reduce);
-        if (UIPanelManager.Instance.GetTopPanel() == this) UIPanelManager.Instance.PopPanel();
+        // The advert ends late: a card opened meanwhile stays, this panel goes.
+        UIPanelManager.Instance.ClosePanel(this);
     }
 
     public void RewardAdNot(string positionID)

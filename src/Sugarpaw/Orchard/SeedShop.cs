@@ -52,13 +52,22 @@ public sealed class SeedShop : BaseEquipment
     {
         var now = Timer.GetCurrentTimeInMinutes();
         var last = (double)PlayerData.CommonData.SeedShopUpdateDate;
-        // The stored minutes are a float, good to about two minutes today; only a real step back counts.
-        if (last > now + 2)
-        {
-            PlayerData.CommonData.SeedShopUpdateDate = (float)now;
-            last = now;
-        }
+        // The stored minutes are a float, good to two minutes today and kept at or after the moment they
+        // stand for: only a real step back counts.
+        if (last > now + 2) last = SaveRedrawMoment(now);
         return Math.Clamp(last + RedrawMinutes - now, 0, RedrawMinutes);
+    }
+
+    /// <summary>
+    /// Saves the redraw moment as the first float not before it: a rounded-down moment would bring the
+    /// next redraw early and start the countdown below two hours. Returns what was saved.
+    /// </summary>
+    private static double SaveRedrawMoment(double minutes)
+    {
+        var stored = (float)minutes;
+        if (stored < minutes) stored = MathF.BitIncrement(stored);
+        PlayerData.CommonData.SeedShopUpdateDate = stored;
+        return stored;
     }
 
     public void InitSeedData()
@@ -140,7 +149,7 @@ public sealed class SeedShop : BaseEquipment
             slotList.Add(l);
         }
         PlayerData.OrchardData.WriteSeedShopIds(ids.ToString());
-        PlayerData.CommonData.SeedShopUpdateDate = (float)Timer.GetCurrentTimeInMinutes();
+        SaveRedrawMoment(Timer.GetCurrentTimeInMinutes());
         if (UIPanelManager.Instance.GetTopPanel() is SeedShopPanel panel) panel.ShowOffer(seedDataList);
     }
 
@@ -172,7 +181,8 @@ public sealed class SeedShop : BaseEquipment
     public void UpdateSeedShop()
     {
         UpdateSeedData();
-        UIPanelManager.Instance.PopPanel();
+        // The advert ends late: the shop's own panel goes, not a card opened over it meanwhile.
+        UIPanelManager.Instance.ClosePanels(UIPanelType.SeedShopPanel);
         UIPanelManager.Instance.PushPanel(UIPanelType.SeedShopPanel, -1, shopLevel, seedDataList);
     }
 }

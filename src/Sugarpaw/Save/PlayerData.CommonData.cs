@@ -23,18 +23,7 @@ public static partial class PlayerData
         /// <summary>Money. A gain also raises the lifetime and daily totals; the counter shows the new value.</summary>
         public static int Money
         {
-            get
-            {
-                var money = Get("Money", DefaultMoney);
-                if (money >= 0) return money;
-                // Only an edited or damaged save holds debt; spending from it would wrap around.
-                if (money != warnedNegativeMoney)
-                {
-                    warnedNegativeMoney = money;
-                    Log.Error($"Saved money {money} is below zero; read as 0.");
-                }
-                return 0;
-            }
+            get => NotBelowZero("Money", Get("Money", DefaultMoney), ref warnedNegativeMoney);
             set
             {
                 var old = Money;
@@ -50,7 +39,20 @@ public static partial class PlayerData
             }
         }
 
-        private static int? warnedNegativeMoney;
+        private static int? warnedNegativeMoney, warnedNegativeStar;
+
+        // Only an edited or damaged save holds debt; spending from it would wrap around. Each bad value
+        // is logged once.
+        private static int NotBelowZero(string key, int value, ref int? warned)
+        {
+            if (value >= 0) return value;
+            if (value != warned)
+            {
+                warned = value;
+                Log.Error($"Saved {key} {value} is below zero; read as 0.");
+            }
+            return 0;
+        }
 
         /// <summary>Raised with the new money after every change; the main screen's counter listens.</summary>
         public static event Action<int>? MoneyChanged
@@ -75,7 +77,7 @@ public static partial class PlayerData
         /// <summary>Stars. A gain also raises the lifetime and daily stars; the counter shows the new value.</summary>
         public static int Star
         {
-            get => Get("Star");
+            get => NotBelowZero("Star", Get("Star"), ref warnedNegativeStar);
             set
             {
                 var old = Star;

@@ -16,6 +16,12 @@ public static partial class PlayerData
 
         public static bool GuideProganda { get => Stored.GetFlag("GuideGuideProganda", true); set => Stored.SetFlag("GuideGuideProganda", value); }
 
+        /// <summary>
+        /// Whether the first chain's opening coins have been paid. A chain replayed after a restart drops
+        /// them again only while they were never collected, so they are paid once per save.
+        /// </summary>
+        public static bool OpeningCoinsPaid { get => Stored.GetFlag("GuideOpeningCoinsPaid", false); set => Stored.SetFlag("GuideOpeningCoinsPaid", value); }
+
         private static string Step(int index) => Stored.Key("Guide_GuideIndex_", index);
 
         public static void WriteGuideStatus(int index, int status) => Prefs.SetInt(Step(index) + "_Status_", status);

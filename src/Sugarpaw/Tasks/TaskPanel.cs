@@ -332,16 +332,16 @@ public sealed partial class TaskPanel : BasePanel
     /// <summary>Claims a daily task: marks it, flies its rewards from the row and rebuilds the panel.</summary>
     public void AcceptTask(int index, int moneyNum, int starNum)
     {
-        Tasks?.ClaimDailyTask(index);
         Fly(Row(dailyTaskUI, index), "Bg/RewardPanel/RewardNumber", "Bg/RewardPanel/RewardStar", moneyNum, starNum);
+        Tasks?.ClaimDailyTask(index);
         initAll();
     }
 
     /// <summary>Claims one level of an achievement: the next level is shown after the rebuild.</summary>
     public void AcceptAchevement(int index, int level, int moneyNum, int starNum)
     {
-        Tasks?.ClaimAchievement(index, level);
         Fly(Row(achieveTaskUI, index), "Bg/RewardPanel/RewardNumber", "Bg/RewardPanel/RewardStar", moneyNum, starNum);
+        Tasks?.ClaimAchievement(index, level);
         initAll();
     }
 
@@ -349,11 +349,13 @@ public sealed partial class TaskPanel : BasePanel
     public void AcceptOrderTaskReward(int taskId, int moneyNum, int starNum)
     {
         var row = Row(orderTaskUI, taskId);
-        Tasks?.ClaimOrder(taskId);
         Fly(row, "Bg/RewardPanel/Money", "Bg/RewardPanel/Star", moneyNum, starNum);
+        Tasks?.ClaimOrder(taskId);
         initAll();
     }
 
+    // Paid before the claim is marked, in the same moment: the store commits each write on its own, and a
+    // quit between the two must not leave a claim without its reward.
     private static void Fly(Node? row, string moneyPath, string starPath, int money, int star)
     {
         if (money > 0) RUtils.ItemFly(row, ItemType.ItemMoney, money, row?.Find(moneyPath)?.Position ?? Vector3.Zero);

@@ -193,6 +193,10 @@ public sealed partial class MainPanel : BasePanel
         pageName?.SetTerm(currentPage switch { -1 => "UI_Orchard", 1 => "UI_Kitchen", _ => "UI_Store" });
     }
 
+    /// <summary>Whether the camera has come to rest on the current page.</summary>
+    public bool IsCameraAtRest =>
+        Engine.Camera?.Node is not { } camera || MathF.Abs(camera.Position.X - pageOffsetX * currentPage) < 0.01f;
+
     /// <summary>The three store buttons, hidden on the orchard page.</summary>
     public void SetRightDownButton(bool isActive)
     {

@@ -15,27 +15,26 @@ public static class RUtils
     public const string StarFlyPath = "UI/StarFly";
 
     /// <summary>
-    /// Flies a coin or a star from <paramref name="startPostion"/> (canvas units) to its counter on the
-    /// main screen in 0.8 s and credits <paramref name="number"/> when it lands, not before. The
-    /// <paramref name="parent"/> is not used: the icon always flies over the main screen.
+    /// Pays <paramref name="number"/> coins or stars at once and flies an icon from
+    /// <paramref name="startPostion"/> (canvas units) to its counter on the main screen in 0.8 s to show
+    /// it. The claim that calls this is written in the same moment, so a quit during the flight loses
+    /// nothing. The <paramref name="parent"/> is not used: the icon always flies over the main screen.
     /// </summary>
     public static ItemFly? ItemFly(Node? parent, ItemType type, int number, Vector3 startPostion)
     {
+        if (type == ItemType.ItemStar) PlayerData.CommonData.Star += number;
+        else PlayerData.CommonData.Money += number;
         var main = MainPanel.Instance;
         var holder = main?.Node.Find(MainPanel.MoneyIconPath);
         var target = main?.Node.Find(type == ItemType.ItemStar ? MainPanel.StarIconPath : MainPanel.MoneyIconPath);
-        if (holder == null || target == null)
-        {
-            Log.Error($"RUtils.ItemFly: the main screen's counters are not there; {number} {type} not credited.");
-            return null;
-        }
+        if (holder == null || target == null) return null;
         var engine = GameEngine.Current;
         UiTemplates.RegisterMissing(engine.Templates);
         var node = engine.Templates.Instantiate(type == ItemType.ItemStar ? StarFlyPath : MoneyFlyPath, holder);
         if (node?.GetComponent<ItemFly>() is not { } fly) return null;
         fly.type = type;
         node.Position = startPostion;
-        node.PathTo([target.Position], 0.8f).SetEase(Ease.InOutSine).OnComplete(() => fly.OnMoveComplete(number));
+        node.PathTo([target.Position], 0.8f).SetEase(Ease.InOutSine).OnComplete(fly.OnMoveComplete);
         return fly;
     }
 
@@ -48,17 +47,12 @@ public static class RUtils
     }
 }
 
-/// <summary>A flying coin or star; it credits its amount when it reaches the counter, then goes.</summary>
+/// <summary>A flying coin or star, already paid; it goes when it reaches the counter.</summary>
 public sealed class ItemFly : Component
 {
     public ItemType type;
 
-    public void OnMoveComplete(int number)
-    {
-        if (type == ItemType.ItemStar) PlayerData.CommonData.Star += number;
-        else PlayerData.CommonData.Money += number;
-        Node.Destroy();
-    }
+    public void OnMoveComplete() => Node.Destroy();
 
     internal static void BuildMoney(Node root) => Build(root, "Sprite/Currency/coin", 72, 72, ItemType.ItemMoney);
     internal static void BuildStar(Node root) => Build(root, "Sprite/Currency/star", 64, 61, ItemType.ItemStar);

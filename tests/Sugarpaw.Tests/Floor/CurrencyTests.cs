@@ -7,7 +7,7 @@ using From = Sugarpaw.Floor.Currency.Money.MoneyFrom;
 
 namespace Sugarpaw.Tests.Floor;
 
-/// <summary>Coins and stars: which pile they join, one tap for a whole pile, crediting on arrival, the cash bar.</summary>
+/// <summary>Coins and stars: which pile they join, one tap for a whole pile, paid with the tap, the cash bar.</summary>
 public sealed class CurrencyTests
 {
     [Fact]
@@ -65,7 +65,7 @@ public sealed class CurrencyTests
     }
 
     [Fact]
-    public void One_tap_collects_the_whole_pile_including_a_coin_still_flying_and_credits_it_on_arrival()
+    public void One_tap_collects_the_whole_pile_including_a_coin_still_flying_and_pays_it_with_the_tap()
     {
         using var game = new FloorGame();
         var table = new Vector3(0, 0.5f, 0);
@@ -82,7 +82,8 @@ public sealed class CurrencyTests
         Assert.Single(game.Currency.moneyEquSpr[2]);
         var note = game.Engine.Scene.FindAll("BulletChat").Single();
         Assert.Equal("+40", note.GetComponent<Sugarpaw.Engine.Ui.Label>()!.Text);
-        Assert.Equal(money, PlayerData.CommonData.Money);
+        // Paid with the tap (a quit during the flight loses nothing), and only once.
+        Assert.Equal(money + 40, PlayerData.CommonData.Money);
         game.Run(CurrencyManager.collectTime + 0.05);
         Assert.Equal(money + 40, PlayerData.CommonData.Money);
         Assert.Equal(money + 40, PlayerData.CommonData.TotalMoney);

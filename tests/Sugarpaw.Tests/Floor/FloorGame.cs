@@ -24,14 +24,29 @@ internal sealed class FloorGame : IDisposable
     public static readonly DateTime DefaultStart = new(2026, 5, 4, 10, 0, 0, DateTimeKind.Local);
 
     public FloorGame(Action<MemoryKeyValueStore>? beforeBoot = null, bool orders = false, DateTime? start = null)
+        : this(null, beforeBoot, orders, start)
+    {
+    }
+
+    /// <summary>
+    /// A new start of the game on the save an earlier game left (that game is dropped as a quit would
+    /// leave it). The floor is kept as the start made it.
+    /// </summary>
+    public static FloorGame Restart(MemoryKeyValueStore store, DateTime start, bool orders = false) =>
+        new(store, null, orders, start);
+
+    private FloorGame(MemoryKeyValueStore? saved, Action<MemoryKeyValueStore>? beforeBoot, bool orders, DateTime? start)
     {
         Host = new HeadlessHost(start ?? DefaultStart);
-        Store = new MemoryKeyValueStore();
+        Store = saved ?? new MemoryKeyValueStore();
         Host.Engine.Store = Store;
         Prefs.Store = Store;
-        Prefs.SetInt("GuideFirstEnterGuide", 0);
-        Prefs.SetInt("GuideCurrentGuideIndex", 30);
-        Prefs.SetInt("IsGetRecoup", 1);
+        if (saved == null)
+        {
+            Prefs.SetInt("GuideFirstEnterGuide", 0);
+            Prefs.SetInt("GuideCurrentGuideIndex", 30);
+            Prefs.SetInt("IsGetRecoup", 1);
+        }
         beforeBoot?.Invoke(Store);
         Host.Engine.Localizer = LocalizationManager.FromFolder(store: Store);
         StartScene.Build(Host.Engine);
@@ -43,6 +58,7 @@ internal sealed class FloorGame : IDisposable
             foreach (var kind in PlayerData.customerDataDic.Keys.ToList())
                 PlayerData.customerDataDic[kind] = PlayerData.customerDataDic[kind] with { taskRate = -1 };
         }
+        if (saved != null) return;
         // The main screen brings one customer on entry; tests start from an empty floor.
         foreach (var c in Customers()) c.Node.DestroyImmediate();
         StoreManager.customerLineList.Clear();

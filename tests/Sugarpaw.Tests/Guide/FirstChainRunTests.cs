@@ -35,7 +35,7 @@ public sealed class FirstChainRunTests
             }
             // Wait for the hand (the customer's only once its bubble is up), then tap where it points.
             Assert.True(game.RunUntil(() => overlay.hand is { ActiveSelf: true }, 60), $"no hand at step {step}");
-            var point = PointedAt(overlay);
+            var point = GuideGame.PointedAt(overlay);
             var hole = overlay.Hole!.Value;
             Assert.InRange(point.X, hole.X, hole.X + hole.W);
             Assert.InRange(point.Y, hole.Y, hole.Y + hole.H);
@@ -60,15 +60,5 @@ public sealed class FirstChainRunTests
         Assert.True(PlayerData.CommonData.DailyCustomerCount > before);
         game.TapNode(MainPanel.Instance!.Node.Find("BottomArea/Equipment")!);
         Assert.Equal(UIPanelType.EquipmentPanel, game.Top);
-    }
-
-    // The fingertip is the hand's position; the art points up before the hand is turned.
-    private static Vector2 PointedAt(GuideOverlay overlay)
-    {
-        var hand = overlay.hand!;
-        var a = hand.LocalRotation * MathF.PI / 180f;
-        var dir = new Vector2(-MathF.Sin(a), MathF.Cos(a));
-        var tip = new Vector2(hand.LocalPosition.X, hand.LocalPosition.Y);
-        return tip + dir * (6f + GuideOverlay.HandSwing + 20f);
     }
 }

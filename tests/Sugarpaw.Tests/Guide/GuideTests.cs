@@ -271,6 +271,31 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void The_order_step_says_its_words_only_once_the_camera_rests_on_the_shop_with_a_guest_in_view()
+    {
+        using var game = new GuideGame();
+        game.Panels.PopPanel();
+        game.Floor.Buy(1);
+        game.Floor.Buy(8);
+        // The drinks bar was just bought in the kitchen: the camera is there, and no guest is in yet.
+        MainPanel.Instance!.currentPage = 1;
+        MainPanel.Instance.UpdatePage();
+        game.Run(1.2);
+        PlayerData.GuideData.CurrentGuideIndex = 10;
+        game.Guide.ShowStrongGuide();
+        var overlay = game.Overlay!;
+        var words = overlay.content!;
+        var early = 0;
+        Assert.True(game.RunUntil(() =>
+        {
+            if (words.ActiveSelf && (overlay.Hole == null || !MainPanel.Instance.IsCameraAtRest || MainPanel.Instance.currentPage != 0)) early++;
+            return words.ActiveSelf;
+        }, 60));
+        Assert.Equal(0, early);
+        Assert.NotEmpty(game.Floor.Customers());
+    }
+
+    [Fact]
     public void A_floor_target_on_another_page_is_brought_into_view_before_the_hole_closes_on_it()
     {
         using var game = new GuideGame();

@@ -4,6 +4,7 @@ using Sugarpaw.Tests.Floor;
 using Sugarpaw.Orchard;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
+using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Orchard;
 
@@ -103,6 +104,37 @@ public sealed class SeedShopTests
         o.Manager.deltaTime = 59.9f;
         o.Game.Run(0.2);
         Assert.NotEqual(before, PlayerData.CommonData.SeedShopUpdateDate);
+    }
+
+    [Fact]
+    public void A_redraw_at_a_moment_the_saved_float_cannot_hold_starts_at_two_hours_and_the_next_never_comes_early()
+    {
+        using var o = new OrchardGame();
+        var shop = SeedShop.Instance!;
+        // A moment whose minutes since 1970 a float rounds down (it holds them to two minutes today).
+        var at = 0;
+        while ((double)(float)Timer.GetCurrentTimeInMinutes() >= Timer.GetCurrentTimeInMinutes()) o.ClockTo(at += 10);
+        shop.UpdateSeedData();
+        var redrawn = PlayerData.CommonData.SeedShopUpdateDate;
+        shop.ShowSeedShop(-1);
+        var panel = Assert.IsType<SeedShopPanel>(UIPanelManager.Instance.GetTopPanel());
+        var text = panel.Node.Find("Bg/HeadArea/TimeCount/Text")!.GetComponent<Engine.Ui.Label>()!;
+        panel.UpdateTimeCount();
+        Assert.Contains("02:00:00", text.Text);
+
+        // Minute by minute through the two hours, with the once-a-minute test running: no redraw before
+        // two hours have passed.
+        for (var minute = 1; minute < SeedShop.RedrawMinutes; minute++)
+        {
+            o.ClockTo(at + minute * 60);
+            o.Manager.deltaTime = 59.9f;
+            o.Game.Run(0.2);
+            Assert.Equal(redrawn, PlayerData.CommonData.SeedShopUpdateDate);
+        }
+        o.ClockTo(at + (SeedShop.RedrawMinutes + 2) * 60);
+        o.Manager.deltaTime = 59.9f;
+        o.Game.Run(0.2);
+        Assert.NotEqual(redrawn, PlayerData.CommonData.SeedShopUpdateDate);
     }
 
     [Theory]

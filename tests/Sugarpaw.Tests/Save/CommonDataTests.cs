@@ -27,6 +27,23 @@ public class CommonDataTests
         Assert.Equal((money, total, daily), (C.Money, C.TotalMoney, C.DailyEarnMoney));
     }
 
+    [Theory]
+    [InlineData("Money")]
+    [InlineData("Star")]
+    public void A_negative_saved_currency_reads_as_0_with_one_log_line_and_a_gain_starts_from_0(string key)
+    {
+        using var bed = new SaveTestBed();
+        using var log = new Sugarpaw.Tests.Ui.LogCapture();
+        Prefs.SetInt(key, -5);
+        Func<int> read = key == "Money" ? () => C.Money : () => C.Star;
+        Assert.Equal(0, read());
+        Assert.Equal(0, read());
+        Assert.Single(log.Errors, e => e.Contains(key) && e.Contains("-5"));
+        if (key == "Money") C.Money += 7;
+        else C.Star += 7;
+        Assert.Equal(7, read());
+    }
+
     [Fact]
     public void Star_gain_counts_for_today_and_a_spend_does_not()
     {

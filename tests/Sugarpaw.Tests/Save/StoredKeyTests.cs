@@ -97,6 +97,7 @@ public class StoredKeyTests
         { "FirstEnterGame", () => G.FirstEnterGame, 1, () => G.FirstEnterGame = 0, "GuideFirstEnterGuide", 0 },
         { "CurrentGuideIndex", () => G.CurrentGuideIndex, 1, () => G.CurrentGuideIndex = 4, "GuideCurrentGuideIndex", 4 },
         { "GuideProganda", () => G.GuideProganda, true, () => G.GuideProganda = false, "GuideGuideProganda", 0 },
+        { "OpeningCoinsPaid", () => G.OpeningCoinsPaid, false, () => G.OpeningCoinsPaid = true, "GuideOpeningCoinsPaid", 1 },
         { "Guide status", () => G.ReadGuideStatus(3), 0, () => G.WriteGuideStatus(3, 2), "Guide_GuideIndex_3_Status_", 2 },
         { "Guide report", () => G.IsGuideReportCompleted(3), false, () => G.WriteGuideReportStatus(3, true), "Guide_GuideIndex_3Report_Status_", 1 },
         { "First daily task", () => G.IsFirstOpenDailyTask(), true, () => G.WriteIsFirstOpenDailyTask(), "Guide_GuideIndex_Open_DailyTask", 0 },

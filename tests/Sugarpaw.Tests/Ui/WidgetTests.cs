@@ -117,7 +117,7 @@ public sealed class WidgetTests
     [Theory]
     [InlineData(ItemType.ItemMoney, "Money", MainPanel.MoneyIconPath)]
     [InlineData(ItemType.ItemStar, "Star", MainPanel.StarIconPath)]
-    public void A_flying_reward_is_credited_when_it_lands_not_when_it_leaves(ItemType type, string key, string iconPath)
+    public void A_flying_reward_is_paid_when_it_leaves_and_the_icon_goes_when_it_lands(ItemType type, string key, string iconPath)
     {
         Prefs.SetInt("GuideFirstEnterGuide", 0);
         Prefs.SetInt("IsGetRecoup", 1);
@@ -128,8 +128,9 @@ public sealed class WidgetTests
         var target = MainPanel.Instance!.Node.Find(iconPath)!;
 
         var fly = RUtils.ItemFly(null, type, 50, new Vector3(540, 900, 0))!;
+        // Saved before the first frame of the flight: a quit meanwhile keeps it.
+        Assert.Equal(150, Prefs.GetInt(key));
         ui.Run(0.7);
-        Assert.Equal(100, Prefs.GetInt(key));
         Assert.False(fly.Node.IsDestroyed);
 
         ui.Run(0.2);

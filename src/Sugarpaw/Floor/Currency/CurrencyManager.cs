@@ -12,7 +12,7 @@ namespace Sugarpaw.Floor.Currency;
 
 /// <summary>
 /// The coins and stars lying on the floor, in piles by where they came from. A tap on one coin collects
-/// its whole pile; the amount is credited when the coins reach the counter.
+/// its whole pile; the amount is paid with the tap, and the coins fly to the counter to show it.
 /// </summary>
 public sealed class CurrencyManager : Component
 {
@@ -116,10 +116,14 @@ public sealed class CurrencyManager : Component
         return coin;
     }
 
-    /// <summary>The guide's five demonstration coins (they cannot be tapped; the guide collects them).</summary>
+    /// <summary>
+    /// The guide's five demonstration coins (they cannot be tapped; the guide collects them). A replayed
+    /// first chain drops none once they have been paid.
+    /// </summary>
     public void NewGuideMoney()
     {
         moneyNewGuide ??= [];
+        if (PlayerData.GuideData.OpeningCoinsPaid) return;
         for (var k = 0; k < 5; k++)
         {
             var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
@@ -139,11 +143,11 @@ public sealed class CurrencyManager : Component
         _ => moneyEquSpr.GetValueOrDefault(index),
     };
 
-    /// <summary>Collects every waiting coin of a pile; returns the amount that will be credited.</summary>
+    /// <summary>Collects every waiting coin of a pile and pays it at once; returns the amount paid.</summary>
     public int CollectMoney(Money.MoneyFrom from, Vector3 point, int index) =>
         Collect(MoneyPile(from, index), point, total => PlayerData.CommonData.Money += total);
 
-    /// <summary>Collects every waiting star of a pile; returns the amount that will be credited.</summary>
+    /// <summary>Collects every waiting star of a pile and pays it at once; returns the amount paid.</summary>
     public int CollectStar(Vector3 point, int index) =>
         Collect(starDic.GetValueOrDefault(index), point, total => PlayerData.CommonData.Star += total);
 
@@ -164,10 +168,10 @@ public sealed class CurrencyManager : Component
         var area = MainPanel.Instance?.Node.Find("BulletChatArea");
         var note = area != null ? Engine.Templates.Instantiate(BulletChatTemplate, area) : null;
         if (note != null) ShowBulletChat(note, total, point);
-        // The credit waits on this manager, not on the coins: it is never lost with them.
+        // Paid with the tap: the flight only shows it, and a quit meanwhile loses nothing.
+        credit(total);
         Timer.Schedule(this, collectTime, () =>
         {
-            credit(total);
             foreach (var n in taken) n.Destroy();
             note?.Destroy();
         });

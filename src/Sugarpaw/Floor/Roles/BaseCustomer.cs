@@ -200,6 +200,9 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
             SetEmoji(Emoji.None, 0);
             void Then()
             {
+                // The panel closes late: a customer chased out meanwhile (the monkey), led away (the
+                // tortoise) or gone has moved on, and its table may be someone else's by now.
+                if (Node.IsDestroyed || state != CustomerState.Tasking) return;
                 Store?.LeaveTable(TableSlot);
                 equipments = Store?.GetIncomeEquipmentList() ?? [];
                 ThinkNext();
@@ -322,6 +325,8 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     /// <summary>After eating: a stroll (two chances in three), else an income equipment, else home.</summary>
     public void ThinkNext()
     {
+        // Leaving is final: a call that comes late (a panel closing, a visitor letting go) is ignored.
+        if (Node.IsDestroyed || state == CustomerState.Leave) return;
         pending = null;
         var r = random.Next(0, 3);
         if (r <= 1 && aStar?.GetRandomPosition() is { } p)

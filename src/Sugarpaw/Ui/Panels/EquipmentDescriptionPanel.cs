@@ -160,7 +160,10 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
     {
         if (button?.Find("Selected") is { ActiveSelf: true })
         {
-            UIPanelManager.Instance.ClosePanel(this);
+            // A first chain replayed after a restart finds its fittings in use already: its tap here
+            // leads back to the shop, as the purchase it stands for does.
+            if (PlayerData.GuideData.FirstEnterGame == 1) UIPanelManager.Instance.BackToMainPanel();
+            else UIPanelManager.Instance.ClosePanel(this);
             return;
         }
         if (button?.Find("Select") is { ActiveSelf: true })
@@ -194,8 +197,23 @@ public sealed partial class EquipmentDescriptionPanel : BasePanel
         // Only the first level bought puts the equipment on the floor.
         if (PlayerData.equipmentDataDic.TryGetValue(index, out var updated) && updated.isBought.Count(b => b) == 1)
             Floor.StoreManager.Instance?.BuyNewEquipment(index);
-        UIPanelManager.Instance.BackToMainPanel();
+        BackToShop();
         if (index == ReviewEquipment && level == ReviewLevel) InAppReviewManager.Instance?.StartInappReview();
+    }
+
+    /// <summary>
+    /// Back to the shop, to show what was bought: this card and the lists under it go. After an advert a
+    /// card the floor opened over this one meanwhile stays open.
+    /// </summary>
+    private void BackToShop()
+    {
+        var panels = UIPanelManager.Instance;
+        if (panels.GetTopPanel() == this)
+        {
+            panels.BackToMainPanel();
+            return;
+        }
+        foreach (var panel in panels.OpenPanels().SkipWhile(p => p != this)) panels.ClosePanel(panel);
     }
 
     public void OnAdButtonClick() => RewardAdvert.Show(RewardAdvert.AddMoreMoney, OnAdsComplete, OnAdsNotComplete);

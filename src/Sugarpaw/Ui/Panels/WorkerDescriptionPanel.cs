@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sugarpaw.Data;
+using Sugarpaw.Save;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
@@ -233,16 +234,31 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
                 ToastUtils.ShowToast("not_enough_money");
                 return;
             }
-            var hired = Hired;
-            var now = Advance();
-            PlayerData.CommonData.Money -= cost;
-            GainStars();
-            Finish(now, hired);
+            Buy(() => PlayerData.CommonData.Money -= cost);
         }
         catch (Exception e)
         {
             Log.Error("WorkerDescriptionPanel: hiring or training worker " + I(workerNum) + " failed: " + e);
         }
+    }
+
+    /// <summary>
+    /// The hire or the training, with its payment: every saved value of it is written, or none is (a
+    /// failure part way is undone and the card stays). What follows on the floor and in the lists runs
+    /// after, each part on its own, so that one failing there leaves the hire complete.
+    /// </summary>
+    private void Buy(Action pay)
+    {
+        var hired = Hired;
+        SavedWrites.AllOrNothing(() =>
+        {
+            var now = Advance();
+            pay();
+            // The stars of the level just reached (a hire gives the first level's).
+            PlayerData.CommonData.Star += WorkerRules.At(eData.star, WorkerRules.Level(workerNum) - 1);
+            PlayerData.WorkerDataPrefs.setWorkerAge(workerNum, now);
+        });
+        Finish(hired);
     }
 
     /// <summary>Hires the worker or raises its level; returns the moment it happened.</summary>
@@ -258,18 +274,26 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
         return now;
     }
 
-    /// <summary>The stars of the level just reached (a hire gives the first level's).</summary>
-    private void GainStars() =>
-        PlayerData.CommonData.Star += WorkerRules.At(eData.star, WorkerRules.Level(workerNum) - 1);
-
-    private void Finish(long now, bool wasHired)
+    private void Finish(bool wasHired)
     {
-        PlayerData.WorkerDataPrefs.setWorkerAge(workerNum, now);
         // The dot goes out: the worker waits anew, or has no level left to reach.
-        WorkerPanel.UpdateTreeDot(workerNum, false);
-        // A new level needs nothing of the floor: the worker reads its level's row at every tick.
-        if (!wasHired) Floor.WorkerFloor.Hire(workerNum);
+        Then("the dot", () => WorkerPanel.UpdateTreeDot(workerNum, false));
+        // A new level needs nothing of the floor: the worker reads its level's row at every tick. A hire
+        // the floor could not show now is there at the next start, which builds the floor from the save.
+        if (!wasHired) Then("the floor", () => Floor.WorkerFloor.Hire(workerNum));
         OnCloseClick();
+    }
+
+    private void Then(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Error("WorkerDescriptionPanel: worker " + I(workerNum) + " is hired, but " + what + " did not follow: " + e);
+        }
     }
 
     /// <summary>Whether the advert is offered: a step is left, and the shortfall is 1 coin up to below the bound.</summary>
@@ -300,11 +324,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
         if (positionID != RewardAdvert.AddMoreMoney) return;
         try
         {
-            PlayerData.CommonData.Money = 0;
-            var hired = Hired;
-            var now = Advance();
-            GainStars();
-            Finish(now, hired);
+            Buy(() => PlayerData.CommonData.Money = 0);
         }
         catch (Exception e)
         {

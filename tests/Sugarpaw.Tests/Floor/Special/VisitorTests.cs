@@ -179,6 +179,44 @@ public sealed class VisitorTests
         Assert.Equal(1, PlayerData.CommonData.TotalDriveMonkeyCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_customer_the_monkey_chases_out_while_its_order_offer_is_open_stays_out_when_the_offer_closes(bool goneFirst)
+    {
+        using var v = new VisitorGame();
+        PlayerData.customerDataDic = new() { [3] = PlayerData.customerDataDic[3] with { taskRate = 100 } };
+        PlayerData.CommonData.AddCustomerCount(3, 1);
+        v.Game.Buy(1);
+        v.Game.Buy(8);
+        // With a tip jar to visit, a customer sent on from its table never heads straight out.
+        v.Game.Buy(14);
+        var guest = v.Game.Arrive(3);
+        Assert.True(v.Game.RunUntil(() =>
+        {
+            if (guest.emoji == BaseCustomer.Emoji.Order) guest.OnClickEmoji();
+            return guest.emoji == BaseCustomer.Emoji.Task;
+        }, 120));
+        guest.OnClickEmoji();
+        var offer = v.Top!;
+        Assert.Equal(UIPanelType.RandomTaskPanel, offer.PanelType);
+        var table = v.Store.TableSlotOf(guest.equipmentIndex);
+
+        v.Arrive<CustomerMonkey>(6, waitForArrival: false);
+        Assert.True(v.Game.RunUntil(() => guest.state == BaseCustomer.CustomerState.Leave, 60));
+        if (goneFirst) Assert.True(v.Game.RunUntil(() => guest.Node.IsDestroyed, 60));
+        // Meanwhile the table is taken again.
+        v.Store.tableHasCustomer[table] = true;
+        v.Store.tableState[table] = false;
+
+        offer.OnCloseClick();
+        v.Game.Run(0.5);
+        Assert.True(v.Store.tableHasCustomer[table]);
+        Assert.False(v.Store.tableState[table]);
+        Assert.Equal(BaseCustomer.CustomerState.Leave, guest.state);
+        Assert.True(v.Game.RunUntil(() => guest.Node.IsDestroyed, 60));
+    }
+
     [Fact]
     public void The_tortoise_sends_a_full_row_of_six_out_and_the_seventh_starts_a_new_row_at_the_first_place()
     {

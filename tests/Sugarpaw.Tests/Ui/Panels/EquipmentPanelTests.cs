@@ -186,6 +186,25 @@ public sealed class EquipmentPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_that_arrives_under_another_card_buys_and_closes_the_purchase_card_but_not_that_one()
+    {
+        PlayerData.equipmentDataDic[2] = Equipment();
+        var panel = Open(2, 2, 4_000, 100);
+        bed.LoadAdvert();
+        panel.OnAdButtonClick();
+        var above = bed.Push<DessertPriceInfoPanel>(UIPanelType.DessertPriceInfoPanel, 0, 0);
+
+        bed.Adverts.WatchToEnd();
+        bed.Ui.Frame();
+
+        Assert.True(PlayerData.equipmentDataDic[2].isBought[2]);
+        Assert.Same(above, bed.Top);
+        Assert.Equal(2, bed.Panels.Count);
+        above.OnCloseClick();
+        Assert.IsType<MainPanel>(bed.Top);
+    }
+
+    [Fact]
     public void The_effect_lines_come_in_their_order_with_their_icons_and_skip_zero_effects()
     {
         var e = Equipment();

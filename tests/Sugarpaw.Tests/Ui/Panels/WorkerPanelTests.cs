@@ -80,6 +80,45 @@ public sealed class WorkerPanelTests : IDisposable
         Assert.Same(PlayerData.workerDataDic[2].function[1], BaseWorker.Of(2)!.Parameters);
     }
 
+    [Theory]
+    [InlineData("Money", false)]
+    [InlineData("Star", false)]
+    [InlineData("WorkerAge_2", false)]
+    [InlineData("Star", true)]
+    public void A_hire_or_training_that_fails_half_way_is_undone_whole_and_the_card_stays(string failingKey, bool training)
+    {
+        Start(50_000);
+        if (training) Hire(2, 1, 60);
+        var (money, star, level, age) = (PanelBed.Money, PanelBed.Star, PlayerData.WorkerDataPrefs.getWorkerLevel(2),
+            PlayerData.WorkerDataPrefs.getWorkerAge(2));
+        var panel = Open(2);
+        var saved = Sugarpaw.Platform.Prefs.Store;
+        Sugarpaw.Platform.Prefs.Store = new FailingStore(saved, failingKey);
+        try
+        {
+            panel.OnButtonClick();
+        }
+        finally
+        {
+            Sugarpaw.Platform.Prefs.Store = saved;
+        }
+
+        Assert.Equal(money, PanelBed.Money);
+        Assert.Equal(star, PanelBed.Star);
+        Assert.Equal(level, PlayerData.WorkerDataPrefs.getWorkerLevel(2));
+        Assert.Equal(training, PlayerData.WorkerDataPrefs.isWorkerUnlock(2));
+        Assert.Equal(age, PlayerData.WorkerDataPrefs.getWorkerAge(2));
+        if (!training) Assert.False(bed.FloorWorker(2).ActiveSelf);
+        Assert.Same(panel, bed.Top);
+
+        // The store mended, the same tap completes it.
+        panel.OnButtonClick();
+        Assert.Equal(level + (training ? 1 : 0), PlayerData.WorkerDataPrefs.getWorkerLevel(2));
+        Assert.True(PlayerData.WorkerDataPrefs.isWorkerUnlock(2));
+        Assert.True(PanelBed.Money < money);
+        if (!training) Assert.True(bed.FloorWorker(2).ActiveSelf);
+    }
+
     [Fact]
     public void The_rest_mark_follows_the_floor_worker_on_its_card_and_its_row()
     {

@@ -76,7 +76,8 @@ public sealed class AddCustomerPanel : BasePanel
     public void AddCustomer()
     {
         StoreManager.Instance?.AddCustomers(RushCustomers);
-        UIPanelManager.Instance.PopPanel();
+        // Also after an advert: this panel goes, not a card opened over it meanwhile.
+        UIPanelManager.Instance.ClosePanel(this);
         var confetti = Confetti(create: true);
         confetti?.SetActive(true);
         SoundManager.Instance?.PlayWelcome();
@@ -101,7 +102,7 @@ public sealed class AddCustomerPanel : BasePanel
     {
         if (positionID != RewardAdvert.SolicitGuests) return;
         ToastUtils.ShowToast("Not_reward_completed");
-        if (!Node.IsDestroyed && UIPanelManager.Instance.GetTopPanel() == this) UIPanelManager.Instance.PopPanel();
+        if (!Node.IsDestroyed) UIPanelManager.Instance.ClosePanel(this);
     }
 
     /// <summary>The main view's confetti over the shop, made the first time a rush needs it.</summary>

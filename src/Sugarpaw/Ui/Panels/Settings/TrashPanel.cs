@@ -182,7 +182,8 @@ public sealed class TrashPanel : BasePanel
 
     public void outPanel()
     {
-        UIPanelManager.Instance.PopPanel();
+        // Two seconds on, another card may have opened over the quiz: this closes the quiz, not that.
+        UIPanelManager.Instance.ClosePanel(this);
         for (var i = 0; i < rightCount; i++) trashCan?.getMoney(reward);
         rightCount = 0;
         PlayerData.CommonData.SetJunkGameInterverTime();

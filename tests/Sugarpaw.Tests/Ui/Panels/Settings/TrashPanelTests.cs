@@ -95,6 +95,33 @@ public sealed class TrashPanelTests : IDisposable
         Assert.False(PlayerData.CommonData.isCanPlayJunkGame());
     }
 
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(1.9)]
+    public void A_card_the_floor_opens_in_the_last_two_seconds_stays_and_the_quiz_closes_by_itself(double after)
+    {
+        var panel = Open();
+        for (var i = 0; i < 5; i++)
+        {
+            game.Game.Run(1.05);
+            panel.OnClickCan4();
+            game.Game.Run(1.05);
+        }
+        Assert.True(panel.trashFinish);
+        game.Game.Run(after - 0.1);
+        // A dessert reaches a price step meanwhile: its card opens over the quiz.
+        game.Panels.PushPanel(UIPanelType.DessertPriceInfoPanel, 1, 0);
+        var card = game.Top!;
+        Assert.Equal(UIPanelType.DessertPriceInfoPanel, card.PanelType);
+
+        game.Game.Run(2.1);
+        Assert.Same(card, game.Top);
+        Assert.DoesNotContain(panel, game.Panels.OpenPanels());
+        Assert.False(PlayerData.CommonData.isCanPlayJunkGame());
+        card.OnCloseClick();
+        Assert.True(game.Panels.IsMainPanelOnTop);
+    }
+
     [Fact]
     public void Five_of_the_nineteen_with_random_draws_none_twice()
     {
