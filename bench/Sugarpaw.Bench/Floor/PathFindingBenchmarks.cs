@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor;
 using Sugarpaw.Tests.Floor;
 

@@ -25,19 +25,21 @@ public sealed class LayerTests
         Assert.True(result.IsSuccessful, $"{layer} uses the game above it in: {string.Join(", ", offenders)}");
     }
 
+    private static readonly System.Text.RegularExpressions.Regex NamespaceLine = new(@"^namespace ([\w.]+)");
+
     [Fact]
     public void Every_namespace_is_its_folder()
     {
-        var root = Path.Combine(Sugarpaw.Engine.Content.ContentRoot.Path, "..", "src");
+        var root = Path.Combine(Localisation.RepoPaths.Root, "src");
         var wrong = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(root, file);
             if (relative.Split(Path.DirectorySeparatorChar).Any(p => p is "obj" or "bin")) continue;
-            var declared = File.ReadLines(file).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal));
+            var declared = File.ReadLines(file).Select(l => NamespaceLine.Match(l)).FirstOrDefault(m => m.Success);
             if (declared == null) continue;
             var folder = Path.GetDirectoryName(relative)!.Replace(Path.DirectorySeparatorChar, '.');
-            if (declared.TrimEnd(';') != "namespace " + folder) wrong.Add($"{relative} ({declared})");
+            if (declared.Groups[1].Value != folder) wrong.Add($"{relative} (namespace {declared.Groups[1].Value})");
         }
         Assert.True(wrong.Count == 0, "Namespaces that are not their folder: " + string.Join("; ", wrong));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor;
 
 namespace Sugarpaw.Tests.Floor;

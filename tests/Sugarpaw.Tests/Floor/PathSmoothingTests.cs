@@ -1,6 +1,7 @@
 using System.Numerics;
-using Sugarpaw.Floor;
+using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor.Roles;
+using Sugarpaw.Floor;
 
 namespace Sugarpaw.Tests.Floor;
 

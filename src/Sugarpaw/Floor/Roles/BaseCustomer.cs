@@ -1,12 +1,13 @@
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Desserts;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

@@ -9,7 +9,7 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
 using Timer = Sugarpaw.Boot.Timer;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// A hired worker: alternates a work period and a rest period counted in real time from its saved start

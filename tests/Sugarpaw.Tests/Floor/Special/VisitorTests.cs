@@ -1,9 +1,10 @@
 using System.Numerics;
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Floor.Special;
+using Sugarpaw.Floor.Workers;
+using Sugarpaw.Floor;
 using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
+using Sugarpaw.Floor.Workers;
+using Sugarpaw.Floor;
 using Sugarpaw.Tests.Data;
 using Timer = Sugarpaw.Boot.Timer;
 

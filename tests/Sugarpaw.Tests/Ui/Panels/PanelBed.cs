@@ -4,11 +4,12 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
 using Sugarpaw.Tasks.RedPoints;
-using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
+using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui.Panels;
 

@@ -2,10 +2,11 @@ using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Floor;
 using Sugarpaw.Tasks.RedPoints;
-using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
+using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Ui.Panels;

@@ -23,7 +23,7 @@ public static partial class PlayerData
         /// <summary>Money. A gain also raises the lifetime and daily totals; the counter shows the new value.</summary>
         public static int Money
         {
-            get => NotBelowZero("Money", Get("Money", DefaultMoney), ref warnedNegativeMoney);
+            get => NotBelowZero("Money", Get("Money", DefaultMoney), ref PerGame.Get<CounterHooks>().warnedNegativeMoney);
             set
             {
                 var old = Money;
@@ -39,7 +39,6 @@ public static partial class PlayerData
             }
         }
 
-        private static int? warnedNegativeMoney, warnedNegativeStar;
 
         // Only an edited or damaged save holds debt; spending from it would wrap around. Each bad value
         // is logged once.
@@ -77,7 +76,7 @@ public static partial class PlayerData
         /// <summary>Stars. A gain also raises the lifetime and daily stars; the counter shows the new value.</summary>
         public static int Star
         {
-            get => NotBelowZero("Star", Get("Star"), ref warnedNegativeStar);
+            get => NotBelowZero("Star", Get("Star"), ref PerGame.Get<CounterHooks>().warnedNegativeStar);
             set
             {
                 var old = Star;
@@ -288,6 +287,8 @@ public static partial class PlayerData
     // What each game keeps of its own (two games in one process share none of it).
     private sealed class CounterHooks
     {
+        // The last negative value each was read with, so that one damaged save logs once, not every frame.
+        public int? warnedNegativeMoney, warnedNegativeStar;
         public Action<int>? MoneyChanged;
         public Action<int>? StarChanged;
     }
