@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
 
 namespace Sugarpaw.Net.Tests;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Sugarpaw.Floor.PathFinding;
-using Sugarpaw.Floor;
 using Sugarpaw.Tests.Floor;
 
 namespace Sugarpaw.Bench.Floor;

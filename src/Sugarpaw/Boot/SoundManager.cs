@@ -1,8 +1,6 @@
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Audio;
 using Sugarpaw.Engine.Scenes;
-using Sugarpaw.Ui;
 
 namespace Sugarpaw.Boot;
 

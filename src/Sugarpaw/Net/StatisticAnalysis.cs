@@ -1,7 +1,6 @@
 using System.Globalization;
 using Sugarpaw.Data;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 
 namespace Sugarpaw.Net;
 

@@ -5,7 +5,6 @@ using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Net;
-using Sugarpaw.Save;
 
 namespace Sugarpaw.Platform;
 

@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine;
-using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;

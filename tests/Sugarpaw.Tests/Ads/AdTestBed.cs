@@ -7,7 +7,6 @@ using Sugarpaw.Boot;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Storage;
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
 
 namespace Sugarpaw.Tests.Ads;

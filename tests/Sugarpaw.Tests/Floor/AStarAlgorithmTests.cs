@@ -1,7 +1,5 @@
 using System.Numerics;
-using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Floor.PathFinding;
-using Sugarpaw.Floor;
 
 namespace Sugarpaw.Tests.Floor;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sugarpaw.Floor.PathFinding;
-using Sugarpaw.Floor;
 
 namespace Sugarpaw.Tests.Floor;
 

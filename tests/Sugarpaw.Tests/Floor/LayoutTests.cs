@@ -7,7 +7,6 @@ using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor.Workers;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Floor;

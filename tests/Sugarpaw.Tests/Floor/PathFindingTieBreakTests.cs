@@ -1,5 +1,4 @@
 using Sugarpaw.Floor.PathFinding;
-using Sugarpaw.Floor;
 
 namespace Sugarpaw.Tests.Floor;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor.Roles;
-using Sugarpaw.Floor;
 
 namespace Sugarpaw.Tests.Floor;
 

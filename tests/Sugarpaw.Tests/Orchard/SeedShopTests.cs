@@ -2,7 +2,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor;
 using Sugarpaw.Orchard;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Floor;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;

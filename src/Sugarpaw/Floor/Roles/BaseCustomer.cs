@@ -5,7 +5,6 @@ using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine;
-using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Desserts;
 using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui;

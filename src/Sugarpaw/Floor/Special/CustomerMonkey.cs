@@ -2,7 +2,6 @@ using System.Numerics;
 using Sugarpaw.Data;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Floor.Workers;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

@@ -3,7 +3,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
-using Sugarpaw.Floor.Workers;
 using Sugarpaw.Save;
 using Sugarpaw.Ui.Panels.Rewards;
 using Timer = Sugarpaw.Boot.Timer;

@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Engine;
-using Sugarpaw.Floor.Workers;
 using Sugarpaw.Tasks.RedPoints;
 
 namespace Sugarpaw.Ui.Panels;

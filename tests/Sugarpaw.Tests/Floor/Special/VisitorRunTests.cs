@@ -3,8 +3,6 @@ using Sugarpaw.Ads.House;
 using Sugarpaw.Data;
 using Sugarpaw.Floor.Special;
 using Sugarpaw.Floor.Workers;
-using Sugarpaw.Floor;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui.Panels;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;

@@ -4,8 +4,6 @@ using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Floor.Special;
 using Sugarpaw.Floor.Workers;
-using Sugarpaw.Floor;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

@@ -1,8 +1,6 @@
 using Sugarpaw.Data;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Workers;
-using Sugarpaw.Floor;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

@@ -3,8 +3,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Floor.Workers;
-using Sugarpaw.Floor;
-using Sugarpaw.Tests.Data;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Floor.Workers;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Scenes;
@@ -7,8 +6,6 @@ using Sugarpaw.Engine.Storage;
 using Sugarpaw.Floor.Workers;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Sugarpaw.Tasks.RedPoints;
-using Sugarpaw.Ui.Panels;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui.Panels;

@@ -1,9 +1,6 @@
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor.Workers;
-using Sugarpaw.Floor;
 using Sugarpaw.Tasks.RedPoints;
 using Sugarpaw.Ui.Panels;
 using Sugarpaw.Ui;
