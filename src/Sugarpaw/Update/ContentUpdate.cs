@@ -15,8 +15,11 @@ public static class ContentUpdate
     /// <summary>The version file of the content that failed to load last, kept so that it is not fetched again.</summary>
     public const string FailedName = "ver.failed";
 
-    /// <summary>The DLC folder of this run (set at start, with or without a content server).</summary>
-    public static string? DlcFolder { get; private set; }
+    private static string? dlcFolder;
+
+    /// <summary>The DLC folder of this run: the one read at start, or the content server's (with or without a server).</summary>
+    public static string? DlcFolder =>
+        Services is { } services ? Path.Combine(services.PersistentFolder, "DLC") : dlcFolder;
 
     /// <summary>What the updater needs of the machine, with the server's address; null or no address: no update.</summary>
     public static UpdaterServices? Services { get; set; }
@@ -30,7 +33,7 @@ public static class ContentUpdate
     /// </summary>
     public static void UseInstalled(string dlc)
     {
-        DlcFolder = dlc;
+        dlcFolder = dlc;
         var packs = VersionFile.ReadOrNone(Path.Combine(dlc, Updater.VersionFileName)).Files;
         var unpacked = Path.Combine(dlc, ContentPacks.UnpackedFolder);
         var stamp = Path.Combine(dlc, StampName);
