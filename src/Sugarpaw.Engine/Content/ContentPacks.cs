@@ -103,10 +103,10 @@ public static class ContentPacks
                 }
                 var parts = entry.FullName.Split('/');
                 if (parts.Any(p => !VersionFile.IsPlainName(p)))
-                    throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds an unsafe name \"{entry.FullName}\"");
+                    throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds an unsafe name \"{Shown(entry.FullName)}\"");
                 var path = Path.GetFullPath(Path.Combine(root, Path.Combine(parts)));
                 if (!path.StartsWith(root, StringComparison.Ordinal))
-                    throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds an unsafe name \"{entry.FullName}\"");
+                    throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds an unsafe name \"{Shown(entry.FullName)}\"");
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 using var input = entry.Open();
                 using var output = File.Create(path);
@@ -130,6 +130,9 @@ public static class ContentPacks
         }
         return written;
     }
+
+    // A name from outside, short enough for a message box and a log line.
+    private static string Shown(string name) => name.Length > 48 ? name[..48] + "…" : name;
 
     private static void TryDelete(string folder)
     {

@@ -257,7 +257,11 @@ public sealed class Downloader
                     return $"it is longer than its listed {item.Length} bytes";
                 }
                 if (Interlocked.Add(ref received, n) > maxBytesInAll)
-                    throw new TooMuchException($"more than {maxBytesInAll / (1024 * 1024)} MB fetched in all");
+                {
+                    output.Close();
+                    File.Delete(part);
+                    throw new TooMuchException($"more than {FormatSize(maxBytesInAll)} fetched in all");
+                }
                 await output.WriteAsync(buffer.AsMemory(0, n), token);
                 have += n;
                 windowBytes += n;
@@ -283,8 +287,14 @@ public sealed class Downloader
         return null;
     }
 
-    private static string FormatRate(long bytesPerSecond) =>
-        bytesPerSecond >= 1024 ? $"{bytesPerSecond / 1024} KB/s" : $"{bytesPerSecond} B/s";
+    private static string FormatRate(long bytesPerSecond) => FormatSize(bytesPerSecond) + "/s";
+
+    private static string FormatSize(long bytes) => bytes switch
+    {
+        >= 1024 * 1024 => $"{bytes / (1024 * 1024)} MB",
+        >= 1024 => $"{bytes / 1024} KB",
+        _ => $"{bytes} B",
+    };
 
     /// <summary>A transfer below the floor speed for a whole window.</summary>
     public sealed class TooSlowException(string message) : Exception(message);

@@ -220,6 +220,21 @@ public sealed class ContentPackTests : IDisposable
     }
 
     [Fact]
+    public async Task A_run_fetches_no_more_than_its_cap_in_all_whatever_the_retries()
+    {
+        var (served, dlc) = Folders();
+        var pack = Serve(served, "res", 50_000);
+        await using var server = await Server.StartAsync(served);
+        server.Faults.Corrupt["res"] = true;
+        var downloader = new Downloader(new HttpClient { Timeout = Timeout.InfiniteTimeSpan }, () => Environment.TickCount64 / 1000.0, maxBytesInAll: 120_000);
+        downloader.Add($"{server.Url}/res", "res", dlc, pack.Hash, pack.Length);
+
+        Assert.Equal("failed: res: more than 117 KB fetched in all", await Run(downloader));
+        Assert.Equal(3, server.Requests["res"]);
+        Assert.Empty(Directory.GetFiles(dlc));
+    }
+
+    [Fact]
     public async Task A_file_longer_than_listed_is_cut_off_and_refused()
     {
         var (served, dlc) = Folders();
