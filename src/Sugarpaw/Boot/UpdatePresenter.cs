@@ -122,6 +122,8 @@ public sealed class UpdatePresenter : Component, IUpdater
             // is set aside and remembered, and the game starts again on the built-in content at once.
             if (ContentRoot.Overlay != null && ContentUpdate.DlcFolder is { } dlc)
             {
+                // Pictures still being read from the folder would fail half way once it has moved.
+                yield return Wait.Until(() => BootPreload.SpritesReady);
                 var aside = ContentUpdate.SetAsideAfterFailure(dlc, GameEngine.Current.Clock.Now);
                 StartupNotices.Add("update_content_failed", ("folder", aside ?? dlc));
                 UseBuiltInContent();
