@@ -106,7 +106,7 @@ public sealed class Updater : Component
     }
 
     // The manual clock of a headless run holds still while this runs.
-    private T1 Outside<T1>(T1 task) where T1 : Task
+    private TTask Outside<TTask>(TTask task) where TTask : Task
     {
         Engine.Outside.Hold(task);
         return task;

@@ -69,7 +69,7 @@ public sealed class HostileUpdateTests : IAsyncDisposable
         public event Action<bool>? ReachabilityChanged { add { } remove { } }
     }
 
-    private (HeadlessHost Host, MessageBox Box) Start(TimeSpan? floorWindow = null)
+    private (HeadlessHost Host, MessageBox Box) Start(TimeSpan? floorWindow = null, HttpClient? http = null)
     {
         calls.Completed = false;
         var host = new HeadlessHost();
@@ -92,6 +92,7 @@ public sealed class HostileUpdateTests : IAsyncDisposable
             Quit = () => quits++,
             RequestTimeout = TimeSpan.FromSeconds(10),
             FloorWindow = floorWindow ?? TimeSpan.FromSeconds(30),
+            Http = http ?? UpdaterServices.NewHttpClient(),
         });
         return (host, box);
     }
@@ -164,6 +165,43 @@ public sealed class HostileUpdateTests : IAsyncDisposable
 
         run.Box.Choose(MessageBox.EventId.No);
         Assert.Equal(1, quits);
+    }
+
+    // A client given from outside may follow redirects, or throw what nobody expected: still a box.
+    [Theory]
+    [InlineData("ver", "throws")]
+    [InlineData("res", "throws")]
+    [InlineData("ver", "follows a redirect to another address")]
+    [InlineData("res", "follows a redirect to another address")]
+    public void Any_failure_of_a_fetch_ends_in_a_box(string name, string client)
+    {
+        var res = Pack("res");
+        Publish(2, res);
+        var served = File.ReadAllBytes(Path.Combine(root, "res"));
+        var verBytes = System.Text.Encoding.UTF8.GetBytes(new VersionFile(2, 0, [res]).ToJson());
+        // The same server under another name is another address.
+        server.Serve("moved", name == "ver" ? verBytes : served);
+        server.On(name, a => a.Redirect(server.Url.Replace("127.0.0.1", "localhost") + "/moved"));
+        HttpMessageHandler handler = client == "throws"
+            ? new Throwing(name)
+            : new SocketsHttpHandler { AllowAutoRedirect = true };
+
+        var run = Start(http: new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan });
+        Settle(run);
+
+        Assert.True(run.Box.IsOpen);
+        Assert.False(calls.Completed);
+        Assert.StartsWith(T(name == "ver" ? "update_refused" : "update_file_bad"), Text(run.Box, "Bg/Content"));
+        Assert.NotEqual(2, VersionFile.ReadOrNone(Dlc("ver")).Version);
+    }
+
+    // Throws on one name what a handler that cannot follow a redirect throws.
+    private sealed class Throwing(string name) : DelegatingHandler(new SocketsHttpHandler { AllowAutoRedirect = false })
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token) =>
+            request.RequestUri!.AbsolutePath == "/" + name
+                ? throw new NotSupportedException("The 'file' scheme is not supported.")
+                : base.SendAsync(request, token);
     }
 
     [Theory]
