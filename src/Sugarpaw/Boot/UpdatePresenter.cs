@@ -167,7 +167,7 @@ public sealed class UpdatePresenter : Component, IUpdater
     {
         AStarAlgorithm.Insatnce.Init();
         // Reading the tables is disk work: a headless run's clock holds still meanwhile.
-        GameEngine.Current.Outside.Hold(() => !BootPreload.AssetReady || !BootPreload.SpritesReady);
+        Engine.Outside.Hold(() => !BootPreload.AssetReady || !BootPreload.SpritesReady);
         yield return Wait.Until(() => BootPreload.AssetReady);
         var asset = BootPreload.TakeAsset();
         // Stepped here rather than handed to the routine runner, so that a malformed number list stops
