@@ -109,7 +109,6 @@ internal static class DesktopProgram
                 BuiltInFolder = ContentRoot.Path,
                 PersistentFolder = settings.DataDir,
                 BaseUrl = contentServer,
-                Http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan },
                 Network = new SystemNetworkMonitor(contentServer),
                 Seconds = () => startedAt.Elapsed.TotalSeconds,
                 Quit = () => Quit?.Invoke(),

@@ -121,6 +121,9 @@ public sealed class GameEngine
 
     public IClock Clock { get; }
     public GameTime Time { get; }
+
+    /// <summary>Network or disk work the game waits on; a manual clock holds still meanwhile.</summary>
+    public OutsideWork Outside { get; } = new();
     public Scene Scene { get; }
     public RoutineRunner Routines { get; }
     public TweenManager Tweens { get; }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
+using System.Runtime.InteropServices;
 
 namespace Sugarpaw.ContentServer;
 
@@ -110,8 +111,17 @@ public sealed class ContentServer : IAsyncDisposable
         await using var server = await StartAsync(root, url);
         Console.WriteLine($"Serving {server.Root} at {server.Url} (Ctrl+C stops).");
         var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };
+        // Ctrl+C at a terminal, SIGTERM from a service manager or a script: both stop it cleanly.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         await stop.Task;
+        Console.WriteLine("Stopped.");
         return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.TrySetResult();
+        }
     }
 }

@@ -38,6 +38,9 @@ public sealed class StatServerOptions
 
     /// <summary>Log each request to the console.</summary>
     public bool Verbose { get; set; }
+
+    /// <summary>Where the server's own lines go (a refused request and why).</summary>
+    public Action<string> Log { get; set; } = line => Console.Error.WriteLine(line);
 }
 
 /// <summary>
@@ -102,39 +105,73 @@ public sealed class StatServerApp : IAsyncDisposable
 
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
+    /// <summary>Requests refused as malformed, each with its reason, oldest first.</summary>
+    public IReadOnlyList<string> Refusals => refusals.ToArray();
+
+    private readonly ConcurrentQueue<string> refusals = new();
+
+    private async Task Refuse(HttpContext context, int status, string reason)
+    {
+        var line = $"refused {context.Request.Method} {context.Request.Path}{context.Request.QueryString}: {reason}";
+        refusals.Enqueue(line);
+        options.Log(line);
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "text/plain";
+        await context.Response.WriteAsync(reason + "\n");
+    }
+
     private async Task Handle(HttpContext context)
     {
-        var form = await context.Request.ReadFormAsync(context.RequestAborted);
-        if (form["newmd5"].ToString() != Wire.Signature(options.ClientId, options.Key))
+        // The routes match any case; the game's path is exact, with no query.
+        var path = context.Request.Path.Value ?? "";
+        if (!path.EndsWith("/EncryptPost.jsp", StringComparison.Ordinal) || context.Request.QueryString.HasValue)
         {
-            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            await Refuse(context, StatusCodes.Status404NotFound, $"the path is not .../EncryptPost.jsp");
             return;
         }
-        Dictionary<string, string> doc;
+        if (!string.Equals(context.Request.ContentType?.Split(';')[0].Trim(), "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+        {
+            await Refuse(context, StatusCodes.Status415UnsupportedMediaType, $"the body is \"{context.Request.ContentType}\", not an url-encoded form");
+            return;
+        }
+        List<KeyValuePair<string, string>> form;
+        try
+        {
+            form = await ReadForm(context);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UriFormatException)
+        {
+            await Refuse(context, StatusCodes.Status400BadRequest, $"the form cannot be read ({e.Message})");
+            return;
+        }
+        var fields = form.Select(f => f.Key).ToList();
+        if (!fields.SequenceEqual(["dataaesjiami", "newmd5"]))
+        {
+            await Refuse(context, StatusCodes.Status400BadRequest, $"the form's fields are [{string.Join(",", fields)}], not [dataaesjiami,newmd5]");
+            return;
+        }
+        if (form[1].Value != Wire.Signature(options.ClientId, options.Key))
+        {
+            await Refuse(context, StatusCodes.Status403Forbidden, "the signature is not this client's");
+            return;
+        }
         string plain;
         try
         {
-            plain = Wire.Decrypt(form["dataaesjiami"].ToString(), options.Key);
-            doc = ReadDocument(plain);
+            plain = Wire.Decrypt(form[0].Value, options.Key);
         }
-        catch (Exception e) when (e is FormatException or JsonException or System.Security.Cryptography.CryptographicException)
+        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or ArgumentException)
         {
-            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await Refuse(context, StatusCodes.Status400BadRequest, $"the document cannot be decrypted ({e.Message})");
             return;
         }
-        var kind = doc.GetValueOrDefault("action") switch
+        if (RequestRules.Check(plain, options.ClientId, out var doc, out var kind) is { } reason)
         {
-            "get_config" => "config",
-            "event_log" => "event",
-            _ => doc.GetValueOrDefault("type") switch { "aid_sig_base" => "active", "aid_sig_ch" => "channel", _ => "" },
-        };
-        if (kind == "")
-        {
-            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await Refuse(context, StatusCodes.Status400BadRequest, reason);
             return;
         }
         requests.AddOrUpdate(kind, 1, (_, n) => n + 1);
-        last[kind] = new RequestSeen(context.Request.ContentType ?? "", form.Keys.ToList(), plain);
+        last[kind] = new RequestSeen(context.Request.ContentType ?? "", fields, plain);
         var now = inFlight.AddOrUpdate(kind, 1, (_, n) => n + 1);
         maxInFlight.AddOrUpdate(kind, now, (_, n) => Math.Max(n, now));
         // A request stops counting as in flight just before its answer (or its dropped connection) goes
@@ -240,18 +277,25 @@ public sealed class StatServerApp : IAsyncDisposable
         return context.Response.WriteAsync(JsonSerializer.Serialize(body));
     }
 
-    /// <summary>The document: one JSON object whose members are all text.</summary>
-    private static Dictionary<string, string> ReadDocument(string json)
+    // The form's fields in the order they came (a form collection would not say).
+    private static async Task<List<KeyValuePair<string, string>>> ReadForm(HttpContext context)
     {
-        using var d = JsonDocument.Parse(json);
-        if (d.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-        var doc = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var m in d.RootElement.EnumerateObject())
+        using var reader = new StreamReader(context.Request.Body);
+        var buffer = new char[1 << 20];
+        var have = 0;
+        for (int n; have < buffer.Length && (n = await reader.ReadAsync(buffer.AsMemory(have), context.RequestAborted)) > 0;) have += n;
+        if (have == buffer.Length) throw new InvalidDataException("the form is larger than 1 MB");
+        var body = new string(buffer, 0, have);
+        var fields = new List<KeyValuePair<string, string>>();
+        if (body.Length == 0) return fields;
+        foreach (var pair in body.Split('&'))
         {
-            if (m.Value.ValueKind != JsonValueKind.String) throw new JsonException($"member {m.Name} is not text");
-            doc[m.Name] = m.Value.GetString()!;
+            var eq = pair.IndexOf('=');
+            if (eq < 0) throw new InvalidDataException($"a field without a value");
+            static string Decode(string s) => Uri.UnescapeDataString(s.Replace('+', ' '));
+            fields.Add(new(Decode(pair[..eq]), Decode(pair[(eq + 1)..])));
         }
-        return doc;
+        return fields;
     }
 
     private static List<(string, long, string)> ReadEvents(string map)

@@ -25,6 +25,12 @@ internal sealed class WindowScriptTarget(RaylibHost host, GameEngine engine, Man
 
     public void Frame()
     {
+        // While the game waits on the network or the disk, the window is drawn but game time holds still.
+        if (engine.Outside.WaitBriefly())
+        {
+            host.RunFrame(0);
+            return;
+        }
         clock.Advance(ScriptRunner.FrameSeconds);
         host.RunFrame(ScriptRunner.FrameSeconds);
     }

@@ -18,6 +18,15 @@ public static class ContentPacks
     /// <summary>No pack may unpack to more than this, whatever its archive claims.</summary>
     public const long MaxUnpackedBytes = 1024L * 1024 * 1024;
 
+    /// <summary>No pack may hold more entries (the built-in content has a few hundred files).</summary>
+    public const int MaxEntries = 20_000;
+
+    /// <summary>
+    /// Files of the build itself, not content: a pack never replaces them (the build's version and
+    /// package name must stay the build's own).
+    /// </summary>
+    public static readonly IReadOnlySet<string> BuildFiles = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "Data/BuildConfig.json" };
+
     public static string Sha256(string path)
     {
         using var stream = File.OpenRead(path);
@@ -45,12 +54,21 @@ public static class ContentPacks
         if (Directory.Exists(fresh)) Directory.Delete(fresh, recursive: true);
         Directory.CreateDirectory(fresh);
         long total = 0;
-        foreach (var pack in packs)
+        try
         {
-            var file = Path.Combine(dlc, pack.Name);
-            if (IsNew(file, pack.Length, pack.Hash))
-                throw new InvalidDataException($"the pack \"{pack.Name}\" is missing or not the one listed");
-            total += Unpack(file, fresh, MaxUnpackedBytes - total);
+            foreach (var pack in packs)
+            {
+                var file = Path.Combine(dlc, pack.Name);
+                if (IsNew(file, pack.Length, pack.Hash))
+                    throw new InvalidDataException($"the pack \"{pack.Name}\" is missing or not the one listed");
+                total += Unpack(file, fresh, MaxUnpackedBytes - total);
+            }
+        }
+        catch
+        {
+            // Half an unpacked update is never kept: the next try starts clean, and the disk is not left full.
+            TryDelete(fresh);
+            throw;
         }
         var old = target + ".old";
         if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
@@ -73,15 +91,22 @@ public static class ContentPacks
         try
         {
             using var archive = ZipFile.OpenRead(zip);
+            if (archive.Entries.Count > MaxEntries)
+                throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds {archive.Entries.Count} entries, more than {MaxEntries}");
             foreach (var entry in archive.Entries)
             {
                 if (entry.FullName.EndsWith('/')) continue;
+                if (BuildFiles.Contains(entry.FullName))
+                {
+                    Log.Warn($"Content: the pack {Path.GetFileName(zip)} holds the build's own {entry.FullName}; it is left out.");
+                    continue;
+                }
                 var parts = entry.FullName.Split('/');
                 if (parts.Any(p => !VersionFile.IsPlainName(p)))
-                    throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds an unsafe name \"{entry.FullName}\"");
+                    throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds an unsafe name \"{Shown(entry.FullName)}\"");
                 var path = Path.GetFullPath(Path.Combine(root, Path.Combine(parts)));
                 if (!path.StartsWith(root, StringComparison.Ordinal))
-                    throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds an unsafe name \"{entry.FullName}\"");
+                    throw new InvalidDataException($"the pack {Path.GetFileName(zip)} holds an unsafe name \"{Shown(entry.FullName)}\"");
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 using var input = entry.Open();
                 using var output = File.Create(path);
@@ -106,6 +131,21 @@ public static class ContentPacks
         return written;
     }
 
+    // A name from outside, short enough for a message box and a log line.
+    private static string Shown(string name) => name.Length > 48 ? name[..48] + "…" : name;
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Content: {folder} could not be removed ({e.Message}).");
+        }
+    }
+
     /// <summary>Writes a pack of the given content files (relative paths with '/') taken from <paramref name="contentFolder"/>.</summary>
     public static void Build(string contentFolder, IEnumerable<string> relativePaths, string zip)
     {
@@ -126,9 +166,9 @@ public static class ContentPacks
         File.Move(partial, zip, overwrite: true);
     }
 
-    /// <summary>Every file under a content folder as a relative path with '/', the version file left out.</summary>
+    /// <summary>Every file under a content folder as a relative path with '/', the version file and the build's own files left out.</summary>
     public static IEnumerable<string> ContentFiles(string contentFolder) =>
         Directory.EnumerateFiles(contentFolder, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(contentFolder, f).Replace(Path.DirectorySeparatorChar, '/'))
-            .Where(f => f != "ver");
+            .Where(f => f != "ver" && !BuildFiles.Contains(f));
 }

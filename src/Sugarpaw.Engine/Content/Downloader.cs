@@ -10,7 +10,9 @@ namespace Sugarpaw.Engine.Content;
 /// request. A file longer than its listed length is cut off and refused; a finished file is checked
 /// against its length and SHA-256 and only then moved into place (a rename, so a file under its real name
 /// is always a whole, checked one). A file that fails its check is fetched again, at most
-/// <see cref="Attempts"/> times in all.
+/// <see cref="Attempts"/> times in all. A transfer slower than a floor speed over a whole window of time
+/// counts as broken (a trickle must not hold the loading screen for ever), and the bytes received in all,
+/// over every attempt and resume, have a cap. No redirect is followed: a 3xx answer is refused.
 /// </summary>
 /// <remarks>The events come on the background task; the caller hands them to its own thread.</remarks>
 public sealed class Downloader
@@ -19,20 +21,36 @@ public sealed class Downloader
 
     private readonly HttpClient http;
     private readonly Func<double> seconds;
-    private readonly TimeSpan stall;
+    private readonly TimeSpan floorWindow;
+    private readonly long floorBytesPerSecond;
+    private readonly long maxBytesInAll;
+    private long received;
     private readonly List<Item> queue = [];
     private readonly object gate = new();
     private CancellationTokenSource? running;
     private Task? task;
 
-    /// <param name="http">Used as it is; its own timeout should be infinite (a stalled transfer is caught here).</param>
+    /// <summary>A transfer that brings fewer than <see cref="DefaultFloorBytesPerSecond"/> bytes a second over this long is broken.</summary>
+    public static readonly TimeSpan DefaultFloorWindow = TimeSpan.FromSeconds(30);
+
+    public const long DefaultFloorBytesPerSecond = 1024;
+
+    /// <summary>No run fetches more than this in all, counting every attempt and resume.</summary>
+    public const long DefaultMaxBytesInAll = 3 * VersionFile.MaxTotalBytes;
+
+    /// <param name="http">Used as it is; its own timeout should be infinite (a slow transfer is caught here).</param>
     /// <param name="seconds">A monotonic clock in seconds, for the speed.</param>
-    /// <param name="stall">How long a transfer may go without a byte before it counts as broken.</param>
-    public Downloader(HttpClient http, Func<double> seconds, TimeSpan? stall = null)
+    /// <param name="floorWindow">The window over which a transfer must keep up the floor speed (also the longest wait for the headers).</param>
+    /// <param name="floorBytesPerSecond">The floor speed.</param>
+    /// <param name="maxBytesInAll">The most bytes fetched in all, over every attempt.</param>
+    public Downloader(HttpClient http, Func<double> seconds, TimeSpan? floorWindow = null,
+        long floorBytesPerSecond = DefaultFloorBytesPerSecond, long maxBytesInAll = DefaultMaxBytesInAll)
     {
         this.http = http;
         this.seconds = seconds;
-        this.stall = stall ?? TimeSpan.FromSeconds(20);
+        this.floorWindow = floorWindow ?? DefaultFloorWindow;
+        this.floorBytesPerSecond = floorBytesPerSecond;
+        this.maxBytesInAll = maxBytesInAll;
     }
 
     /// <summary>Bytes done, bytes in all, bytes a second.</summary>
@@ -41,11 +59,17 @@ public sealed class Downloader
     /// <summary>Every queued file is in place and checked.</summary>
     public event Action? Finished;
 
-    /// <summary>A file cannot be had (its check failed too often, or the server refused it); the error says which.</summary>
+    /// <summary>
+    /// A file cannot be had (its check failed too often, the server refused it or sent it elsewhere, too much
+    /// was fetched); the error says which.
+    /// </summary>
     public event Action<string>? Failed;
 
     /// <summary>The transfer stopped on a network error; <see cref="Restart"/> resumes it.</summary>
     public event Action<string>? Interrupted;
+
+    /// <summary>The transfer stayed below the floor speed for a whole window; <see cref="Restart"/> resumes it.</summary>
+    public event Action<string>? TooSlow;
 
     public long TotalSize
     {
@@ -130,10 +154,24 @@ public sealed class Downloader
                 {
                     return;
                 }
+                catch (TooSlowException e)
+                {
+                    Log.Warn($"Content: the transfer of {item.Name} is too slow ({e.Message}).");
+                    TooSlow?.Invoke(e.Message);
+                    return;
+                }
                 catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
                 {
                     Log.Warn($"Content: the transfer of {item.Name} broke off ({e.Message}).");
                     Interrupted?.Invoke(e.Message);
+                    return;
+                }
+                catch (Exception e)
+                {
+                    // Whatever else goes wrong (a handler that refuses an address, a full disk) ends in a
+                    // failure the player is told of, never in a download that silently stopped.
+                    Log.Warn($"Content: the transfer of {item.Name} failed ({e.GetType().Name}: {e.Message}).");
+                    Failed?.Invoke($"{item.Name}: {e.Message}");
                     return;
                 }
                 if (problem == null)
@@ -168,9 +206,27 @@ public sealed class Downloader
         using var request = new HttpRequestMessage(HttpMethod.Get, item.Url);
         if (have > 0) request.Headers.Range = new RangeHeaderValue(have, null);
 
-        using var stallTimer = CancellationTokenSource.CreateLinkedTokenSource(token);
-        stallTimer.CancelAfter(stall);
-        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stallTimer.Token);
+        // The floor: each window must bring its share of bytes, or the transfer is given up.
+        using var window = CancellationTokenSource.CreateLinkedTokenSource(token);
+        window.CancelAfter(floorWindow);
+        var windowBytes = 0L;
+        var quota = Math.Max(1, (long)(floorBytesPerSecond * floorWindow.TotalSeconds));
+        HttpResponseMessage response;
+        try
+        {
+            response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, window.Token);
+        }
+        catch (OperationCanceledException) when (window.IsCancellationRequested && !token.IsCancellationRequested)
+        {
+            throw new TooSlowException($"no answer in {floorWindow.TotalSeconds:0} s");
+        }
+        using var _ = response;
+        if ((int)response.StatusCode is >= 300 and < 400)
+            return $"the server sent it elsewhere ({(int)response.StatusCode}), which is not followed";
+        // A client that follows redirects was given: an answer from another address is not taken.
+        if (response.RequestMessage?.RequestUri is { } answered &&
+            Uri.Compare(answered, new Uri(item.Url), UriComponents.SchemeAndServer, UriFormat.SafeUnescaped, StringComparison.OrdinalIgnoreCase) != 0)
+            return "the answer came from another address";
         if (response.StatusCode == HttpStatusCode.RequestedRangeNotSatisfiable)
         {
             File.Delete(part);
@@ -184,15 +240,15 @@ public sealed class Downloader
         var append = have > 0 && response.StatusCode == HttpStatusCode.PartialContent;
         if (!append) have = 0;
 
-        await using (var output = new FileStream(part, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None))
-        await using (var input = await response.Content.ReadAsStreamAsync(stallTimer.Token))
+        try
         {
+            await using var output = new FileStream(part, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None);
+            await using var input = await response.Content.ReadAsStreamAsync(window.Token);
             var buffer = new byte[64 * 1024];
             progress(have);
             while (true)
             {
-                stallTimer.CancelAfter(stall);
-                var n = await input.ReadAsync(buffer, stallTimer.Token);
+                var n = await input.ReadAsync(buffer, window.Token);
                 if (n == 0) break;
                 if (have + n > item.Length)
                 {
@@ -200,10 +256,26 @@ public sealed class Downloader
                     File.Delete(part);
                     return $"it is longer than its listed {item.Length} bytes";
                 }
+                if (Interlocked.Add(ref received, n) > maxBytesInAll)
+                {
+                    output.Close();
+                    File.Delete(part);
+                    throw new TooMuchException($"more than {FormatSize(maxBytesInAll)} fetched in all");
+                }
                 await output.WriteAsync(buffer.AsMemory(0, n), token);
                 have += n;
+                windowBytes += n;
+                if (windowBytes >= quota)
+                {
+                    windowBytes = 0;
+                    window.CancelAfter(floorWindow);
+                }
                 progress(have);
             }
+        }
+        catch (OperationCanceledException) when (window.IsCancellationRequested && !token.IsCancellationRequested)
+        {
+            throw new TooSlowException($"less than {FormatRate(floorBytesPerSecond)} for {floorWindow.TotalSeconds:0} s");
         }
         if (have < item.Length) throw new IOException($"the transfer ended after {have} of {item.Length} bytes");
         if (!string.Equals(ContentPacks.Sha256(part), item.Hash, StringComparison.OrdinalIgnoreCase))
@@ -214,6 +286,21 @@ public sealed class Downloader
         File.Move(part, item.Path, overwrite: true);
         return null;
     }
+
+    private static string FormatRate(long bytesPerSecond) => FormatSize(bytesPerSecond) + "/s";
+
+    private static string FormatSize(long bytes) => bytes switch
+    {
+        >= 1024 * 1024 => $"{bytes / (1024 * 1024)} MB",
+        >= 1024 => $"{bytes / 1024} KB",
+        _ => $"{bytes} B",
+    };
+
+    /// <summary>A transfer below the floor speed for a whole window.</summary>
+    public sealed class TooSlowException(string message) : Exception(message);
+
+    /// <summary>More bytes fetched than a run may fetch.</summary>
+    public sealed class TooMuchException(string message) : Exception(message);
 
     private sealed class Item(string url, string name, string path, string hash, long length)
     {

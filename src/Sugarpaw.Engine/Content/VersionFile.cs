@@ -9,14 +9,23 @@ public sealed record PackEntry(string Name, long Length, string Hash);
 /// <summary>
 /// The version file ("ver") of a content folder or of the content server:
 /// <code>{ "version": 3, "minAppVersion": 1, "files": [ { "name": "res", "len": 123, "hash": "&lt;sha-256 hex&gt;" } ] }</code>
-/// The first file is the base pack ("res"); the others are packs whose files replace the base's.
+/// The first file is the base pack ("res"); at most one patch follows it, whose files replace the base's.
 /// Everything in it comes from outside, so a file is refused whole when any entry could write outside the
-/// content folder or is larger than a pack may be.
+/// content folder, is larger than a pack may be, or the packs together are larger than a download may be.
 /// </summary>
 public sealed record VersionFile(int Version, int MinAppVersion, IReadOnlyList<PackEntry> Files)
 {
     /// <summary>No pack may be larger: a server cannot make the game fill the disk.</summary>
     public const long MaxPackBytes = 256L * 1024 * 1024;
+
+    /// <summary>The packs of one version file together are never larger.</summary>
+    public const long MaxTotalBytes = 320L * 1024 * 1024;
+
+    /// <summary>The base pack and at most one patch after it.</summary>
+    public const int MaxFiles = 2;
+
+    /// <summary>A version file is small; anything larger is not read past this many bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     public static readonly VersionFile None = new(0, 0, []);
 
@@ -35,6 +44,8 @@ public sealed record VersionFile(int Version, int MinAppVersion, IReadOnlyList<P
         var version = Int(root, "version");
         var minApp = root.ContainsKey("minAppVersion") ? Int(root, "minAppVersion") : 0;
         if (root["files"] is not JsonArray array) throw new InvalidDataException("the version file has no list of files");
+        if (array.Count > MaxFiles) throw new InvalidDataException($"the version file lists {array.Count} packs; the base and at most one patch are allowed");
+        long total = 0;
         var files = new List<PackEntry>(array.Count);
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var node in array)
@@ -47,6 +58,8 @@ public sealed record VersionFile(int Version, int MinAppVersion, IReadOnlyList<P
             if (length is < 0 or > MaxPackBytes) throw new InvalidDataException($"\"{name}\" has a length outside 0 … {MaxPackBytes}");
             var hash = entry["hash"] is JsonValue h && h.GetValueKind() == JsonValueKind.String ? h.GetValue<string>() : "";
             if (hash.Length != 64 || !hash.All(Uri.IsHexDigit)) throw new InvalidDataException($"\"{name}\" has no SHA-256 hash");
+            total += length;
+            if (total > MaxTotalBytes) throw new InvalidDataException($"the packs add up to more than {MaxTotalBytes / (1024 * 1024)} MB");
             files.Add(new PackEntry(name, length, hash.ToLowerInvariant()));
         }
         return new VersionFile(version, minApp, files);
@@ -57,12 +70,46 @@ public sealed record VersionFile(int Version, int MinAppVersion, IReadOnlyList<P
     {
         try
         {
-            return File.Exists(path) ? Parse(File.ReadAllText(path)) : None;
+            if (!File.Exists(path)) return None;
+            using var stream = File.OpenRead(path);
+            return Parse(ReadCapped(stream));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Diagnostics.Log.Warn($"Content: the version file {path} cannot be read ({e.Message}); it counts as none.");
             return None;
+        }
+    }
+
+    /// <summary>The version file at a path; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
+    public static VersionFile ReadOrThrow(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Parse(ReadCapped(stream));
+    }
+
+    /// <summary>
+    /// Reads a version file's text from a stream, stopping as soon as it passes <see cref="MaxFileBytes"/>
+    /// (so a huge answer never sits in memory); throws <see cref="InvalidDataException"/> then.
+    /// </summary>
+    public static string ReadCapped(Stream stream)
+    {
+        var buffer = new byte[MaxFileBytes + 1];
+        var have = 0;
+        while (have < buffer.Length)
+        {
+            var n = stream.Read(buffer, have, buffer.Length - have);
+            if (n == 0) break;
+            have += n;
+        }
+        if (have > MaxFileBytes) throw new InvalidDataException($"the version file is larger than {MaxFileBytes / 1024} KB");
+        try
+        {
+            return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, have).TrimStart('\uFEFF');
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new InvalidDataException("the version file is not UTF-8 text");
         }
     }
 

@@ -19,18 +19,29 @@ public sealed class HeadlessHost
     public ManualClock Clock { get; }
     public GameEngine Engine { get; }
 
-    /// <summary>Steps one frame, advancing the manual clock by its duration.</summary>
-    public void Frame(float seconds = FrameSeconds)
+    /// <summary>
+    /// Steps one frame, advancing the manual clock by its duration; while the game waits on the network or
+    /// the disk (<see cref="GameEngine.Outside"/>) the frame carries no time and the clock holds still.
+    /// True when time moved.
+    /// </summary>
+    public bool Frame(float seconds = FrameSeconds)
     {
+        if (Engine.Outside.WaitBriefly())
+        {
+            Engine.Step(0);
+            return false;
+        }
         Clock.Advance(seconds);
         Engine.Step(seconds);
+        return true;
     }
 
-    /// <summary>Steps whole frames until at least this much game time has passed.</summary>
+    /// <summary>Steps whole frames until at least this much game time has passed (held frames do not count).</summary>
     public void Run(double seconds)
     {
         var frames = (long)Math.Ceiling(seconds / FrameSeconds - 1e-9);
-        for (long i = 0; i < frames; i++) Frame();
+        for (long i = 0; i < frames;)
+            if (Frame()) i++;
     }
 
     /// <summary>Steps frames until a condition holds; false when it did not within the limit.</summary>

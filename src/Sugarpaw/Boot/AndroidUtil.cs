@@ -1,5 +1,6 @@
-using Sugarpaw.Engine;
+using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine;
 
 namespace Sugarpaw.Boot;
 
@@ -10,15 +11,10 @@ public static class AndroidUtil
     public static string? StoreUrl { get => PerGame.Get<StoreOfRun>().StoreUrl; set => PerGame.Get<StoreOfRun>().StoreUrl = value; }
 
     /// <summary>
-    /// The version code of this build, from the game assembly's version: major × 10000 + minor × 100 +
-    /// build (1.2.3 gives 10203).
+    /// The version code of this build: the build settings' <c>VersionCode</c>, the same number the
+    /// statistics report as the game's version.
     /// </summary>
-    public static int GetAppVersionCode()
-    {
-        var v = typeof(AndroidUtil).Assembly.GetName().Version;
-        if (v == null) return 0;
-        return v.Major * 10_000 + v.Minor * 100 + Math.Max(v.Build, 0);
-    }
+    public static int GetAppVersionCode() => BuildConfig.BuiltIn.VersionCode;
 
     /// <summary>Opens the game's store page in the browser; with no page configured, or one that is not https, it only logs.</summary>
     public static void OpenStore()

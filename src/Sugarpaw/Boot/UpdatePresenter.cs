@@ -106,28 +106,42 @@ public sealed class UpdatePresenter : Component, IUpdater
         // is still being drawn when this begins.
         yield return null;
         startTime = GameEngine.Current.Time.UnscaledTime;
-        var steps = LoadData();
         while (true)
         {
-            bool moved;
-            try
+            var steps = LoadData();
+            string? error = null;
+            while (true)
             {
-                moved = steps.MoveNext();
+                bool moved;
+                try
+                {
+                    moved = steps.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    error = e.Message;
+                    break;
+                }
+                if (!moved) break;
+                yield return steps.Current;
             }
-            catch (Exception e)
+            if (error == null) break;
+            Log.Error($"Loading stopped: {error}");
+            // Downloaded content that does not load (a table that does not validate, a file broken on disk)
+            // is set aside and remembered, and the game starts again on the built-in content at once.
+            if (ContentRoot.Overlay != null && ContentUpdate.DlcFolder is { } dlc)
             {
-                // A malformed table stops the loading here; the screen stays and says what is wrong.
-                Failure = e.Message;
-                Log.Error($"Loading stopped: {e.Message}");
-                panel?.SetMessage(e.Message);
-                // Downloaded tables that do not validate are kept aside, so the next start runs on the
-                // built-in content instead of stopping here for ever.
-                if (ContentRoot.Overlay != null && ContentUpdate.Services is { } services)
-                    ContentUpdate.SetAsideAfterFailure(Path.Combine(services.PersistentFolder, "DLC"), GameEngine.Current.Clock.Now);
-                yield break;
+                // Pictures still being read from the folder would fail half way once it has moved.
+                yield return Wait.Until(() => BootPreload.SpritesReady);
+                var aside = ContentUpdate.SetAsideAfterFailure(dlc, GameEngine.Current.Clock.Now);
+                StartupNotices.Add("update_content_failed", ("folder", aside ?? dlc));
+                UseBuiltInContent();
+                continue;
             }
-            if (!moved) break;
-            yield return steps.Current;
+            // A malformed built-in table stops the loading here; the screen stays and says what is wrong.
+            Failure = error;
+            panel?.SetMessage(error);
+            yield break;
         }
         panel?.SetProgress(4);
         // The shop scene and the panels are built behind the loading screen while its two seconds run,
@@ -149,9 +163,21 @@ public sealed class UpdatePresenter : Component, IUpdater
         Node.Destroy();
     }
 
+    // Everything read so far came from the downloaded content: read it again from the built-in folder.
+    private static void UseBuiltInContent()
+    {
+        var engine = GameEngine.Current;
+        ContentRoot.Overlay = null;
+        engine.Sprites.UseOverlay(null);
+        if (engine.Localizer is LocalizationManager localization) localization.LoadFolder(Path.Combine(ContentRoot.Path, "Language"));
+        BootPreload.Start(engine);
+    }
+
     private IEnumerator LoadData()
     {
         AStarAlgorithm.Insatnce.Init();
+        // Reading the tables is disk work: a headless run's clock holds still meanwhile.
+        Engine.Outside.Hold(() => !BootPreload.AssetReady || !BootPreload.SpritesReady);
         yield return Wait.Until(() => BootPreload.AssetReady);
         var asset = BootPreload.TakeAsset();
         // Stepped here rather than handed to the routine runner, so that a malformed number list stops

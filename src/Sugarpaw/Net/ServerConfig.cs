@@ -85,7 +85,8 @@ public sealed class ServerConfig : IDisposable
         pacekageName = build.BundleIdentifier;
         osVer = RuntimeInformation.OSDescription;
         deviceModel = RuntimeInformation.OSArchitecture.ToString();
-        versionCode = build.VersionCode;
+        // One version code for the build: the one the content server's least version is checked against.
+        versionCode = BuildConfig.BuiltIn.VersionCode;
         CHANNEL = CUtils.reportChannel;
         SUB_CHANNEL = CUtils.reportSubChannel;
 
@@ -254,10 +255,13 @@ public sealed class ServerConfig : IDisposable
             lock (lockObj) copy = [.. eventList];
             if (copy.Count == 0) return;
             var doc = buildEventParam(copy);
-            var result = ResponseResult.Parse(await Post(EVENT_REPORT_URL, doc).ConfigureAwait(false));
+            var body = await Post(EVENT_REPORT_URL, doc).ConfigureAwait(false);
+            var result = ResponseResult.Parse(body);
             if (result?.status?.code != 0)
             {
+                // No body: the sender has logged why already.
                 if (result != null) Log.Warn($"Statistics batch of {copy.Count} events refused (code {result.status?.code}); kept for later.");
+                else if (body != null) Log.Error($"Statistics batch of {copy.Count} events: the answer is not the service's JSON ({Snippet(body)}); kept for later.");
                 return;
             }
             var sent = new HashSet<GameEvent>(copy, ReferenceEqualityComparer.Instance);
@@ -288,7 +292,9 @@ public sealed class ServerConfig : IDisposable
         var events = saved.Load();
         if (events.Count > MaxQueuedEvents)
         {
-            events.RemoveRange(0, events.Count - MaxQueuedEvents);
+            var over = events.Count - MaxQueuedEvents;
+            Log.Warn($"Statistics queue restored with {events.Count} events, more than {MaxQueuedEvents}: the oldest {over} were dropped.");
+            events.RemoveRange(0, over);
             saved.KeepFrom(events[0].Number);
         }
         lock (lockObj) eventList.AddRange(events);
@@ -305,8 +311,14 @@ public sealed class ServerConfig : IDisposable
         {
             try
             {
-                var result = ResponseResult.Parse(await Post(PARAM_CONFIG_URL, doc).ConfigureAwait(false));
-                if (result?.status?.code != 0) return;
+                var body = await Post(PARAM_CONFIG_URL, doc).ConfigureAwait(false);
+                var result = ResponseResult.Parse(body);
+                if (result?.status?.code != 0)
+                {
+                    if (result != null) Log.Warn($"Remote parameters refused (code {result.status?.code}); the saved ones stay.");
+                    else if (body != null) Log.Error($"Remote parameters: the answer is not the service's JSON ({Snippet(body)}); the saved ones stay.");
+                    return;
+                }
                 var text = AesUtils.AesDecrypt(result.data, AES_KEY) ?? "";
                 mainThread.Enqueue(() =>
                 {
@@ -398,6 +410,13 @@ public sealed class ServerConfig : IDisposable
         var text = now.ToShortDateString();
         var parsed = DateTime.SpecifyKind(DateTime.Parse(text, CultureInfo.CurrentCulture), DateTimeKind.Utc);
         return TimeZoneInfo.ConvertTimeFromUtc(parsed, TimeZoneInfo.Local).ToShortDateString();
+    }
+
+    // The start of an answer for a log line, on one line.
+    private static string Snippet(string body)
+    {
+        var text = body.Length > 80 ? body[..80] + "…" : body;
+        return '"' + string.Concat(text.Select(c => char.IsControl(c) ? ' ' : c)) + '"';
     }
 
     private static string? TextMember(JsonElement obj, string name) =>

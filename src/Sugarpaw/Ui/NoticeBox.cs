@@ -6,8 +6,11 @@ using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Ui;
 
-/// <summary>A message the player must read before playing on (a save kept aside, a save that cannot be written).</summary>
-public sealed record Notice(string Term, IReadOnlyDictionary<string, string> Parameters);
+/// <summary>
+/// A message the player must read before playing on (a save kept aside, a save that cannot be written,
+/// downloaded content that did not load), under the title of <see cref="Title"/>.
+/// </summary>
+public sealed record Notice(string Term, IReadOnlyDictionary<string, string> Parameters, string Title = "Notice_Title");
 
 /// <summary>
 /// What the start found wrong with the player's files, shown on the main screen one box at a time once
@@ -20,7 +23,10 @@ public static class StartupNotices
     private static Node? showing { get => PerGame.Get<NoticeOfGame>().showing; set => PerGame.Get<NoticeOfGame>().showing = value; }
 
     public static void Add(string term, params (string Name, string Value)[] parameters) =>
-        Pending.Enqueue(new Notice(term, parameters.ToDictionary(p => p.Name, p => p.Value)));
+        Pending.Enqueue(new Notice(term, parameters.ToDictionary(p => p.Name, p => p.Value), TitleOf(term)));
+
+    // The save's notices keep their title; the content's say what they are about.
+    private static string TitleOf(string term) => term.StartsWith("update_", StringComparison.Ordinal) ? "update_title" : "Notice_Title";
 
     /// <summary>Tells the player what opening the save found, when there is something to tell.</summary>
     public static void AddStoreReport(StoreOpenReport report)
@@ -72,7 +78,7 @@ public static class StartupNotices
             canvas.Destroy();
             ShowNext();
         }
-        var box = PanelParts.Dialog(root, 940, 820, 0, Close, "Notice_Title");
+        var box = PanelParts.Dialog(root, 940, 820, 0, Close, notice.Title);
         var text = box.Text("Text", Place.Fill(70, 200, 70, 140), size: 42, color: UiLook.Ink, term: notice.Term);
         text.BestFit = true;
         foreach (var (name, value) in notice.Parameters) text.SetParameter(name, value);

@@ -12,6 +12,15 @@ public static class ContentUpdate
 {
     private const string StampName = "content.stamp";
 
+    /// <summary>The version file of the content that failed to load last, kept so that it is not fetched again.</summary>
+    public const string FailedName = "ver.failed";
+
+    private static string? dlcFolder;
+
+    /// <summary>The DLC folder of this run: the one read at start, or the content server's (with or without a server).</summary>
+    public static string? DlcFolder =>
+        Services is { } services ? Path.Combine(services.PersistentFolder, "DLC") : dlcFolder;
+
     /// <summary>What the updater needs of the machine, with the server's address; null or no address: no update.</summary>
     public static UpdaterServices? Services { get; set; }
 
@@ -24,6 +33,7 @@ public static class ContentUpdate
     /// </summary>
     public static void UseInstalled(string dlc)
     {
+        dlcFolder = dlc;
         var packs = VersionFile.ReadOrNone(Path.Combine(dlc, Updater.VersionFileName)).Files;
         var unpacked = Path.Combine(dlc, ContentPacks.UnpackedFolder);
         var stamp = Path.Combine(dlc, StampName);
@@ -62,25 +72,81 @@ public static class ContentUpdate
         ContentRoot.Overlay = unpacked;
     }
 
-    /// <summary>
-    /// Keeps the downloaded content aside after it failed to load (a table that does not validate), so the
-    /// next start runs on the built-in content instead of failing at every start. Nothing is deleted.
-    /// </summary>
-    public static string? SetAsideAfterFailure(string dlc, DateTime now)
+    /// <summary>Whether the server's version file is the one whose content failed to load at an earlier start.</summary>
+    public static bool IsRemembered(string dlc, VersionFile server)
     {
-        if (!Directory.Exists(dlc)) return null;
-        var aside = $"{dlc.TrimEnd(Path.DirectorySeparatorChar)}.failed-{now:yyyyMMdd-HHmmss}";
+        var path = Path.Combine(dlc, FailedName);
+        if (!File.Exists(path)) return false;
+        var failed = VersionFile.ReadOrNone(path);
+        return failed.Version == server.Version && failed.Files.SequenceEqual(server.Files);
+    }
+
+    /// <summary>
+    /// After a fetched version could not be installed: removes its packs that the installed version does not
+    /// list, so that the next try fetches them again from a clean start. The installed version stays.
+    /// </summary>
+    public static void DropFetched(string dlc, VersionFile fetched, VersionFile installed)
+    {
+        foreach (var pack in fetched.Files.Where(p => !installed.Files.Contains(p)))
+            TryDelete(Path.Combine(dlc, pack.Name));
+        TryDelete(Path.Combine(dlc, Updater.TempVersionFileName));
+    }
+
+    private static void TryDelete(string file)
+    {
         try
         {
-            Directory.Move(dlc.TrimEnd(Path.DirectorySeparatorChar), aside);
-            ContentRoot.Overlay = null;
-            Log.Error($"Content: the downloaded content failed to load; it was kept as {aside} and the next start uses the built-in content.");
-            return aside;
+            File.Delete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Content: the downloaded content failed to load and could not be set aside ({e.Message}).");
+            Log.Warn($"Content: {file} could not be removed ({e.Message}).");
+        }
+    }
+
+    /// <summary>
+    /// Keeps the downloaded content aside after it failed to load (a table that does not validate, a file
+    /// broken on disk), so that the game runs on the built-in content instead of failing at every start. The
+    /// failed version is remembered in the fresh DLC folder and not fetched again; only the newest
+    /// set-aside folder is kept. Returns the set-aside folder, or null when there was nothing to set aside.
+    /// </summary>
+    public static string? SetAsideAfterFailure(string dlc, DateTime now)
+    {
+        dlc = dlc.TrimEnd(Path.DirectorySeparatorChar);
+        ContentRoot.Overlay = null;
+        if (!Directory.Exists(dlc)) return null;
+        var failed = VersionFile.ReadOrNone(Path.Combine(dlc, Updater.VersionFileName));
+        var aside = $"{dlc}.failed-{now:yyyyMMdd-HHmmss}";
+        try
+        {
+            var parent = Path.GetDirectoryName(dlc)!;
+            foreach (var older in Directory.EnumerateDirectories(parent, Path.GetFileName(dlc) + ".failed-*"))
+                Directory.Delete(older, recursive: true);
+            Directory.Move(dlc, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Content: the downloaded content failed to load and could not be set aside ({e.Message}); it is left out.");
+            Forget(dlc);
             return null;
         }
+        try
+        {
+            Directory.CreateDirectory(dlc);
+            if (failed.Files.Count > 0) File.WriteAllText(Path.Combine(dlc, FailedName), failed.ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Content: the failed content version could not be remembered ({e.Message}).");
+        }
+        Log.Error($"Content: the downloaded content (version {failed.Version}) failed to load; it was kept as {aside}, is not fetched again, and the built-in content is used.");
+        return aside;
+    }
+
+    // When the folder cannot be moved, the unpacked content still must not be read at the next start.
+    private static void Forget(string dlc)
+    {
+        TryDelete(Path.Combine(dlc, StampName));
+        TryDelete(Path.Combine(dlc, Updater.VersionFileName));
     }
 }

@@ -1,3 +1,5 @@
+using Sugarpaw.Engine.Content;
+
 namespace Sugarpaw.Update;
 
 /// <summary>What the content updater tells the loading screen, in this order over a start.</summary>
@@ -41,7 +43,8 @@ public sealed class UpdaterServices
     /// <summary>The content server's base address; empty: no server, the built-in content is current.</summary>
     public string BaseUrl { get; init; } = "";
 
-    public required HttpClient Http { get; init; }
+    /// <summary>The client for the version file and the packs; the default one follows no redirect.</summary>
+    public HttpClient Http { get; init; } = NewHttpClient();
 
     public required INetworkMonitor Network { get; init; }
 
@@ -57,6 +60,30 @@ public sealed class UpdaterServices
 
     /// <summary>How long a request for the version file may take.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>A download that brings less than <see cref="FloorBytesPerSecond"/> over this long has failed.</summary>
+    public TimeSpan FloorWindow { get; init; } = Downloader.DefaultFloorWindow;
+
+    public long FloorBytesPerSecond { get; init; } = Downloader.DefaultFloorBytesPerSecond;
+
+    /// <summary>
+    /// The content client: no redirect is followed (one could lead to plain http on another machine, or to
+    /// a local file), and its timeouts are the updater's own.
+    /// </summary>
+    public static HttpClient NewHttpClient() => new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        AutomaticDecompression = System.Net.DecompressionMethods.None,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>Whether an answer came from the address asked (same scheme, host and port); unknown counts as the same.</summary>
+    public static bool IsSameOrigin(Uri? answered, string asked) =>
+        answered == null || (Uri.TryCreate(asked, UriKind.Absolute, out var uri) &&
+            Uri.Compare(answered, uri, UriComponents.SchemeAndServer, UriFormat.SafeUnescaped, StringComparison.OrdinalIgnoreCase) == 0);
 
     /// <summary>
     /// Whether an address may be used: https, or plain http to this machine only (tests, a local server).

@@ -56,11 +56,13 @@ public sealed class Updater : Component
         services = with;
         _messageBox = messageBox;
         baseURL = with.BaseUrl.TrimEnd('/');
-        _downloader = new Downloader(with.Http, with.Seconds);
+        _downloader = new Downloader(with.Http, with.Seconds, with.FloorWindow, with.FloorBytesPerSecond);
         _downloader.Progress += (done, total, speed) => jobs.Enqueue(() => OnUpdate(done, total, speed));
         _downloader.Finished += () => jobs.Enqueue(OnFinished);
-        _downloader.Failed += error => jobs.Enqueue(() => DownloadFailed(error));
-        _downloader.Interrupted += error => jobs.Enqueue(() => DownloadFailed(error));
+        // Each box says what failed: a refused file, a cut connection and a trickle are told apart.
+        _downloader.Failed += error => jobs.Enqueue(() => DownloadFailed("update_file_bad", error));
+        _downloader.Interrupted += error => jobs.Enqueue(() => DownloadFailed("failed_get_server", error));
+        _downloader.TooSlow += error => jobs.Enqueue(() => DownloadFailed("update_too_slow", error));
         _monitor = with.Network;
         _monitor.ReachabilityChanged += reachable => jobs.Enqueue(() => OnReachablityChanged(reachable));
         _savePath = Path.Combine(with.PersistentFolder, "DLC") + Path.DirectorySeparatorChar;
@@ -74,7 +76,40 @@ public sealed class Updater : Component
         finalStarted = false;
         listener?.OnStart();
         StopRoutine(checking);
-        checking = StartRoutine(Checking());
+        checking = StartRoutine(Guarded(Checking()));
+    }
+
+    // Whatever a step throws (a folder that cannot be made, a file that cannot be moved) ends in a box
+    // with retry and quit, never in a loading screen that waits for ever.
+    private IEnumerator Guarded(IEnumerator steps)
+    {
+        while (true)
+        {
+            string? error = null;
+            try
+            {
+                if (!steps.MoveNext()) yield break;
+            }
+            catch (Exception e)
+            {
+                error = e.Message;
+                Log.Error($"Updater: the update stopped: {e}");
+            }
+            if (error != null)
+            {
+                _step = _step == Step.Download ? Step.Versions : _step;
+                yield return Ask(T("Init_error") + error, T("retry"), T("Exit"));
+                yield break;
+            }
+            yield return steps.Current;
+        }
+    }
+
+    // The manual clock of a headless run holds still while this runs.
+    private TTask Outside<TTask>(TTask task) where TTask : Task
+    {
+        Engine.Outside.Hold(task);
+        return task;
     }
 
     protected override void Update()
@@ -92,8 +127,8 @@ public sealed class Updater : Component
     {
         // Only a running download follows the focus; a network change being handled has its own say.
         if (reachabilityChanged || _step != Step.Download || _downloader == null) return;
-        if (focused) _downloader.Restart();
-        else _downloader.Stop();
+        _downloader.Stop();
+        if (focused) StartDownloader();
     }
 
     private string T(string term, string? arg1 = null) =>
@@ -120,7 +155,7 @@ public sealed class Updater : Component
             for (var k = 0; k < n; k++)
             {
                 var name = shipped.Files[k].Name;
-                var copy = Task.Run(() => File.Copy(Path.Combine(Services.BuiltInFolder, name), SavePath(name), overwrite: true));
+                var copy = Outside(Task.Run(() => File.Copy(Path.Combine(Services.BuiltInFolder, name), SavePath(name), overwrite: true)));
                 yield return Wait.Until(() => copy.IsCompleted);
                 if (copy.IsFaulted) Log.Warn($"Updater: the shipped pack {name} could not be copied ({copy.Exception?.GetBaseException().Message}).");
                 listener?.OnMessage(T("Copy_file_now", $"{k}/{n}"));
@@ -154,8 +189,7 @@ public sealed class Updater : Component
             else
             {
                 listener?.OnMessage(T("Update_data_now"));
-                _downloader.Start();
-                _step = Step.Download;
+                StartDownloader();
             }
         }
     }
@@ -196,24 +230,25 @@ public sealed class Updater : Component
         if (!UpdaterServices.IsAllowedAddress(baseURL))
         {
             // Only https (or this machine) may deliver content: a plain address could be rewritten on the way.
-            yield return Ask(T("failed_get_server") + "https only", T("retry"), T("Exit"));
+            yield return Ask(T("update_refused") + "https only", T("retry"), T("Exit"));
             yield break;
         }
 
-        var fetch = FetchToFile(baseURL + "/" + VersionFileName, SavePath(TempVersionFileName));
+        var fetch = Outside(FetchToFile(baseURL + "/" + VersionFileName, SavePath(TempVersionFileName)));
         yield return Wait.Until(() => fetch.IsCompleted);
-        if (fetch.Result is { } error)
+        if (fetch.Result is { } failure)
         {
-            yield return Ask(T("failed_get_server") + error, T("retry"), T("Exit"));
+            Log.Warn($"Updater: the version file could not be had ({failure.Detail}).");
+            yield return Ask(T(failure.Term) + failure.Detail, T("retry"), T("Exit"));
             yield break;
         }
 
         VersionFile? server = null;
         try
         {
-            server = VersionFile.Parse(File.ReadAllText(SavePath(TempVersionFileName)));
+            server = VersionFile.ReadOrThrow(SavePath(TempVersionFileName));
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Warn($"Updater: the server's version file was refused ({e.Message}).");
             File.Delete(SavePath(TempVersionFileName));
@@ -240,6 +275,17 @@ public sealed class Updater : Component
                 // The store page opens in the browser; the box comes back, since this build cannot go on.
                 Services.OpenStore();
             }
+        }
+
+        if (server.Version > currentVersion && ContentUpdate.IsRemembered(_savePath, server))
+        {
+            // This content failed to load at an earlier start: it is not fetched again, and the game goes
+            // on with what it has until the server offers another.
+            Log.Warn($"Updater: content version {server.Version} failed to load before; it is not fetched again.");
+            File.Delete(SavePath(TempVersionFileName));
+            Ui.StartupNotices.Add("update_skipped", ("version", server.Version.ToString(CultureInfo.InvariantCulture)));
+            FinalStep();
+            yield break;
         }
 
         if (server.Version > currentVersion)
@@ -286,22 +332,67 @@ public sealed class Updater : Component
         }
     }
 
-    private async Task<string?> FetchToFile(string url, string path)
+    /// <summary>Why a fetch failed: the term the box starts with and what went wrong.</summary>
+    private sealed record FetchFailure(string Term, string Detail);
+
+    // Null when the file is in place. Reads at most the version file's cap, whatever the server sends.
+    private async Task<FetchFailure?> FetchToFile(string url, string path)
     {
         try
         {
             using var timeout = new CancellationTokenSource(Services.RequestTimeout);
-            using var response = await Services.Http.GetAsync(url, timeout.Token);
-            if (!response.IsSuccessStatusCode) return $"{(int)response.StatusCode} {response.ReasonPhrase}";
-            var body = await response.Content.ReadAsByteArrayAsync(timeout.Token);
-            if (body.Length > 1024 * 1024) return "the version file is too large";
-            await File.WriteAllBytesAsync(path, body, timeout.Token);
+            using var response = await Services.Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+            var status = (int)response.StatusCode;
+            if (status is >= 300 and < 400)
+                return new FetchFailure("update_refused", $"the server sends the request elsewhere ({Describe(response.Headers.Location)}), which is not followed");
+            if (!UpdaterServices.IsSameOrigin(response.RequestMessage?.RequestUri, url))
+                return new FetchFailure("update_refused", "the answer came from another address");
+            if (!response.IsSuccessStatusCode) return new FetchFailure("update_refused", $"{status} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength > VersionFile.MaxFileBytes)
+                return new FetchFailure("update_refused", $"the version file is larger than {VersionFile.MaxFileBytes / 1024} KB");
+            await using var body = await response.Content.ReadAsStreamAsync(timeout.Token);
+            var buffer = new byte[VersionFile.MaxFileBytes + 1];
+            var have = 0;
+            while (have < buffer.Length)
+            {
+                var n = await body.ReadAsync(buffer.AsMemory(have), timeout.Token);
+                if (n == 0) break;
+                have += n;
+            }
+            if (have > VersionFile.MaxFileBytes)
+                return new FetchFailure("update_refused", $"the version file is larger than {VersionFile.MaxFileBytes / 1024} KB");
+            await File.WriteAllBytesAsync(path, buffer.AsMemory(0, have), timeout.Token);
             return null;
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        catch (OperationCanceledException)
         {
-            return e is OperationCanceledException ? "no answer in time" : e.Message;
+            return new FetchFailure("failed_get_server", "no answer in time");
         }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            return new FetchFailure("failed_get_server", e.Message);
+        }
+        catch (Exception e)
+        {
+            // Anything else (an address the handler will not take, a disk that refuses the file) is a
+            // failure like the others: the box says what it was.
+            Log.Warn($"Updater: the version file fetch failed ({e.GetType().Name}: {e.Message}).");
+            return new FetchFailure("update_refused", e.Message);
+        }
+    }
+
+    private static string Describe(Uri? location)
+    {
+        var text = location?.ToString() ?? "no address";
+        return text.Length > 60 ? text[..60] + "…" : text;
+    }
+
+    private void StartDownloader()
+    {
+        _downloader!.Start();
+        _step = Step.Download;
+        // A headless run's clock holds still while the download runs; a box waiting on the player lets it go.
+        Engine.Outside.Hold(() => _step == Step.Download && _downloader.IsRunning && _messageBox is not { IsOpen: true });
     }
 
     private void OnUpdate(long done, long size, double speed)
@@ -310,7 +401,7 @@ public sealed class Updater : Component
         listener?.OnUpdate(size > 0 ? (float)done / size : 1f);
     }
 
-    private void DownloadFailed(string error)
+    private void DownloadFailed(string term, string error)
     {
         if (reachabilityChanged) return;
         Log.Warn($"Updater: the download stopped ({error}).");
@@ -321,23 +412,16 @@ public sealed class Updater : Component
                 Services.Quit();
                 return;
             }
-            PrepareDownloads();
-            _downloader!.Start();
+            // Again from the version file: the server may have been mended meanwhile.
+            _step = Step.Versions;
+            StartUpdate();
         };
-        _messageBox.Show(T("warning"), T("failed_get_server") + error, T("retry"), T("Exit"));
+        _messageBox.Show(T("warning"), T(term) + error, T("retry"), T("Exit"));
     }
 
     private void OnFinished()
     {
-        var tmp = SavePath(TempVersionFileName);
-        if (File.Exists(tmp))
-        {
-            File.Copy(tmp, SavePath(VersionFileName), overwrite: true);
-            File.Delete(tmp);
-        }
         listener?.OnUpdate(1);
-        var version = VersionFile.ReadOrNone(SavePath(VersionFileName)).Version;
-        if (version > 0) listener?.OnVersion(version.ToString(CultureInfo.InvariantCulture));
         FinalStep();
     }
 
@@ -345,23 +429,42 @@ public sealed class Updater : Component
     {
         if (finalStarted) return;
         finalStarted = true;
-        StartRoutine(Final());
+        StartRoutine(Guarded(Final()));
     }
 
+    // Unpacks what the fetched version file lists; only when all of it is in place does its "ver" replace
+    // the old one. A failure keeps the old version file and content, so the next try starts clean.
     private IEnumerator Final()
     {
         listener?.OnMessage(T("Ready_to_open"));
-        var packs = VersionFile.ReadOrNone(SavePath(VersionFileName)).Files;
-        var start = Task.Run(() => ContentUpdate.UsePacks(_savePath, packs));
+        var tmp = SavePath(TempVersionFileName);
+        var installed = VersionFile.ReadOrNone(SavePath(VersionFileName));
+        var fetched = File.Exists(tmp) ? VersionFile.ReadOrThrow(tmp) : null;
+        var packs = (fetched ?? installed).Files;
+        var start = Outside(Task.Run(() => ContentUpdate.UsePacks(_savePath, packs)));
         yield return Wait.Until(() => start.IsCompleted);
         var error = start.IsFaulted ? start.Exception!.GetBaseException().Message : null;
-        if (error != null)
+        if (error != null && fetched != null)
         {
-            Log.Error($"Updater: the content packs could not be used: {error}");
-            _messageBox!.onComplete = _ => Services.Quit();
-            _messageBox.Show(T("warning"), T("Init_error") + error, T("Confirm"), T("UI_Cancel"));
+            Log.Error($"Updater: content version {fetched.Version} could not be installed ({error}); version {installed.Version} stays.");
+            ContentUpdate.DropFetched(_savePath, fetched, installed);
+            _step = Step.Versions;
+            yield return Ask(T("update_install_failed") + error, T("retry"), T("Exit"));
             yield break;
         }
+        if (error != null)
+        {
+            // What an earlier start installed cannot be used any more: it goes aside, the built-in content serves.
+            Log.Error($"Updater: the installed content could not be used: {error}");
+            if (ContentUpdate.SetAsideAfterFailure(_savePath, Engine.Clock.Now) is { } aside)
+                Ui.StartupNotices.Add("update_content_failed", ("folder", aside));
+        }
+        else if (fetched != null)
+        {
+            File.Move(tmp, SavePath(VersionFileName), overwrite: true);
+            if (fetched.Version > 0) listener?.OnVersion(fetched.Version.ToString(CultureInfo.InvariantCulture));
+        }
+        listener?.OnUpdate(1);
         _step = Step.Wait;
         listener?.OnComplete();
     }
@@ -391,7 +494,11 @@ public sealed class Updater : Component
         void GoOn()
         {
             reachabilityChanged = false;
-            if (_step == Step.Download) _downloader!.Restart();
+            if (_step == Step.Download)
+            {
+                _downloader!.Stop();
+                StartDownloader();
+            }
             else StartUpdate();
         }
     }

@@ -128,7 +128,9 @@ public sealed partial class ScriptRunner(IScriptTarget target, TextWriter output
     private void Advance(double seconds)
     {
         var frames = (long)Math.Ceiling(seconds / FrameSeconds - 1e-9);
-        for (long i = 0; i < frames; i++) target.Frame();
+        // Counted by the clock: a frame held while the game waits on the network or the disk carries no time.
+        var until = target.Clock.MonotonicSeconds + (frames - 0.5) * FrameSeconds;
+        for (long i = 0; i < frames || target.Clock.MonotonicSeconds < until; i++) target.Frame();
     }
 
     private void MoveClock(string arg)
