@@ -1,9 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Sugarpaw.Engine.Rendering;
-using Sugarpaw.Engine.Text;
 using RlColor = Raylib_cs.Color;
-using EngineColor = Sugarpaw.Engine.Rendering.Color;
 using EngineTexture = Sugarpaw.Engine.Rendering.Texture;
 
 namespace Sugarpaw.Engine.Raylib;

@@ -81,12 +81,25 @@ public sealed class GameEngine
     {
         var slot = SingleSlot<T>.Index;
         var kept = singles;
-        if (slot < kept.Length && kept[slot] is T found) return found;
+        return slot < kept.Length && kept[slot] is T found ? found : MakeSingle(make, null);
+    }
+
+    /// <inheritdoc cref="Single{T}(Func{GameEngine, T})"/>
+    public T Single<T>(Func<T> make) where T : class
+    {
+        var slot = SingleSlot<T>.Index;
+        var kept = singles;
+        return slot < kept.Length && kept[slot] is T found ? found : MakeSingle(null, make);
+    }
+
+    private T MakeSingle<T>(Func<GameEngine, T>? withEngine, Func<T>? alone) where T : class
+    {
+        var slot = SingleSlot<T>.Index;
         lock (singlesGate)
         {
             if (slot >= singles.Length) Array.Resize(ref singles, Math.Max(slot + 1, singles.Length * 2));
             if (singles[slot] is T made) return made;
-            made = make(this);
+            made = withEngine != null ? withEngine(this) : alone!();
             singles[slot] = made;
             return made;
         }

@@ -7,12 +7,25 @@ namespace Sugarpaw.Engine;
 /// </summary>
 public static class PerGame
 {
-    public static T Get<T>() where T : class, new() => GameEngine.HasCurrent ? GameEngine.Current.Single<T>() : OfFlow<T>.Get();
+    public static T Get<T>() where T : class, new() => Get(static () => new T());
 
-    private static class OfFlow<T> where T : class, new()
+    /// <summary>The one object of a kind, made by <paramref name="make"/> on first use.</summary>
+    public static T Get<T>(Func<T> make) where T : class =>
+        GameEngine.HasCurrent ? GameEngine.Current.Single(make) : OfFlow<T>.Get(make);
+
+    /// <summary>Forgets the object of a kind, so that the next use makes a new one.</summary>
+    public static void Forget<T>() where T : class
+    {
+        if (GameEngine.HasCurrent) GameEngine.Current.ForgetSingle<T>();
+        else OfFlow<T>.Forget();
+    }
+
+    private static class OfFlow<T> where T : class
     {
         private static readonly AsyncLocal<T?> Value = new();
 
-        public static T Get() => Value.Value ??= new T();
+        public static T Get(Func<T> make) => Value.Value ??= make();
+
+        public static void Forget() => Value.Value = null;
     }
 }

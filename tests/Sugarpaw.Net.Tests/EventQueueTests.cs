@@ -1,6 +1,5 @@
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Storage;
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
 using Sugarpaw.StatServer;

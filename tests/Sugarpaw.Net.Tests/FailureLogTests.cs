@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Sugarpaw.Engine.Diagnostics;
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
 
 namespace Sugarpaw.Net.Tests;

@@ -2,7 +2,6 @@ using Sugarpaw.Ads;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Storage;
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
 using Sugarpaw.StatServer;
 

@@ -1,4 +1,3 @@
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
 using Sugarpaw.StatServer;

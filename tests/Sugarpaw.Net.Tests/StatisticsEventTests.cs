@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
 
 namespace Sugarpaw.Net.Tests;
@@ -91,6 +90,7 @@ public class ReviewPromptTests
         AndroidUtil.StoreUrl = storeUrl;
         var opened = new List<string>();
         Sugarpaw.Platform.WebPage.Launcher = uri => opened.Add(uri.OriginalString);
+        InAppReviewManager.PromptFactory = static () => new Sugarpaw.Ui.ReviewDialogPrompt();
         var manager = bed.Host.Engine.Scene.Root.CreateChild("GameManager").AddComponent<InAppReviewManager>();
         bed.Host.Frame();
         return Task.FromResult((bed, manager, opened));
@@ -112,14 +112,14 @@ public class ReviewPromptTests
         await using var _ = bed;
         manager.StartInappReview();
         bed.Host.Run(InAppReviewManager.PromptDelay - 0.2);
-        Assert.Null(ReviewDialog.Current);
+        Assert.Null(Sugarpaw.Ui.ReviewDialog.Current);
         bed.Host.Run(0.4);
-        Assert.NotNull(ReviewDialog.Current);
+        Assert.NotNull(Sugarpaw.Ui.ReviewDialog.Current);
         Assert.False(PlayerData.CommonData.IsAppGiveStar);
 
         Tap(bed, button);
         bed.Host.Run(0.2);
-        Assert.Null(ReviewDialog.Current);
+        Assert.Null(Sugarpaw.Ui.ReviewDialog.Current);
         Assert.Equal(Enumerable.Repeat("https://store.example.org/sugarpaw", opens), opened);
         Assert.True(PlayerData.CommonData.IsAppGiveStar);
         Assert.Equal(["InAppReview"], SavedEventQueue.Read().Select(e => e.eventName));
@@ -127,7 +127,7 @@ public class ReviewPromptTests
         // Later moments of success ask nothing.
         manager.StartInappReview();
         bed.Host.Run(3);
-        Assert.Null(ReviewDialog.Current);
+        Assert.Null(Sugarpaw.Ui.ReviewDialog.Current);
         Assert.Equal(1, manager.Scheduled);
         Assert.Equal(1, bed.Client.QueuedCount);
     }
@@ -142,13 +142,13 @@ public class ReviewPromptTests
         await using var _ = bed;
         manager.StartInappReview();
         bed.Host.Run(3);
-        Assert.Null(ReviewDialog.Current);
+        Assert.Null(Sugarpaw.Ui.ReviewDialog.Current);
         Assert.False(PlayerData.CommonData.IsAppGiveStar);
 
         AndroidUtil.StoreUrl = "https://store.example.org/sugarpaw";
         manager.StartInappReview();
         bed.Host.Run(3);
-        Assert.NotNull(ReviewDialog.Current);
+        Assert.NotNull(Sugarpaw.Ui.ReviewDialog.Current);
         Assert.Equal(2, manager.Scheduled);
         Assert.Empty(opened);
     }

@@ -1,7 +1,5 @@
 using System.Text.Json;
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 
 namespace Sugarpaw.Net.Tests;
 

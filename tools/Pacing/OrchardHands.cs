@@ -1,6 +1,5 @@
 using Sugarpaw.Data;
 using Sugarpaw.Orchard;
-using Sugarpaw.Ui;
 
 namespace Sugarpaw.Pacing;
 

@@ -1,5 +1,4 @@
 using Sugarpaw.Boot;
-using Sugarpaw.Data;
 
 namespace Sugarpaw.Pacing;
 

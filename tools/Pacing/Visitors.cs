@@ -1,5 +1,4 @@
 using Sugarpaw.Floor.Special;
-using Sugarpaw.Ui;
 
 namespace Sugarpaw.Pacing;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sugarpaw.Boot;
-using Sugarpaw.Data;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Floor;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using Sugarpaw.Floor;
+using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Tests.Floor;
 
 namespace Sugarpaw.Bench.Floor;

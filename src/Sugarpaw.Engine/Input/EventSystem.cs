@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sugarpaw.Engine.Physics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;

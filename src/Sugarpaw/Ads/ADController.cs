@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Sugarpaw.Engine;
-using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Net;
 using Sugarpaw.Platform;
@@ -92,6 +91,17 @@ public sealed class ADController : Component
     /// Plays the placement's advert when it is loaded; otherwise starts loading it and shows nothing
     /// (no result follows).
     /// </summary>
+    /// <summary>
+    /// Shows the placement's rewarded advert with the two handlers of its result, set before it plays.
+    /// Each handler gets the placement id of whatever advert reports and ignores any other.
+    /// </summary>
+    public void ShowADReward(string positionID, Action<string> completed, Action<string> notCompleted)
+    {
+        onRewardAdCompleted = completed;
+        onRewardAdNot = notCompleted;
+        ShowADReward(positionID);
+    }
+
     public void ShowADReward(string positionID)
     {
         if (positionID == nameof(ADPosition.Reward_Game_Reward_Doubled))

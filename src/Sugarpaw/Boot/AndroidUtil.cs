@@ -1,5 +1,6 @@
-using Sugarpaw.Engine;
+using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine;
 
 namespace Sugarpaw.Boot;
 

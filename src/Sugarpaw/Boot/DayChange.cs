@@ -29,5 +29,5 @@ public static class DayChange
     }
 
     /// <summary>Today's short date text in the current culture.</summary>
-    public static string Today() => Timer.GetCurrentDateTime().ToShortDateString();
+    public static string Today() => Platform.LocalClock.Today();
 }

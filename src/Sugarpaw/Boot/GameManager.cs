@@ -21,7 +21,8 @@ public sealed class GameManager : Component
     public float onlineTime;
     public int updateFrameNum = 1000;
     public bool isLoadingEnd;
-    public BuildConfig buildConfig = new();
+    /// <summary>The build's settings; the game's other parts read the same through <see cref="BuildConfig.Current"/>.</summary>
+    public BuildConfig buildConfig { get => BuildConfig.Current; set => BuildConfig.Current = value; }
 
     public static GameManager? Instance => SceneSingleton.Of<GameManager>();
 

@@ -31,6 +31,12 @@ public static class GameRandom
         set => Streams.perfect = value;
     }
 
+    /// <summary>
+    /// The house adverts' draws (their fill, their pictures): apart from play's stream, because the network
+    /// answers on its own thread at moments of its own, which would make a seeded run differ run to run.
+    /// </summary>
+    public static Random Adverts => Random.Shared;
+
     private static RandomStreams Streams => PerGame.Get<RandomStreams>();
 
     private sealed class RandomStreams

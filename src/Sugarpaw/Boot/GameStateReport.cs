@@ -1,7 +1,6 @@
 using Sugarpaw.Engine;
 using Sugarpaw.Floor;
 using Sugarpaw.Data;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Boot;

@@ -39,7 +39,7 @@ public sealed class LoadingPanel : Component
     {
         SetBar(0);
         updater?.Init(dialog, this);
-        PictureIndex = PickPicture(Random.Shared.Next(1, 42));
+        PictureIndex = PickPicture(GameRandom.Shared.Next(1, 42));
         sprites = GameEngine.Current.Sprites.GetAll("Sprite/Customer/" + PictureIndex);
     }
 

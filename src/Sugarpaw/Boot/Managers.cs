@@ -22,7 +22,12 @@ public static class Managers
         // The two analytics starters (log lines on the desktop) and the review prompt are always there.
         Register("FirstAnalyticsManager", node => node.AddComponent<FirstAnalyticsManager>());
         Register("SecondAnalyticsManager", node => node.AddComponent<SecondAnalyticsManager>());
-        Register("InAppReviewManager", node => node.AddComponent<Platform.InAppReviewManager>());
+        Register("InAppReviewManager", node =>
+        {
+            // The rating prompt is the game's own dialogue; the platform layer is handed it here.
+            Platform.InAppReviewManager.PromptFactory ??= static () => new Ui.ReviewDialogPrompt();
+            return node.AddComponent<Platform.InAppReviewManager>();
+        });
     }
 
     private static readonly Dictionary<string, Func<Node, Component>> Factories = new(StringComparer.Ordinal);

@@ -1,8 +1,6 @@
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Audio;
 using Sugarpaw.Engine.Scenes;
-using Sugarpaw.Ui;
 
 namespace Sugarpaw.Boot;
 
@@ -34,7 +32,10 @@ public sealed class SoundManager : Component
         music.IsMusic = true;
         music.Loop = true;
         sound = Source("sound");
+        PlayerData.SettingData.SwitchChanged += UpdateSwitch;
     }
+
+    protected override void OnDestroy() => PlayerData.SettingData.SwitchChanged -= UpdateSwitch;
 
     private AudioSource Source(string name)
     {

@@ -1,10 +1,7 @@
-using System.Numerics;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Rendering;
-using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Ads;
-using Sugarpaw.Ads.House;
 using Sugarpaw.Floor;
 
 namespace Sugarpaw.Boot;

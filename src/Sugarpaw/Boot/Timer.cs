@@ -2,6 +2,7 @@ using System.Globalization;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Platform;
 
 namespace Sugarpaw.Boot;
 
@@ -14,7 +15,6 @@ public static class Timer
 {
     public delegate void Task();
 
-    private static readonly DateTime Local1970 = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
     private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>
@@ -32,13 +32,13 @@ public static class Timer
     public static Routine? Schedule(Component owner, double delay, Task task) => Schedule(owner.Node, delay, task);
 
     /// <summary>The current local moment; the argument is not used.</summary>
-    public static DateTime GetCurrentDateTime(object? owner = null) => GameEngine.Current.Clock.Now;
+    public static DateTime GetCurrentDateTime(object? owner = null) => LocalClock.Now;
 
     /// <summary>Local now − 1970-01-01 00:00, in seconds, with fraction.</summary>
-    public static double GetCurrentTimeInSeconds() => (GetCurrentDateTime() - Local1970).TotalSeconds;
+    public static double GetCurrentTimeInSeconds() => LocalClock.SecondsSince1970;
 
     /// <summary>Local now − 1970-01-01 00:00, in minutes, with fraction.</summary>
-    public static double GetCurrentTimeInMinutes() => (GetCurrentDateTime() - Local1970).TotalMinutes;
+    public static double GetCurrentTimeInMinutes() => LocalClock.MinutesSince1970;
 
     /// <summary>
     /// Unix seconds of a local moment, truncated toward zero. The moment's own offset from UTC is used,

@@ -1,15 +1,16 @@
-using Sugarpaw.Update;
-using Sugarpaw.Engine.Content;
 using System.Collections;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
+using Sugarpaw.Engine.Content;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine;
+using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor;
 using Sugarpaw.Save;
 using Sugarpaw.Ui;
+using Sugarpaw.Update;
 
 namespace Sugarpaw.Boot;
 

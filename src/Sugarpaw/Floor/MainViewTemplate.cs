@@ -1,9 +1,11 @@
 using System.Numerics;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Resources;
 using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine;
+using Sugarpaw.Floor.Equipment;
+using Sugarpaw.Floor.Workers;
 
 namespace Sugarpaw.Floor;
 

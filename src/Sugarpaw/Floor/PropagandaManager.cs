@@ -1,4 +1,3 @@
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Scenes;
 
 namespace Sugarpaw.Floor;

@@ -3,8 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
-using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
@@ -60,7 +58,15 @@ public sealed partial class StoreManager : Component
         SceneSingleton.Keep(this);
         FloorTemplates.RegisterMissing(Engine.Templates);
         InitStore();
+        PlayerData.EquipmentSelected += ShowEquipment;
     }
+
+    protected override void OnDestroy() => PlayerData.EquipmentSelected -= ShowEquipment;
+
+    // The floor object of that slot sets itself up again with the new record, so the change shows at once.
+    private static void ShowEquipment(int index, EquipmentData equipment) =>
+        GameManager.Instance?.mainView?.Find("Equipments/" + index.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            ?.GetComponent<BaseEquipment>()?.InitEquipment(equipment, index);
 
     /// <summary>Set-up: the lists, the parents under the main view, the equipment and the hired workers.</summary>
     public void InitStore()

@@ -5,7 +5,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
 

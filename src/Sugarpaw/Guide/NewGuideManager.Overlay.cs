@@ -3,7 +3,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor;
-using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Guide;

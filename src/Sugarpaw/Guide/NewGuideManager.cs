@@ -1,9 +1,7 @@
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
 using Timer = Sugarpaw.Boot.Timer;

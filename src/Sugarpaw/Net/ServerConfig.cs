@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
-using Sugarpaw.Boot;
+using Sugarpaw.Data;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Timing;
@@ -81,12 +81,12 @@ public sealed class ServerConfig : IDisposable
         // the system and the processor family; nothing that names the person or the host. The id is made
         // only for a service that will hear it.
         deviceId = ReportSettings.IsConfigured ? InstallId.Get() : "";
-        var build = GameManager.Instance?.buildConfig ?? BuildConfig.Load();
+        var build = BuildConfig.Current;
         pacekageName = build.BundleIdentifier;
         osVer = RuntimeInformation.OSDescription;
         deviceModel = RuntimeInformation.OSArchitecture.ToString();
         // One version code for the build: the one the content server's least version is checked against.
-        versionCode = AndroidUtil.GetAppVersionCode();
+        versionCode = BuildConfig.BuiltIn.VersionCode;
         CHANNEL = CUtils.reportChannel;
         SUB_CHANNEL = CUtils.reportSubChannel;
 

@@ -1,7 +1,7 @@
+using Sugarpaw.Data;
 using Sugarpaw.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
 
@@ -17,14 +17,12 @@ public sealed class ServerParamsManager
     /// <summary>Saved key of the last parameter text the service sent.</summary>
     public const string ConfigKey = "serverParamConfig";
 
-    private static ServerParamsManager? instance { get => PerGame.Get<ParamsOfGame>().instance; set => PerGame.Get<ParamsOfGame>().instance = value; }
-    private static readonly object Gate = new();
 
     /// <summary>
     /// The default parameter text when nothing has been fetched: that of the game manager's build
     /// settings, or of the build settings file while there is no game manager yet.
     /// </summary>
-    public static string DefaultConfig() => (GameManager.Instance?.buildConfig ?? BuildConfig.Load()).paramsConfig;
+    public static string DefaultConfig() => BuildConfig.Current.paramsConfig;
 
     /// <summary>The parsed parameters, or null when the text was not a JSON object.</summary>
     public JsonObject? dataObject;
@@ -44,17 +42,11 @@ public sealed class ServerParamsManager
         }
     }
 
-    public static ServerParamsManager GetInstance()
-    {
-        // Advert events may ask from another thread; one instance all the same.
-        lock (Gate) return instance ??= new ServerParamsManager();
-    }
+    /// <summary>The running game's parameters, read on first use.</summary>
+    public static ServerParamsManager GetInstance() => PerGame.Get(static () => new ServerParamsManager());
 
     /// <summary>Drops the parsed parameters so the next ask reads the saved text again (tests, a new store).</summary>
-    internal static void Reset()
-    {
-        lock (Gate) instance = null;
-    }
+    internal static void Reset() => PerGame.Forget<ServerParamsManager>();
 
     /// <summary>
     /// The member as text: a string member is its value, any other member its compact JSON. Missing
@@ -77,10 +69,4 @@ public sealed class ServerParamsManager
 
     /// <summary>Seconds to keep between two interstitials; the game asks for no spacing.</summary>
     public int GetadInterval() => 0;
-
-    // What each game keeps of its own (two games in one process share none of it).
-    private sealed class ParamsOfGame
-    {
-        public ServerParamsManager? instance;
-    }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Save;
+using Sugarpaw.Platform;
 
 namespace Sugarpaw.Net;
 
@@ -37,11 +36,11 @@ public static class StatisticAnalysis
 
     /// <summary>Every daily task of today is done. The caller checks and sets the day's flag.</summary>
     public static void ReportDailyTask() =>
-        LogEvent(StatisticAnalysisConfig.DailyTask, new() { ["DailyTaskDate"] = DayChange.Today(), ["isCompleted"] = "1" });
+        LogEvent(StatisticAnalysisConfig.DailyTask, new() { ["DailyTaskDate"] = LocalClock.Today(), ["isCompleted"] = "1" });
 
     public static void ReportDailyTaskGetReward(int index)
     {
-        var today = DayChange.Today();
+        var today = LocalClock.Today();
         LogEvent(StatisticAnalysisConfig.DailyTaskGetReward, new() { ["DailyTaskDate"] = today, ["index"] = Text(index) });
         PlayerData.DailyTaskData.WriteDailyTaskReport(today, true);
     }

@@ -10,16 +10,12 @@ namespace Sugarpaw.Orchard;
 /// <summary>One of the four lands: the for-sale sign while locked, the tilled soil once bought.</summary>
 public sealed class Land : BaseEquipment
 {
-    /// <summary>The last land made.</summary>
-    public static Land? Instance;
-
     public OrchardLandStatus Status;
     public Node? tutou;
     public Node? kuojian;
 
     protected override void Awake()
     {
-        Instance = this;
         tutou = Node.Find("tutou");
         kuojian = Node.Find("Kuojian");
         if (Node.GetComponent<ButtonSprite>() is { } button) button.onClick += Onclick;

@@ -1,10 +1,7 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
-using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor;

@@ -41,9 +41,7 @@ public sealed class ReduceGrowTimePanel : BasePanel
     public void OnAdsButtonClick()
     {
         if (ADController.Instance is not { } controller || !controller.isRewardLoaded(Placement)) return;
-        controller.onRewardAdCompleted = RewardAdCompleted;
-        controller.onRewardAdNot = RewardAdNot;
-        controller.ShowADReward(Placement);
+        controller.ShowADReward(Placement, RewardAdCompleted, RewardAdNot);
     }
 
     public void RewardAdCompleted(string positionID)

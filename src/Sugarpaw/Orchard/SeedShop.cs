@@ -1,6 +1,5 @@
 using System.Globalization;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor;
 using Sugarpaw.Ui;

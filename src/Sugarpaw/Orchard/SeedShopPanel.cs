@@ -125,9 +125,7 @@ public sealed class SeedShopPanel : BasePanel
     public void OnAdClick()
     {
         if (!IsAdReady() || ADController.Instance is not { } controller) return;
-        controller.onRewardAdCompleted = OnRewardAdCompleted;
-        controller.onRewardAdNot = static _ => { };
-        controller.ShowADReward(Placement);
+        controller.ShowADReward(Placement, OnRewardAdCompleted, static _ => { });
     }
 
     public void OnRewardAdCompleted(string placementId)

@@ -28,8 +28,6 @@ public sealed class CommonSdkBridge
     /// <summary>The platform side; set by the desktop from its settings before the bridge is first used.</summary>
     public static IInstallSource? Source { get => PerGame.Get<BridgeOfGame>().Source; set => PerGame.Get<BridgeOfGame>().Source = value; }
 
-    private static CommonSdkBridge? instance { get => PerGame.Get<BridgeOfGame>().instance; set => PerGame.Get<BridgeOfGame>().instance = value; }
-    private static readonly object Gate = new();
 
     private readonly IInstallSource? javaObject;
     private string reffer = "";
@@ -43,16 +41,11 @@ public sealed class CommonSdkBridge
         installer = Ask(javaObject.getInstaller, "installer") ?? "";
     }
 
-    public static CommonSdkBridge GetInstance()
-    {
-        lock (Gate) return instance ??= new CommonSdkBridge(Source);
-    }
+    /// <summary>The running game's bridge, made on first use from the <see cref="Source"/> set by then.</summary>
+    public static CommonSdkBridge GetInstance() => PerGame.Get(static () => new CommonSdkBridge(Source));
 
     /// <summary>Forgets the bridge so the next ask reads the source again (tests).</summary>
-    internal static void Reset()
-    {
-        lock (Gate) instance = null;
-    }
+    internal static void Reset() => PerGame.Forget<CommonSdkBridge>();
 
     /// <summary>The install referrer; asked of the platform only while none is saved, and then saved.</summary>
     public string getReffer()
@@ -89,6 +82,5 @@ public sealed class CommonSdkBridge
     private sealed class BridgeOfGame
     {
         public IInstallSource? Source;
-        public CommonSdkBridge? instance;
     }
 }

@@ -5,15 +5,13 @@ using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Net;
-using Sugarpaw.Save;
-using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Platform;
 
 /// <summary>
 /// Asks the player for a rating at a few moments of success, at most once per install: the prompt is
-/// marked as given once it has been shown. On the desktop the store's prompt is our own dialogue
-/// (<see cref="ReviewDialog"/>), whose "rate" opens the store page in the browser.
+/// marked as given once it has been shown. On the desktop the store's prompt is our own dialogue, which
+/// the game hands over at start (<see cref="PromptFactory"/>); its "rate" opens the store page in the browser.
 /// </summary>
 public sealed class InAppReviewManager : Component
 {
@@ -30,26 +28,31 @@ public sealed class InAppReviewManager : Component
     /// <summary>How often a prompt was scheduled this run (tests read it).</summary>
     internal int Scheduled { get; private set; }
 
-    /// <summary>The service the next manager uses; our dialogue unless a test puts another in.</summary>
-    internal static Func<IReviewPrompt> PromptFactory { get => PerGame.Get<ReviewOfGame>().PromptFactory; set => PerGame.Get<ReviewOfGame>().PromptFactory = value; }
+    /// <summary>The service the next manager uses: the game's dialogue, given at start; none, no prompt.</summary>
+    public static Func<IReviewPrompt>? PromptFactory { get => PerGame.Get<ReviewOfGame>().PromptFactory; set => PerGame.Get<ReviewOfGame>().PromptFactory = value; }
 
     public static InAppReviewManager? Instance => SceneSingleton.Of<InAppReviewManager>();
 
     protected override void Awake() => SceneSingleton.Keep(this);
 
-    protected override void Start() => _reviewManager ??= PromptFactory();
+    protected override void Start() => _reviewManager ??= PromptFactory?.Invoke();
 
     /// <summary>Schedules the rating prompt, unless it has already been shown on this install.</summary>
     public void StartInappReview()
     {
         if (PlayerData.CommonData.IsAppGiveStar) return;
         Scheduled++;
-        Timer.Schedule(this, PromptDelay, () => StartRoutine(ReviewFlow()));
+        Engine.Routines.Schedule(Node, PromptDelay, () => StartRoutine(ReviewFlow()));
     }
 
     private IEnumerator ReviewFlow()
     {
-        _reviewManager ??= PromptFactory();
+        _reviewManager ??= PromptFactory?.Invoke();
+        if (_reviewManager == null)
+        {
+            Log.Info("No rating prompt: the game gave no prompt service.");
+            yield break;
+        }
         var request = _reviewManager.RequestReviewFlow();
         yield return Wait.Until(() => request.IsDone);
         if (request.Error != null || request.Ticket == null)
@@ -73,7 +76,7 @@ public sealed class InAppReviewManager : Component
     // What each game keeps of its own (two games in one process share none of it).
     private sealed class ReviewOfGame
     {
-        public Func<IReviewPrompt> PromptFactory = static () => new ReviewDialogPrompt();
+        public Func<IReviewPrompt>? PromptFactory;
     }
 }
 

@@ -1,5 +1,3 @@
-using Sugarpaw.Save;
-
 namespace Sugarpaw.Platform;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Sugarpaw.Net;
 using Sugarpaw.Platform;
-using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Save;
 
@@ -32,6 +31,6 @@ public static class CUtils
     /// </summary>
     public static string reportEventData { get => Prefs.GetString("reportEventData", ""); set => Prefs.SetString("reportEventData", value); }
 
-    /// <summary>Seconds since 1970 of the local clock, as <see cref="Timer.GetCurrentTimeInSeconds"/>.</summary>
-    public static double GetCurrentTime() => Timer.GetCurrentTimeInSeconds();
+    /// <summary>Seconds since 1970 of the local clock.</summary>
+    public static double GetCurrentTime() => LocalClock.SecondsSince1970;
 }

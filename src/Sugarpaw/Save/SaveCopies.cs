@@ -1,4 +1,3 @@
-using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Platform;
@@ -25,7 +24,7 @@ public static class SaveCopies
                 clock ?? GameClock)
             : null;
 
-    private static DateTime GameClock() => Boot.Timer.GetCurrentDateTime();
+    private static DateTime GameClock() => LocalClock.Now;
 
     /// <summary>
     /// Backs the running game's save up; null when it could not (or the save has no file, see

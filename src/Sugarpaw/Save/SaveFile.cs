@@ -1,5 +1,5 @@
 using System.Text;
-using Sugarpaw.Boot;
+using Sugarpaw.Data;
 using Sugarpaw.Engine.Storage;
 
 namespace Sugarpaw.Save;
@@ -43,9 +43,7 @@ public static class SaveFile
     }
 
     /// <summary>The game's version, written into each export.</summary>
-    public static string GameVersion => gameVersion ??= BuildConfig.Load().VersionName is { Length: > 0 } v ? v : "0";
-
-    private static string? gameVersion;
+    public static string GameVersion => BuildConfig.Current.VersionName is { Length: > 0 } v ? v : "0";
 
     /// <summary>
     /// Writes the whole store to <paramref name="path"/>, beside it first and then moved into place, so a

@@ -4,7 +4,6 @@ using Sugarpaw.Boot;
 using Timer = Sugarpaw.Boot.Timer;
 using Sugarpaw.Data;
 using TaskStatus = Sugarpaw.Data.TaskStatus;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;

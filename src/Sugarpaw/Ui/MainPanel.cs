@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
@@ -72,11 +70,16 @@ public sealed partial class MainPanel : BasePanel
         newGuideBtn = Node.Find("BottomArea/Guide");
         pageName = Node.Find("TopArea/PageName/Text")?.GetComponent<Label>();
         Engine.KeyPressed += OnKey;
+        // The counters follow the saved money and stars, whoever changes them.
+        PlayerData.CommonData.MoneyChanged += SetMoney;
+        PlayerData.CommonData.StarChanged += SetStar;
     }
 
     protected override void OnDestroy()
     {
         Engine.KeyPressed -= OnKey;
+        PlayerData.CommonData.MoneyChanged -= SetMoney;
+        PlayerData.CommonData.StarChanged -= SetStar;
     }
 
     public override void OnInit()

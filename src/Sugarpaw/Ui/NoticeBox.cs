@@ -1,5 +1,4 @@
 using Sugarpaw.Engine;
-using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Ui;

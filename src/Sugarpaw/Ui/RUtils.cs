@@ -2,7 +2,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Boot;
 using System.Numerics;
 using Sugarpaw.Engine;
-using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Rendering;
-using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;
 

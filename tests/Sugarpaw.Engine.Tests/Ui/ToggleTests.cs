@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sugarpaw.Engine.Ui;
 
 namespace Sugarpaw.Engine.Tests.Ui;

@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Sugarpaw.Data;
 using Sugarpaw.Ads;
 using Sugarpaw.Ads.House;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Storage;
-using Sugarpaw.Net;
 using Sugarpaw.Platform;
 
 namespace Sugarpaw.Tests.Ads;

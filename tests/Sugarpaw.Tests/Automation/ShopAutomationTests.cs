@@ -5,7 +5,6 @@ using Sugarpaw.Engine.Hosting.Automation;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Platform;
 using Sugarpaw.Ui;

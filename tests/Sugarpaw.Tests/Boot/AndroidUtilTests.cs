@@ -1,7 +1,6 @@
 using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Save;
 
 namespace Sugarpaw.Tests.Boot;

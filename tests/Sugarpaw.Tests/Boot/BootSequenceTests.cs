@@ -1,12 +1,10 @@
 using Sugarpaw.Boot;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Platform;
 using Sugarpaw.Data;
 using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Sugarpaw.Engine.Ui;
 

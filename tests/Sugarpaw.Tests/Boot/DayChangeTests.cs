@@ -1,7 +1,6 @@
 using System.Globalization;
 using Sugarpaw.Boot;
 using Sugarpaw.Floor;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Save;
 using Sugarpaw.Tests.Tasks;
 using C = Sugarpaw.Data.PlayerData.CommonData;

@@ -2,9 +2,7 @@ using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Audio;
 using Sugarpaw.Engine.Content;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Save;
-using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Boot;
 

@@ -1,6 +1,5 @@
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Scenes;
-using Sugarpaw.Tests.Data;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Boot;

@@ -3,7 +3,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Rendering;
-using Sugarpaw.Tests.Data;
 
 namespace Sugarpaw.Tests.Boot;
 

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Content;
-using Sugarpaw.Tests.Data;
 
 namespace Sugarpaw.Tests.Content;
 

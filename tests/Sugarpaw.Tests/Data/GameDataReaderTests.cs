@@ -1,6 +1,5 @@
 using Sugarpaw.Data;
 using Sugarpaw.Data.Excel;
-using Sugarpaw.Engine.Diagnostics;
 using TaskStatus = Sugarpaw.Data.TaskStatus;
 
 namespace Sugarpaw.Tests.Data;

@@ -1,5 +1,4 @@
 using Sugarpaw.Data;
-using Sugarpaw.Engine.Diagnostics;
 
 namespace Sugarpaw.Tests.Data;
 

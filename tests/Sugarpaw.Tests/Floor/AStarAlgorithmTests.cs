@@ -1,6 +1,5 @@
 using System.Numerics;
-using Sugarpaw.Engine.Diagnostics;
-using Sugarpaw.Floor;
+using Sugarpaw.Floor.PathFinding;
 
 namespace Sugarpaw.Tests.Floor;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sugarpaw.Floor;
+using Sugarpaw.Floor.PathFinding;
 
 namespace Sugarpaw.Tests.Floor;
 

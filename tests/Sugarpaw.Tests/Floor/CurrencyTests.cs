@@ -2,7 +2,6 @@ using System.Numerics;
 using Sugarpaw.Data;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Equipment;
-using Sugarpaw.Tests.Data;
 using From = Sugarpaw.Floor.Currency.Money.MoneyFrom;
 
 namespace Sugarpaw.Tests.Floor;

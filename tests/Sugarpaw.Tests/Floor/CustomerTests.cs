@@ -1,8 +1,6 @@
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Tasks;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Emoji = Sugarpaw.Floor.Roles.BaseCustomer.Emoji;
 using State = Sugarpaw.Floor.Roles.BaseCustomer.CustomerState;

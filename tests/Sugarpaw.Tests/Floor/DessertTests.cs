@@ -1,9 +1,7 @@
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Desserts;
 using Sugarpaw.Floor.Roles;
-using Sugarpaw.Tests.Data;
 using State = Sugarpaw.Floor.Roles.BaseCustomer.CustomerState;
 
 namespace Sugarpaw.Tests.Floor;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sugarpaw.Data;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Floor;

@@ -1,7 +1,6 @@
 using Sugarpaw.Data;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Junk;
-using Sugarpaw.Tests.Data;
 
 namespace Sugarpaw.Tests.Floor;
 

@@ -3,9 +3,10 @@ using System.Numerics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Floor.PathFinding;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Floor;

@@ -1,4 +1,4 @@
-using Sugarpaw.Floor;
+using Sugarpaw.Floor.PathFinding;
 
 namespace Sugarpaw.Tests.Floor;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sugarpaw.Floor;
+using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor.Roles;
 
 namespace Sugarpaw.Tests.Floor;

@@ -1,12 +1,9 @@
-using System.Numerics;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor;
 using Sugarpaw.Floor.Roles;
-using Sugarpaw.Platform;
 using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using State = Sugarpaw.Floor.Roles.BaseCustomer.CustomerState;
 
 namespace Sugarpaw.Tests.Floor;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Rendering;
-using Sugarpaw.Guide;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Guide;

@@ -4,8 +4,6 @@ using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Guide;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
 

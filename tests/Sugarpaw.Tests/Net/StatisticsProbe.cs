@@ -1,6 +1,5 @@
 using Sugarpaw.Engine.Timing;
 using Sugarpaw.Net;
-using Sugarpaw.Save;
 
 namespace Sugarpaw.Tests.Net;
 

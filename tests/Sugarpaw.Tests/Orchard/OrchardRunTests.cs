@@ -3,7 +3,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Orchard;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Orchard;

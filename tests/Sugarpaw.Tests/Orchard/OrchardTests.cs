@@ -1,7 +1,5 @@
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Orchard;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Floor;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;

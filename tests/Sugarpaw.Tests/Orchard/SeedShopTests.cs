@@ -1,8 +1,8 @@
 using Sugarpaw.Data;
+using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Floor;
-using Sugarpaw.Tests.Floor;
 using Sugarpaw.Orchard;
-using Sugarpaw.Tests.Data;
+using Sugarpaw.Tests.Floor;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

@@ -2,9 +2,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Floor.Special;
 using Sugarpaw.Orchard;
 using Sugarpaw.Pacing;
-using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
-using Sugarpaw.Tests.Floor;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Pacing;

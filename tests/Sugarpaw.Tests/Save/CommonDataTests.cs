@@ -3,7 +3,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Audio;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 using C = Sugarpaw.Data.PlayerData.CommonData;
 
 namespace Sugarpaw.Tests.Save;

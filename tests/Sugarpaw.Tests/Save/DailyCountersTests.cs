@@ -1,6 +1,5 @@
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using C = Sugarpaw.Data.PlayerData.CommonData;
 
 namespace Sugarpaw.Tests.Save;

@@ -1,7 +1,6 @@
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 
 namespace Sugarpaw.Tests.Save;
 

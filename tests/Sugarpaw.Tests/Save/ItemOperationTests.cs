@@ -2,7 +2,6 @@ using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using TaskStatus = Sugarpaw.Data.TaskStatus;
 
 namespace Sugarpaw.Tests.Save;

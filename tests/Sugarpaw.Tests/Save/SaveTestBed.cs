@@ -3,7 +3,6 @@ using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
 
 namespace Sugarpaw.Tests.Save;
 

@@ -1,7 +1,6 @@
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using TaskStatus = Sugarpaw.Data.TaskStatus;
 using C = Sugarpaw.Data.PlayerData.CommonData;
 using O = Sugarpaw.Data.PlayerData.OrchardData;

@@ -1,8 +1,6 @@
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
-using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using C = Sugarpaw.Data.PlayerData.CommonData;
 using O = Sugarpaw.Data.PlayerData.OrchardData;
 using R = Sugarpaw.Data.PlayerData.RandomTaskData;

@@ -1,8 +1,6 @@
 using Sugarpaw.Data;
 using Sugarpaw.Data.Excel;
-using Sugarpaw.Net;
 using Sugarpaw.Tasks;
-using Sugarpaw.Tests.Data;
 using C = Sugarpaw.Data.PlayerData.CommonData;
 using TaskStatus = Sugarpaw.Data.TaskStatus;
 

@@ -1,6 +1,5 @@
 using Sugarpaw.Data;
 using Sugarpaw.Tasks;
-using Sugarpaw.Tests.Floor;
 using Sugarpaw.Tests.Guide;
 using Sugarpaw.Ui;
 using C = Sugarpaw.Data.PlayerData.CommonData;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Tasks;
-using Sugarpaw.Tests.Data;
 using C = Sugarpaw.Data.PlayerData.CommonData;
 using D = Sugarpaw.Data.PlayerData.DailyTaskData;
 using TaskStatus = Sugarpaw.Data.TaskStatus;

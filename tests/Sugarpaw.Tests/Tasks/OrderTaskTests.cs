@@ -1,6 +1,4 @@
 using Sugarpaw.Data;
-using Sugarpaw.Tasks;
-using Sugarpaw.Tests.Data;
 using R = Sugarpaw.Data.PlayerData.RandomTaskData;
 using TaskStatus = Sugarpaw.Data.TaskStatus;
 

@@ -1,5 +1,4 @@
 using Sugarpaw.Data;
-using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Tasks;
 using Sugarpaw.Tests.Save;
 

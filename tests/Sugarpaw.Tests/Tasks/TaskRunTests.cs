@@ -4,7 +4,6 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Tasks;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Floor;
 using Sugarpaw.Ui;
 using C = Sugarpaw.Data.PlayerData.CommonData;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Ui;

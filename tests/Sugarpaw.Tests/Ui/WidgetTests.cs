@@ -2,7 +2,6 @@ using Sugarpaw.Boot;
 using System.Numerics;
 using Sugarpaw.Engine.Physics;
 using Sugarpaw.Engine.Rendering;
-using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Platform;
 using Sugarpaw.Ui;

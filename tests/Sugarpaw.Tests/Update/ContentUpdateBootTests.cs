@@ -6,7 +6,6 @@ using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Update;
 using Server = Sugarpaw.ContentServer.ContentServer;
 

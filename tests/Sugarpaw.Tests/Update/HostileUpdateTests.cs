@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using Sugarpaw.Boot;
+using Sugarpaw.Data;
 using Sugarpaw.Engine.Content;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Localization;

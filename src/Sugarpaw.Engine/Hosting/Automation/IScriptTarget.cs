@@ -1,4 +1,3 @@
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Timing;
 
 namespace Sugarpaw.Engine.Hosting.Automation;

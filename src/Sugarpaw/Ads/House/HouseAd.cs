@@ -30,7 +30,7 @@ public abstract class HouseAd(string adUnitId)
         {
             loadPending = false;
             if (unit.LoadFailure != null) OnAdFailedToLoad?.Invoke(unit.LoadFailure);
-            else if (Random.Shared.NextDouble() >= unit.FillRate) OnAdFailedToLoad?.Invoke("No fill");
+            else if (Sugarpaw.Boot.GameRandom.Adverts.NextDouble() >= unit.FillRate) OnAdFailedToLoad?.Invoke("No fill");
             else
             {
                 loaded = true;

@@ -298,7 +298,7 @@ public sealed class HouseAdScreen : Component
     private static int Pick(int count, int avoid)
     {
         if (count <= 1) return 0;
-        var i = Random.Shared.Next(count - 1);
+        var i = Sugarpaw.Boot.GameRandom.Adverts.Next(count - 1);
         return avoid >= 0 && i >= avoid ? i + 1 : i;
     }
 
@@ -306,7 +306,7 @@ public sealed class HouseAdScreen : Component
     {
         var pool = from.Where(k => !avoid.Contains(k)).ToList();
         if (pool.Count < count) pool = [.. from];
-        Random.Shared.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pool));
+        Sugarpaw.Boot.GameRandom.Adverts.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pool));
         return pool.Take(count).ToArray();
     }
 

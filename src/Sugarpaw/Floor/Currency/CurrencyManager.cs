@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;

@@ -1,6 +1,4 @@
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;

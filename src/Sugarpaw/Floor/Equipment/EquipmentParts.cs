@@ -8,7 +8,7 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Ui;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Equipment;
 
 /// <summary>
 /// The parts of each piece of furniture of the shop scene: its kind, and the children the kind works

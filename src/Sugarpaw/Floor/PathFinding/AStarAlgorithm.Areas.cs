@@ -1,4 +1,4 @@
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.PathFinding;
 
 internal enum WanderArea { Hippo, Sweeper, Orangutan }
 

@@ -1,4 +1,4 @@
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.PathFinding;
 
 public sealed partial class AStarAlgorithm
 {

@@ -1,6 +1,6 @@
 using Sugarpaw.Engine.Diagnostics;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.PathFinding;
 
 // The search: A* with 8 neighbours, no corner cutting, step costs 1 and √2, a Manhattan estimate, and
 // the search stops as soon as the end cell is first reached (not when it is taken from the open set).

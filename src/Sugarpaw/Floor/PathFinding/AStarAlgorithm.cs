@@ -1,7 +1,7 @@
 using Sugarpaw.Engine;
 using System.Numerics;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.PathFinding;
 
 /// <summary>
 /// The walking grid of the shop floor and its route search: 150 × 80 cells of 0.2 world units, the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.PathFinding;
 
 /// <summary>
 /// One character's view of the walking grid: the master grid plus the passages opened for this

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.PathFinding;
 
 /// <summary>
 /// One cell of the walking grid: its column (0 … 149, along x) and row (0 … 79, along y). Whether it is

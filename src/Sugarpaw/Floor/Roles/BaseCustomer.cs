@@ -1,12 +1,12 @@
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
-using Sugarpaw.Floor.Currency;
+using Sugarpaw.Engine;
 using Sugarpaw.Floor.Desserts;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

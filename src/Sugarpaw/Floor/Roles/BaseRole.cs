@@ -3,6 +3,7 @@ using Sugarpaw.Boot;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
+using Sugarpaw.Floor.PathFinding;
 
 namespace Sugarpaw.Floor.Roles;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sugarpaw.Floor.PathFinding;
 
 namespace Sugarpaw.Floor.Roles;
 

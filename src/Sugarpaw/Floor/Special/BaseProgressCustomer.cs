@@ -1,5 +1,6 @@
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Floor.Special;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Data;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

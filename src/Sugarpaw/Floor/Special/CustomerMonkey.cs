@@ -1,7 +1,7 @@
 using System.Numerics;
-using Sugarpaw.Floor.Roles;
 using Sugarpaw.Data;
-using Sugarpaw.Save;
+using Sugarpaw.Floor.Roles;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

@@ -1,6 +1,5 @@
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Data;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Floor.Special;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Data;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

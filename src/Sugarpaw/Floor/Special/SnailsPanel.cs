@@ -4,7 +4,6 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Data;
-using Sugarpaw.Save;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
 

@@ -11,13 +11,8 @@ internal static class VisitorAdverts
     public static bool IsLoaded(string placement) => ADController.Instance?.isRewardLoaded(placement) == true;
 
     /// <summary>Plays the placement's advert; the callbacks get the placement id of whatever advert reports.</summary>
-    public static void Show(string placement, Action<string> completed, Action<string> notCompleted)
-    {
-        if (ADController.Instance is not { } controller) return;
-        controller.onRewardAdCompleted = completed;
-        controller.onRewardAdNot = notCompleted;
-        controller.ShowADReward(placement);
-    }
+    public static void Show(string placement, Action<string> completed, Action<string> notCompleted) =>
+        ADController.Instance?.ShowADReward(placement, completed, notCompleted);
 
     /// <summary>Asks to be told when adverts finish loading.</summary>
     public static void OnLoaded(Action<string> loaded)

@@ -2,14 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Rendering;
-using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
 using Timer = Sugarpaw.Boot.Timer;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// A hired worker: alternates a work period and a rest period counted in real time from its saved start

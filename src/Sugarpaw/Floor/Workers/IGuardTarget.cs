@@ -1,6 +1,6 @@
 using Sugarpaw.Engine.Scenes;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// A troublesome visitor the guarder walks to and taps until it leaves. The special visitors implement

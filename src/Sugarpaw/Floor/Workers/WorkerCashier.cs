@@ -4,7 +4,7 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Currency;
 using Timer = Sugarpaw.Boot.Timer;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// Walks from the cash bar to the coins lying on the floor and collects them, one pile at a time, never

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>The workers' fixed numbers, their indices (the names of their floor objects) and their posts.</summary>
 public static class WorkerConstants

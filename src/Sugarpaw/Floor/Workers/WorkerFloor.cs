@@ -6,7 +6,7 @@ using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// The five worker objects under "Workers" (hidden until hired) and the calls that join them to the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sugarpaw.Engine.Routines;
 using Timer = Sugarpaw.Boot.Timer;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// Patrols between its two posts; when troublesome visitors are in the shop it walks to the first of

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sugarpaw.Floor.Currency;
 using Timer = Sugarpaw.Boot.Timer;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// Wanders the kitchen with its broom, pausing at each stop, working or not; after each work period it

@@ -5,7 +5,7 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
 using Timer = Sugarpaw.Boot.Timer;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// Stands at the counter and answers the customers' order bubbles, one every two seconds, in the order

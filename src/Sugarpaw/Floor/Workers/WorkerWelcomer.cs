@@ -2,7 +2,7 @@ using System.Numerics;
 using Sugarpaw.Engine.Effects;
 using Timer = Sugarpaw.Boot.Timer;
 
-namespace Sugarpaw.Floor;
+namespace Sugarpaw.Floor.Workers;
 
 /// <summary>
 /// Stands by the door with its sign; at the start of each work period it brings in one customer per

@@ -2,7 +2,6 @@ using System.Globalization;
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Platform;
-using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Ui.Panels.Rewards;

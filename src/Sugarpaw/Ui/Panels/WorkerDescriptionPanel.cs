@@ -1,9 +1,9 @@
 using System.Globalization;
 using Sugarpaw.Data;
-using Sugarpaw.Save;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Save;
 using Sugarpaw.Ui.Panels.Rewards;
 using Timer = Sugarpaw.Boot.Timer;
 
@@ -167,7 +167,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
     public void showStatus()
     {
         if (!Hired) return;
-        mWorker = Floor.BaseWorker.Of(workerNum)?.isWorking;
+        mWorker = Floor.Workers.BaseWorker.Of(workerNum)?.isWorking;
         if (gStatus != null)
         {
             gStatus.SetActive(mWorker == false);
@@ -280,7 +280,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
         Then("the dot", () => WorkerPanel.UpdateTreeDot(workerNum, false));
         // A new level needs nothing of the floor: the worker reads its level's row at every tick. A hire
         // the floor could not show now is there at the next start, which builds the floor from the save.
-        if (!wasHired) Then("the floor", () => Floor.WorkerFloor.Hire(workerNum));
+        if (!wasHired) Then("the floor", () => Floor.Workers.WorkerFloor.Hire(workerNum));
         OnCloseClick();
     }
 

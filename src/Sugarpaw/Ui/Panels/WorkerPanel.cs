@@ -1,9 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
+using Sugarpaw.Engine;
 using Sugarpaw.Tasks.RedPoints;
 
 namespace Sugarpaw.Ui.Panels;
@@ -99,7 +98,7 @@ public sealed partial class WorkerPanel : BasePanel
         }
         // The main screen's dot follows the same rule as the row's, money included.
         UpdateTreeDot(index, ShowsDot(index, record, level, now));
-        if (Floor.BaseWorker.Of(index) is { } worker && status != null)
+        if (Floor.Workers.BaseWorker.Of(index) is { } worker && status != null)
         {
             status.Node.SetActive(!worker.isWorking);
             if (!worker.isWorking) status.Sprite = Engine.Sprites.Get("Sprite/Worker/rest");

@@ -1,8 +1,6 @@
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Special;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Floor.Special;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Sugarpaw.Ads.House;
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Special;
-using Sugarpaw.Tests.Data;
-using Sugarpaw.Ui;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui.Panels;
+using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Floor.Special;

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Floor.Special;
-using Sugarpaw.Tests.Data;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

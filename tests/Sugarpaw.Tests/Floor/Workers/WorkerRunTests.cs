@@ -1,7 +1,6 @@
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
-using Sugarpaw.Tests.Data;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Sugarpaw.Data;
-using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
-using Sugarpaw.Tests.Data;
+using Sugarpaw.Floor.Workers;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Floor.Workers;

@@ -1,8 +1,6 @@
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Storage;
-using Sugarpaw.Engine.Ui;
 using Sugarpaw.Tasks.RedPoints;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Floor.Special;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;

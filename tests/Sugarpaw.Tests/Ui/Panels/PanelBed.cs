@@ -1,14 +1,12 @@
 using System.Globalization;
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
-using Sugarpaw.Tasks.RedPoints;
 using Sugarpaw.Ui;
-using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Tests.Ui.Panels;
 

@@ -9,7 +9,6 @@ using Sugarpaw.Engine.Timing;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
 using Sugarpaw.Tasks.RedPoints;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui.Panels;

@@ -1,11 +1,9 @@
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
-using Sugarpaw.Floor;
+using Sugarpaw.Floor.Workers;
 using Sugarpaw.Tasks.RedPoints;
-using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
+using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Tests.Ui.Panels;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Sugarpaw.Data;
-using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 

@@ -19,11 +19,6 @@ public static class RewardAdvert
     public static bool IsLoaded(string placement) => ADController.Instance?.isRewardLoaded(placement) == true;
 
     /// <summary>Shows the placement's advert; the controller hands its result to the two handlers.</summary>
-    public static void Show(string placement, Action<string> completed, Action<string> notCompleted)
-    {
-        if (ADController.Instance is not { } controller) return;
-        controller.ShowADReward(placement);
-        controller.onRewardAdCompleted = completed;
-        controller.onRewardAdNot = notCompleted;
-    }
+    public static void Show(string placement, Action<string> completed, Action<string> notCompleted) =>
+        ADController.Instance?.ShowADReward(placement, completed, notCompleted);
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Localization;
-using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Ui;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Rendering;

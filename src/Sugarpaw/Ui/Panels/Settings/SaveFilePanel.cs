@@ -1,6 +1,5 @@
 using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
-using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Ui;

@@ -1,5 +1,4 @@
 using Sugarpaw.Platform;
-using Sugarpaw.Boot;
 using Sugarpaw.Data;
 using Sugarpaw.Engine;
 using Sugarpaw.Engine.Diagnostics;

@@ -2,7 +2,6 @@ using Sugarpaw.Engine;
 using System.Globalization;
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
-using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor;

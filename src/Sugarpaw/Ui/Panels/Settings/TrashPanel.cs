@@ -54,10 +54,10 @@ public sealed class TrashPanel : BasePanel
     private Vector3 statusPosition;
 
     /// <summary>The draw behind the reward's factor, uniform over 0.06 … 0.08.</summary>
-    public Func<double> drawRewardFactor = static () => 0.06 + Random.Shared.NextDouble() * 0.02;
+    public Func<double> drawRewardFactor = static () => 0.06 + Sugarpaw.Boot.GameRandom.Shared.NextDouble() * 0.02;
 
     /// <summary>The draw of the next item, uniform over 0 … 18.</summary>
-    public Func<int> drawItem = static () => Random.Shared.Next(ItemCount);
+    public Func<int> drawItem = static () => Sugarpaw.Boot.GameRandom.Shared.Next(ItemCount);
 
     public override void OnEnter(object?[] list)
     {

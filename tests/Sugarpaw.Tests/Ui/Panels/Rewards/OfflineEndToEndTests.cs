@@ -8,8 +8,6 @@ using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
-using Sugarpaw.Tests.Floor;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels.Rewards;
 

@@ -1,7 +1,4 @@
 using Sugarpaw.Data;
-using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
-using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels.Rewards;
 
 namespace Sugarpaw.Tests.Ui.Panels.Rewards;

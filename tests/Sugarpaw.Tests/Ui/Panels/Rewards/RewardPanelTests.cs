@@ -1,6 +1,5 @@
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Ui;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels.Rewards;
 

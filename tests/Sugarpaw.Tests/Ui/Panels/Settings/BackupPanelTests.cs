@@ -1,8 +1,6 @@
-using Sugarpaw.Boot;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels.Settings;
 

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Save;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels.Settings;
 

@@ -1,11 +1,8 @@
 using Sugarpaw.Boot;
-using Sugarpaw.Data;
 using Sugarpaw.Engine.Audio;
 using Sugarpaw.Engine.Localization;
-using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Ui.Panels.Rewards;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels.Settings;

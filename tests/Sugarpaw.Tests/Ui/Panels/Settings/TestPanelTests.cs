@@ -1,7 +1,6 @@
 using Sugarpaw.Data;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Platform;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Ui.Panels.Rewards;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels.Settings;

@@ -1,6 +1,5 @@
 using Sugarpaw.Data;
 using Sugarpaw.Floor.Equipment;
-using Sugarpaw.Tests.Data;
 using Sugarpaw.Tests.Ui.Panels.Rewards;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels.Settings;

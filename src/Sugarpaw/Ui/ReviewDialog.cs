@@ -1,15 +1,14 @@
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine;
-using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;
-using Sugarpaw.Ui;
+using Sugarpaw.Platform;
 using Sugarpaw.Ui.Panels;
 
-namespace Sugarpaw.Platform;
+namespace Sugarpaw.Ui;
 
 /// <summary>
 /// The desktop's review prompt service: a ticket is given only when there is a store page to send the

@@ -1,3 +1,4 @@
+using Sugarpaw.Engine;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
 
@@ -198,9 +199,14 @@ public static partial class PlayerData
         ShowOnFloor(index, equipment);
     }
 
-    // The floor object of that slot sets itself up again with the new record, so the change shows at once.
-    private static void ShowOnFloor(int index, EquipmentData equipment) =>
-        Boot.GameManager.Instance?.mainView?.Find("Equipments/" + Stored.I(index))?.GetComponent<Floor.BaseEquipment>()?.InitEquipment(equipment, index);
+    private static void ShowOnFloor(int index, EquipmentData equipment) => PerGame.Get<ItemHooks>().EquipmentSelected?.Invoke(index, equipment);
+
+    /// <summary>Raised with the slot and its record when another level of an equipment is chosen; the store listens.</summary>
+    public static event Action<int, EquipmentData>? EquipmentSelected
+    {
+        add => PerGame.Get<ItemHooks>().EquipmentSelected += value;
+        remove => PerGame.Get<ItemHooks>().EquipmentSelected -= value;
+    }
 
     public static void ReadCustomer(int index)
     {
@@ -236,4 +242,10 @@ public static partial class PlayerData
 
     public static bool IsAchevementReportCompleted(int index, int level) =>
         Stored.GetFlag(AchievementLevelKey(index, level, "ReportStatus"), false);
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class ItemHooks
+    {
+        public Action<int, EquipmentData>? EquipmentSelected;
+    }
 }

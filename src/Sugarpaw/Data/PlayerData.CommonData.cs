@@ -1,10 +1,9 @@
+using Sugarpaw.Engine;
 using System.Globalization;
 using System.Text;
-using Sugarpaw.Boot;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
-using Timer = Sugarpaw.Boot.Timer;
 
 namespace Sugarpaw.Data;
 
@@ -24,7 +23,7 @@ public static partial class PlayerData
         /// <summary>Money. A gain also raises the lifetime and daily totals; the counter shows the new value.</summary>
         public static int Money
         {
-            get => NotBelowZero("Money", Get("Money", DefaultMoney), ref warnedNegativeMoney);
+            get => NotBelowZero("Money", Get("Money", DefaultMoney), ref PerGame.Get<CounterHooks>().warnedNegativeMoney);
             set
             {
                 var old = Money;
@@ -36,11 +35,10 @@ public static partial class PlayerData
                     DailyEarnMoney = Stored.Clamp(DailyEarnMoney + gain);
                 }
                 Prefs.SetInt("Money", value);
-                Ui.MainPanel.Instance?.SetMoney(value);
+                PerGame.Get<CounterHooks>().MoneyChanged?.Invoke(value);
             }
         }
 
-        private static int? warnedNegativeMoney, warnedNegativeStar;
 
         // Only an edited or damaged save holds debt; spending from it would wrap around. Each bad value
         // is logged once.
@@ -55,6 +53,20 @@ public static partial class PlayerData
             return 0;
         }
 
+        /// <summary>Raised with the new money after every change; the main screen's counter listens.</summary>
+        public static event Action<int>? MoneyChanged
+        {
+            add => PerGame.Get<CounterHooks>().MoneyChanged += value;
+            remove => PerGame.Get<CounterHooks>().MoneyChanged -= value;
+        }
+
+        /// <summary>Raised with the new stars after every change; the main screen's counter listens.</summary>
+        public static event Action<int>? StarChanged
+        {
+            add => PerGame.Get<CounterHooks>().StarChanged += value;
+            remove => PerGame.Get<CounterHooks>().StarChanged -= value;
+        }
+
         /// <summary>True when the money covers <paramref name="cost"/>; counted in 64 bits, a cost below 0 never is.</summary>
         public static bool CanAfford(long cost) => cost >= 0 && Money >= cost;
 
@@ -64,7 +76,7 @@ public static partial class PlayerData
         /// <summary>Stars. A gain also raises the lifetime and daily stars; the counter shows the new value.</summary>
         public static int Star
         {
-            get => NotBelowZero("Star", Get("Star"), ref warnedNegativeStar);
+            get => NotBelowZero("Star", Get("Star"), ref PerGame.Get<CounterHooks>().warnedNegativeStar);
             set
             {
                 var old = Star;
@@ -76,7 +88,7 @@ public static partial class PlayerData
                     DailyEarnStar = Stored.Clamp(DailyEarnStar + gain);
                 }
                 Prefs.SetInt("Star", value);
-                Ui.MainPanel.Instance?.SetStar(value);
+                PerGame.Get<CounterHooks>().StarChanged?.Invoke(value);
             }
         }
 
@@ -270,7 +282,17 @@ public static partial class PlayerData
         public static void SetNewRandomJunkTime() => JunkClock.Mark("NewRandomJunk");
 
         public static bool isNewRandomJunk() => JunkClock.HasWaited("NewRandomJunk");
+    
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class CounterHooks
+    {
+        // The last negative value each was read with, so that one damaged save logs once, not every frame.
+        public int? warnedNegativeMoney, warnedNegativeStar;
+        public Action<int>? MoneyChanged;
+        public Action<int>? StarChanged;
     }
+}
 
     /// <summary>The two "at most every few hours" clocks of the rubbish: a moment stored as text.</summary>
     private static class JunkClock
@@ -280,7 +302,7 @@ public static partial class PlayerData
 
         public static void Mark(string key)
         {
-            var now = Timer.GetCurrentDateTime();
+            var now = LocalClock.Now;
             Prefs.SetString(key, now.ToString(Format, CultureInfo.InvariantCulture));
         }
 
@@ -295,7 +317,7 @@ public static partial class PlayerData
                 Log.Error($"Saved moment \"{text}\" under \"{key}\" cannot be read; taken as long ago.");
                 return true;
             }
-            var wholeHours = (int)(Timer.GetCurrentDateTime() - then).TotalHours;
+            var wholeHours = (int)(LocalClock.Now - then).TotalHours;
             return wholeHours >= WaitHours;
         }
 

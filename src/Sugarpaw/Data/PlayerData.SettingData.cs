@@ -1,4 +1,4 @@
-using Sugarpaw.Boot;
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Platform;
 
@@ -12,7 +12,18 @@ public static partial class PlayerData
         public const int DefaultFrameRate = 60;
 
         /// <summary>Raised with the new rate when the frame rate changes: the window paces itself to it at once.</summary>
-        public static event Action<int>? FrameRateChanged;
+        public static event Action<int>? FrameRateChanged
+        {
+            add => PerGame.Get<SettingHooks>().FrameRateChanged += value;
+            remove => PerGame.Get<SettingHooks>().FrameRateChanged -= value;
+        }
+
+        /// <summary>Raised when the sound or the music is switched; the sound manager listens.</summary>
+        public static event Action? SwitchChanged
+        {
+            add => PerGame.Get<SettingHooks>().SwitchChanged += value;
+            remove => PerGame.Get<SettingHooks>().SwitchChanged -= value;
+        }
 
         /// <summary>Frames a second while the window has the focus: 30 or 60 (anything else reads as 60).</summary>
         public static int FrameRate
@@ -22,7 +33,7 @@ public static partial class PlayerData
             {
                 var rate = value == 30 ? 30 : 60;
                 Prefs.SetInt("Setting_FrameRate", rate);
-                FrameRateChanged?.Invoke(rate);
+                PerGame.Get<SettingHooks>().FrameRateChanged?.Invoke(rate);
             }
         }
 
@@ -48,7 +59,7 @@ public static partial class PlayerData
             set
             {
                 Prefs.SetInt("Setting_Sound", value != 0 ? 1 : 0);
-                SoundManager.Instance?.UpdateSwitch();
+                PerGame.Get<SettingHooks>().SwitchChanged?.Invoke();
             }
         }
 
@@ -58,8 +69,16 @@ public static partial class PlayerData
             set
             {
                 Prefs.SetInt("Setting_Music", value != 0 ? 1 : 0);
-                SoundManager.Instance?.UpdateSwitch();
+                PerGame.Get<SettingHooks>().SwitchChanged?.Invoke();
             }
         }
+    
+
+    // What each game keeps of its own (two games in one process share none of it).
+    private sealed class SettingHooks
+    {
+        public Action<int>? FrameRateChanged;
+        public Action? SwitchChanged;
     }
+}
 }

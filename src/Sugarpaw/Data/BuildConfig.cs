@@ -1,8 +1,9 @@
 using System.Text.Json;
+using Sugarpaw.Engine;
 using Sugarpaw.Engine.Content;
 using Sugarpaw.Engine.Diagnostics;
 
-namespace Sugarpaw.Boot;
+namespace Sugarpaw.Data;
 
 /// <summary>
 /// The build's settings, read from the resource "BuildConfig" (content/Data/BuildConfig.json) of the
@@ -26,6 +27,18 @@ public sealed class BuildConfig
 
     /// <summary>The built-in settings, read once.</summary>
     public static BuildConfig BuiltIn => builtIn ??= Load();
+
+    /// <summary>The running game's build settings: read from the file on first use, or as the start set them.</summary>
+    public static BuildConfig Current
+    {
+        get => PerGame.Get<OfGame>().config ??= Load();
+        set => PerGame.Get<OfGame>().config = value;
+    }
+
+    private sealed class OfGame
+    {
+        public BuildConfig? config;
+    }
 
     public static BuildConfig Load(string? path = null)
     {
