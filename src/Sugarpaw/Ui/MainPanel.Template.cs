@@ -68,7 +68,7 @@ public sealed partial class MainPanel
         UiParts.GuideHand(task.Node);
 
         var proganda = UiParts.IconButton(bottom, "Proganda", Place.BottomLeft(150, 150, 36, 44), "Sprite/MainImage/promotion", "UI_Promote",
-            () => Call(p => p.OnProgandaClicked()));
+            () => Call(p => p.OnProgandaButtonClicked()));
         UiParts.GuideHand(proganda.Node);
         var ads = UiParts.IconButton(bottom, "ProgandaAds", Place.BottomLeft(Icon, Icon, 214, 52), "Sprite/MainImage/ad", "UI_Promote_Ads",
             () => Call(p => p.OnProgandaAdsClick()));

@@ -311,6 +311,7 @@ public sealed partial class MainPanel : BasePanel
             guideUpdateTime -= 1f;
             UpdateGuideStatus();
         }
+        RepeatPromoteWhileHeld();
         if (firstEntry) return;
         deltaTime += Time.DeltaTime;
         while (deltaTime >= 1f)
@@ -354,10 +355,16 @@ public sealed partial class MainPanel : BasePanel
 
     private void OnKey(Key key)
     {
-        // A strong guide step keeps the camera where its hole is.
-        if (!isTop || NewGuideManager.IsStrongStepRunning) return;
-        if (key == Key.Left) OnLeftClick();
-        else if (key == Key.Right) OnRightClick();
-        else Hotkeys.Press(Node, Engine.Events, key);
+        if (!isTop) return;
+        if (key is Key.Left or Key.Right)
+        {
+            // A strong guide step keeps the camera where its hole is.
+            if (NewGuideManager.IsStrongStepRunning) return;
+            if (key == Key.Left) OnLeftClick();
+            else OnRightClick();
+            return;
+        }
+        // The other keys act wherever a tap on their button would, the guide's hole included.
+        if (Hotkeys.Press(Node, Engine.Events, key) && key == Key.Space) StartPromoteHold(byKey: true);
     }
 }

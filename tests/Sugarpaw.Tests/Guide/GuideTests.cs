@@ -227,6 +227,27 @@ public sealed class GuideTests
         Assert.Equal(0, strip.AnchoredPosition.X + strip.SizeDelta.X, 3.0);
     }
 
+    [Theory]
+    [InlineData(Key.E, true)]
+    [InlineData(Key.M, false)]
+    [InlineData(Key.W, false)]
+    [InlineData(Key.Space, false)]
+    public void During_the_tap_fittings_step_only_the_key_of_the_button_in_the_hole_acts(Key key, bool acts)
+    {
+        using var game = new GuideGame();
+        PlayerData.GuideData.CurrentGuideIndex = 2;
+        game.Panels.PopPanel();
+        game.Guide.ShowStrongGuide();
+        game.Run(0.6);
+        var promotions = PlayerData.CommonData.TotalPropaganda;
+        game.Press(key);
+        game.Run(0.3);
+        // The key does what the tap in the hole does: it opens the list and moves the guide on.
+        Assert.Equal(acts ? UIPanelType.EquipmentPanel : UIPanelType.MainPanel, game.Top);
+        Assert.Equal(acts ? 3 : 2, GuideGame.Step);
+        Assert.Equal(promotions, PlayerData.CommonData.TotalPropaganda);
+    }
+
     [Fact]
     public void Esc_and_the_arrow_keys_leave_a_waiting_strong_step_and_its_panel_alone()
     {
