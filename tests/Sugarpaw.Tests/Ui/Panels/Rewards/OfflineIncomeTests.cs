@@ -59,7 +59,7 @@ public sealed class OfflineIncomeTests : IDisposable
         var panel = Assert.IsType<OfflineIncomePanel>(game.Top);
         Assert.Equal("You were away 2 h 15 min", panel.time!.Text);
         Assert.Equal("The shop earned <sprite=1>675", panel.income!.Text);
-        Assert.Equal("The cash bar holds up to <sprite=1>3800", panel.cap!.Text);
+        Assert.Equal("The cash register holds up to <sprite=1>3800", panel.cap!.Text);
 
         panel.OnGotClick();
         panel.OnGotClick();
