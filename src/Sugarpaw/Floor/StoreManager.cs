@@ -213,21 +213,24 @@ public sealed partial class StoreManager : Component
         for (var i = 0; i < count; i++)
         {
             yield return Wait.Seconds(1);
-            if (IsLineFull) yield break;
+            while (IsLineFull) yield return Wait.Seconds(updateLineTime);
             CreateCustomer(kind);
         }
     }
 
-    /// <summary>Whether the line has no room: an arrival now is dropped, uncounted.</summary>
+    /// <summary>Whether the line has no room: a single arrival now (a full promotion bar) is dropped, uncounted.</summary>
     public bool IsLineFull => customerLineList.Count >= MaxLineLength;
 
     /// <summary>Several arrivals two seconds apart.</summary>
     public void AddCustomers(int count) => StartRoutine(AddCustomersRoutine(count));
 
+    // A rush, a welcomer's round or the peacock's show brings all its guests: while the line is full the
+    // next one waits outside, and the line check lets it in when a place is free.
     private IEnumerator AddCustomersRoutine(int count)
     {
         for (var i = 0; i < count; i++)
         {
+            while (IsLineFull) yield return Wait.Seconds(updateLineTime);
             AddCustomer();
             yield return Wait.Seconds(2);
         }

@@ -102,6 +102,19 @@ public sealed class RewardPanelTests : IDisposable
         panel.button.Click();
         game.Game.Run(31);
 
+        // No table frees a place in this shop: the line fills and the rest of the rush waits outside,
+        // coming in as places free up, so none of it is lost.
+        var store = Sugarpaw.Floor.StoreManager.Instance!;
+        Assert.Equal(before + Sugarpaw.Floor.StoreManager.MaxLineLength, PlayerData.CommonData.DailyCustomerCount);
+        for (var i = 0; i < 40 && PlayerData.CommonData.DailyCustomerCount < before + AddCustomerPanel.RushCustomers; i++)
+        {
+            var head = store.customerLineList[0];
+            store.customerLineList.RemoveAt(0);
+            store.customerList.Remove(head);
+            head.DestroyImmediate();
+            game.Game.Run(3);
+        }
+
         Assert.Null(game.Shown);
         Assert.Equal(before + AddCustomerPanel.RushCustomers, PlayerData.CommonData.DailyCustomerCount);
         Assert.False(AddCustomerPanel.IsFreeRush);
