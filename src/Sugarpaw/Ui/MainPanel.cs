@@ -160,6 +160,36 @@ public sealed partial class MainPanel : BasePanel
         NewGuideManager.Instance?.ResetDeltaTime();
     }
 
+    // ---- reminder hands ----
+
+    /// <summary>The name of the pointing hands that remind the player of a button.</summary>
+    public const string HandName = "guideHand";
+
+    /// <summary>Whether a reminder hand shows on a button other than <paramref name="button"/>.</summary>
+    public bool OtherHandShown(Node? button)
+    {
+        foreach (var hand in Hands(Node))
+            if (hand.ActiveSelf && hand.Parent != button) return true;
+        return false;
+    }
+
+    /// <summary>Hides every reminder hand but the one on <paramref name="button"/>: one hand at a time.</summary>
+    public void HideOtherHands(Node? button)
+    {
+        foreach (var hand in Hands(Node))
+            if (hand.ActiveSelf && hand.Parent != button) hand.SetActive(false);
+    }
+
+    private static IEnumerable<Node> Hands(Node under)
+    {
+        foreach (var child in under.Children)
+        {
+            if (child.IsDestroyed) continue;
+            if (child.Name == HandName) yield return child;
+            else foreach (var hand in Hands(child)) yield return hand;
+        }
+    }
+
     // ---- pages ----
 
     public void OnLeftClick()
