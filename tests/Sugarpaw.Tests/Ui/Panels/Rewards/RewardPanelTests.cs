@@ -172,4 +172,24 @@ public sealed class RewardPanelTests : IDisposable
         Assert.True(PlayerData.CommonData.IsGetRecoup);
         Assert.False(again.Node.Find("Bg/Claim")!.GetComponent<Button>()!.Interactable);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gift_card_offers_its_gift_once_and_afterwards_reads_as_given_out(bool given)
+    {
+        PlayerData.CommonData.IsGetRecoup = given;
+        var money = PlayerData.CommonData.Money;
+        var panel = game.Push<RecoupPanel>(UIPanelType.RecoupPanel);
+        var claim = panel.Node.Find("Bg/Claim")!.GetComponent<ExButton>()!;
+        Assert.Equal(given ? "UI_Recoup_Desc_Done" : "UI_Recoup_Desc", panel.content!.Term);
+        Assert.Equal(given ? "UI_Claimed" : "UI_Claim", panel.Node.Find("Bg/Claim/Text")!.GetComponent<Label>()!.Term);
+        Assert.Equal(!given, claim.IsInteractable);
+        Assert.Equal(given ? "Sprite/UI/btn_grey" : "Sprite/UI/btn_yellow", claim.Node.GetComponent<Image>()!.Sprite!.Path);
+        Assert.Equal(given, panel.money!.Color.A < 1);
+
+        panel.OnRecoupClick();
+        Assert.Equal(money + (given ? 0 : panel.moneyNum), PlayerData.CommonData.Money);
+        Assert.True(PlayerData.CommonData.IsGetRecoup);
+    }
 }
