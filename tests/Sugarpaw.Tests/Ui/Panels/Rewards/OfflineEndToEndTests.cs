@@ -96,7 +96,7 @@ public sealed class OfflineEndToEndTests : IDisposable
         var money = PlayerData.CommonData.Money;
         Play("tap MainView/Equipments/24/tips/bubble/coin\nwait 0.5");
         var panel = Assert.IsType<OfflineIncomePanel>(UIPanelManager.Instance.GetTopPanel());
-        Assert.Equal("Filled over 3 h 0 min since it was last emptied", panel.time!.Text);
+        Assert.Equal("Last emptied 3 h 0 min ago", panel.time!.Text);
         Assert.Equal("The shop saved up <sprite=1>4860", panel.income!.Text);
         Assert.Equal("The cash register holds up to <sprite=1>13800", panel.cap!.Text);
         Play("tap Canvas/OfflineIncomePanel/Bg/Got\nwait 1");

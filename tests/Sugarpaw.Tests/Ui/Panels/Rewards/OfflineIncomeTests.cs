@@ -57,7 +57,7 @@ public sealed class OfflineIncomeTests : IDisposable
         game.CashBar.onTipsClick();
         game.Game.Host.Frame();
         var panel = Assert.IsType<OfflineIncomePanel>(game.Top);
-        Assert.Equal("Filled over 2 h 15 min since it was last emptied", panel.time!.Text);
+        Assert.Equal("Last emptied 2 h 15 min ago", panel.time!.Text);
         Assert.Equal("The shop saved up <sprite=1>675", panel.income!.Text);
         Assert.Equal("The cash register holds up to <sprite=1>3800", panel.cap!.Text);
 
@@ -87,7 +87,7 @@ public sealed class OfflineIncomeTests : IDisposable
 
         Assert.Equal("The shop saved up <sprite=1>3800", panel.income!.Text);
         Assert.Equal("UI_Offline_Cap_Full", panel.cap!.Term);
-        Assert.Equal("Filled over 20 h 0 min since it was last emptied", panel.time!.Text);
+        Assert.Equal("Last emptied 20 h 0 min ago", panel.time!.Text);
     }
 
     [Fact]
