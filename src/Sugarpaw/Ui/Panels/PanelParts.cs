@@ -18,8 +18,7 @@ internal static class PanelParts
         var line = OneLine(bg.Text("Unmet", Place.Bottom(780, 56, 0, bottom), size: 36, color: Warn));
         line.Node.SetActive(false);
         // Under a star shortfall, where stars come from: a new player has no other way to know.
-        var hint = bg.Text("StarHint", Place.Bottom(800, 92, 0, bottom + 56), size: 32, color: UiLook.SoftInk, term: "UI_Star_Source");
-        hint.BestFit = true;
+        var hint = OneLine(bg.Text("StarHint", Place.Bottom(800, 50, 0, bottom + 56), size: 30, color: UiLook.SoftInk, term: "UI_Star_Source"));
         hint.Node.SetActive(false);
         return line;
     }
