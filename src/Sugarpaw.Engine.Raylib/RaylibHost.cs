@@ -210,6 +210,8 @@ public sealed class RaylibHost : IDisposable
         input.Shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
         input.Control = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
 
+        // A held key stays held until the keyboard says it is up (or the window lost it with the focus).
+        input.KeysHeld.RemoveWhere(held => Unmap(held) is not { } raw || !Raylib_cs.Raylib.IsKeyDown(raw));
         for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)k;
@@ -220,7 +222,11 @@ public sealed class RaylibHost : IDisposable
                 continue; // the Enter of Alt+Enter is swallowed
             }
             var mapped = Map(key);
-            if (mapped != EngineKey.None) input.KeysPressed.Add(mapped);
+            if (mapped != EngineKey.None)
+            {
+                input.KeysPressed.Add(mapped);
+                if (Unmap(mapped) is { } raw && Raylib_cs.Raylib.IsKeyDown(raw)) input.KeysHeld.Add(mapped);
+            }
             // Ctrl+V pastes into a text field as if typed.
             if (key == KeyboardKey.V && input.Control && Raylib_cs.Raylib.GetClipboardText_() is { Length: > 0 } pasted)
                 input.Typed.Append(pasted.ReplaceLineEndings(""));
@@ -319,6 +325,13 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib_cs.Raylib.ExportImage(image, file)) Log.Error($"Screenshot '{file}' could not be written.");
         Raylib_cs.Raylib.UnloadImage(image);
     }
+
+    // The keys whose holding the game watches (the promotion repeats while Space is down).
+    private static KeyboardKey? Unmap(EngineKey key) => key switch
+    {
+        EngineKey.Space => KeyboardKey.Space,
+        _ => null,
+    };
 
     private static EngineKey Map(KeyboardKey key) => key switch
     {

@@ -208,20 +208,150 @@ static class Floor
         // right wall
         Blob(c, RRect(X(15f), Y(8.5f), 1.6f * Ppu, 17 * Ppu, 10), Hex("#f5e6d3"), 4, 0.3f, Hex("#c8a888"));
         Flowers(c, X(15.2f), X(16.4f), Y(7.5f), 9);
-        // built-in fridge, stove with hood, and sink along the back
-        Block(c, 6.67f, 3.42f, 8.33f, 5.48f, Hex("#fdfdff"), Hex("#c8e8f8"), 1.4f);
-        Blob(c, RRect(X(6.85f), Y(4.6f), 1.3f * Ppu, 0.2f * Ppu, 6), Hex("#9fc8e0"), 2, 0.3f);
-        Blob(c, RRect(X(7.9f), Y(4.4f), 0.12f * Ppu, 0.6f * Ppu, 4), Hex("#8fa8c0"), 2, 0.3f);
-        Block(c, 9.38f, 3.11f, 10.92f, 5.45f, Hex("#5a5a6e"), Hex("#ffd1a8"), 1.1f);
-        Blob(c, Smooth(X(9.3f), Y(5.45f), X(9.6f), Y(6.6f), X(10.7f), Y(6.6f), X(11f), Y(5.45f)), Hex("#d5dbe3"), 4, 0.4f);
-        Dot(c, X(9.8f), Y(4.7f), 18, Hex("#ff8a5c").WithAlpha(150)); Dot(c, X(10.5f), Y(4.7f), 18, Hex("#ff8a5c").WithAlpha(150));
-        Block(c, 11.76f, 3.36f, 13.54f, 5.54f, Hex("#fff6ec"), Hex("#b8a6e8"), 1.2f);
-        Blob(c, RRect(X(12.05f), Y(5.3f), 1.2f * Ppu, 0.55f * Ppu, 14), Hex("#bfe6f7"), 3, 0.3f, Hex("#8fb8cc"));
-        Line(c, Hex("#8fa8c0"), 8, X(12.65f), Y(5.3f), X(12.65f), Y(5.8f));
+        // built-in fridge, stove with hood, and sink along the back, drawn like the fittings
+        Fridge(c, 6.67f, 3.42f, 8.33f, 5.48f);
+        Stove(c, 9.38f, 3.11f, 10.92f, 5.45f);
+        Sink(c, 11.76f, 3.36f, 13.54f, 5.54f);
         // doorway frames at the store side
         FillRect(c, R(5.5f, 1.6f, 5.75f, 4.46f), Hex("#ffe6e0"));
         FillRect(c, R(5.5f, -8.5f, 5.75f, -4.6f), Hex("#ffe6e0"));
         Blob(c, RRect(-10, Y(-8.25f), W + 20, 0.4f * Ppu, 6), Hex("#8fd3c8"), 3, 0.2f);
+    }
+
+    // A soft shadow on the floor under a built-in, so it stands on the tiles instead of floating.
+    static void FloorShadow(SKCanvas c, float x0, float x1, float y)
+    {
+        using var f = Fill(Hex("#6a8f86").WithAlpha(70));
+        f.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10);
+        c.DrawOval((X(x0) + X(x1)) / 2, Y(y) + 6, (X(x1) - X(x0)) * 0.56f, 20, f);
+    }
+
+    // Two-door fridge: freezer above, fridge below, chrome handles, a few magnets and a note.
+    static void Fridge(SKCanvas c, float x0, float y0, float x1, float y1)
+    {
+        FloorShadow(c, x0, x1, y0);
+        var body = R(x0, y0, x1, y1);
+        var shell = Hex("#f4fbff");
+        Blob(c, RRect(body.Left, body.Top, body.Width, body.Height, 26), shell, 5, 0.5f, Hex("#7fa3bf"));
+        // feet and the kick plate
+        Blob(c, RRect(body.Left + 18, body.Bottom - 22, body.Width - 36, 16, 6), Hex("#b8cad8"), 3, 0.3f);
+        float split = Y(y0 + (y1 - y0) * 0.62f);
+        // freezer and fridge doors, a little inset
+        var freezer = RRect(body.Left + 12, body.Top + 12, body.Width - 24, split - body.Top - 18, 18);
+        var fridge = RRect(body.Left + 12, split + 2, body.Width - 24, body.Bottom - split - 30, 18);
+        Blob(c, freezer, Hex("#e4f3fc"), 3, 0.6f, Hex("#9fbdd3"));
+        Blob(c, fridge, Hex("#e4f3fc"), 3, 0.6f, Hex("#9fbdd3"));
+        // handles
+        Blob(c, RRect(body.Right - 40, body.Top + 40, 14, split - body.Top - 70, 7), Hex("#c3d3e0"), 3, 0.6f, Hex("#7f98ad"));
+        Blob(c, RRect(body.Right - 40, split + 26, 14, 0.6f * Ppu, 7), Hex("#c3d3e0"), 3, 0.6f, Hex("#7f98ad"));
+        // magnets: a heart, a flower, a strawberry, and a note held by one
+        Blob(c, Heart(body.Left + 52, body.Top + 56, 16), Hex("#ff8fa6"), 2.4f, 0.5f);
+        Parts.Flower(c, body.Left + 96, body.Top + 92, Hex("#ffd96a"), 9);
+        Blob(c, RRect(body.Left + 36, split + 34, 64, 76, 6), Hex("#fff7c8"), 2.4f, 0.3f, Hex("#d8c27a"));
+        using (var s2 = Stroke(Hex("#c8b06a"), 3))
+            for (int k = 0; k < 3; k++) c.DrawLine(body.Left + 46, split + 62 + k * 16, body.Left + 90 - k * 8, split + 62 + k * 16, s2);
+        Blob(c, Circle(body.Left + 68, split + 36, 9), Hex("#8fd3c8"), 2.4f, 0.5f);
+        Blob(c, Smooth(body.Left + 112, split + 96, body.Left + 104, split + 72, body.Left + 136, split + 72, body.Left + 128, split + 96), Hex("#f2505f"), 2.4f, 0.6f);
+        Blob(c, Parts.Cloud(body.Left + 120, split + 70, 10, 4, 4, 5), Hex("#7fc25a"), 0, 0);
+        // a cold shine down the left edge
+        using (var shine = Fill(SKColors.White.WithAlpha(150)))
+        {
+            shine.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+            c.DrawRoundRect(body.Left + 22, body.Top + 24, 8, body.Height - 70, 4, 4, shine);
+        }
+    }
+
+    // A stove with an oven window, knobs, two burners (a pot steaming on one) and a hood above.
+    static void Stove(SKCanvas c, float x0, float y0, float x1, float y1)
+    {
+        FloorShadow(c, x0, x1, y0);
+        // hood: a rounded chimney and a canopy with vents and a lamp
+        Blob(c, RRect(X(9.92f), Y(6.75f), 0.46f * Ppu, 0.5f * Ppu, 10), Hex("#dfe5ec"), 3, 0.3f, Hex("#8b97a6"));
+        var hood = Smooth(X(9.28f), Y(5.62f), X(9.5f), Y(6.3f), X(10.8f), Y(6.3f), X(11.02f), Y(5.62f));
+        Blob(c, hood, Hex("#e8edf3"), 4, 0.6f, Hex("#8b97a6"));
+        Blob(c, RRect(X(9.26f), Y(5.72f), 1.78f * Ppu, 0.16f * Ppu, 8), Hex("#cdd5de"), 3, 0.3f, Hex("#8b97a6"));
+        using (var v = Stroke(Hex("#a9b3c0"), 5))
+            for (int k = 0; k < 4; k++) c.DrawLine(X(9.78f) + k * 26, Y(6.1f), X(9.78f) + k * 26, Y(5.86f), v);
+        SoftDot(c, X(10.15f), Y(5.56f), 46, 12, Hex("#fff2b0").WithAlpha(170), 8);
+
+        var body = R(x0, y0, x1, y1);
+        float top = Y(y0 + 1.1f);
+        // cabinet with the oven
+        Blob(c, RRect(body.Left, top - 10, body.Width, body.Bottom - top + 10, 20), Hex("#ffd1a8"), 4, 0.5f, Hex("#c9875a"));
+        var oven = RRect(body.Left + 22, top + 14, body.Width - 44, body.Bottom - top - 40, 16);
+        Blob(c, oven, Hex("#ffe3c8"), 3, 0.4f, Hex("#c9875a"));
+        float gh = body.Bottom - top - 76;
+        var glass = RRect(body.Left + 38, top + 42, body.Width - 76, gh, 12);
+        Blob(c, glass, Hex("#4a3a46"), 3, 0.3f, Hex("#2f232b"));
+        SoftDot(c, body.MidX, top + 42 + gh * 0.68f, 40, gh * 0.22f, Hex("#ff9a4a").WithAlpha(190), 10);
+        Blob(c, RRect(body.Left + 56, top + 22, body.Width - 112, 12, 6), Hex("#c3a58a"), 2, 0.3f);
+        Blob(c, RRect(body.Left + 12, body.Bottom - 20, body.Width - 24, 14, 6), Hex("#d9a67e"), 3, 0.3f);
+        // hob with knobs along its front edge
+        var hob = RRect(body.Left - 6, body.Top, body.Width + 12, top - body.Top + 6, 18);
+        Blob(c, hob, Hex("#5f6274"), 4, 0.5f, Hex("#393b48"));
+        Blob(c, RRect(body.Left - 6, top - 30, body.Width + 12, 36, 10), Hex("#efe6dc"), 3, 0.3f, Hex("#a9998a"));
+        for (int k = 0; k < 4; k++)
+        {
+            float kx = body.Left + 30 + k * (body.Width - 60) / 3f;
+            Blob(c, Circle(kx, top - 12, 10), Hex("#fffaf4"), 2.4f, 0.6f, Hex("#8b7b6e"));
+            Line(c, Hex("#8b7b6e"), 3, kx, top - 12, kx, top - 20);
+        }
+        float by = body.Top + (top - 30 - body.Top) * 0.5f;
+        foreach (var bx in new[] { body.Left + body.Width * 0.28f, body.Left + body.Width * 0.72f })
+        {
+            using var ring = Stroke(Hex("#2b2c36"), 7);
+            c.DrawOval(bx, by, 36, 14, ring);
+            using var glow = Stroke(Hex("#ff7a4a").WithAlpha(140), 3);
+            c.DrawOval(bx, by, 26, 9, glow);
+        }
+        // a pot on the left burner, steaming
+        float px = body.Left + body.Width * 0.28f;
+        Blob(c, RRect(px - 40, by - 58, 80, 56, 16), Hex("#ff9fb1"), 3, 0.6f);
+        Blob(c, Oval(px, by - 58, 42, 11), Hex("#ffc2cf"), 3, 0.4f);
+        Blob(c, RRect(px - 56, by - 44, 18, 10, 5), Hex("#ff9fb1"), 2.4f, 0.3f);
+        Blob(c, RRect(px + 38, by - 44, 18, 10, 5), Hex("#ff9fb1"), 2.4f, 0.3f);
+        foreach (var (sx, h) in new[] { (-14f, 1f), (12f, 0.8f) })
+            Curve(c, SKColors.White.WithAlpha(200), 6, px + sx, by - 74, px + sx + 16 * h, by - 96, px + sx, by - 118 * h);
+    }
+
+    // A sink counter: cabinet doors with knobs, a basin with a faucet, a dish rack and a soap bottle.
+    static void Sink(SKCanvas c, float x0, float y0, float x1, float y1)
+    {
+        FloorShadow(c, x0, x1, y0);
+        var body = R(x0, y0, x1, y1);
+        float top = Y(y0 + 1.25f);
+        Blob(c, RRect(body.Left, top - 10, body.Width, body.Bottom - top + 10, 20), Hex("#c9b8f0"), 4, 0.5f, Hex("#8a74c0"));
+        float mid = body.MidX;
+        var left = RRect(body.Left + 18, top + 24, mid - body.Left - 24, body.Bottom - top - 54, 14);
+        var right = RRect(mid + 6, top + 24, body.Right - mid - 24, body.Bottom - top - 54, 14);
+        Blob(c, left, Hex("#ddd0fa"), 3, 0.4f, Hex("#9a86cf"));
+        Blob(c, right, Hex("#ddd0fa"), 3, 0.4f, Hex("#9a86cf"));
+        Blob(c, Circle(mid - 18, top + 70, 8), Hex("#ffd96a"), 2.4f, 0.5f);
+        Blob(c, Circle(mid + 18, top + 70, 8), Hex("#ffd96a"), 2.4f, 0.5f);
+        Blob(c, Heart(body.Left + (mid - body.Left) / 2 + 6, top + 120, 12), Hex("#f3ecff"), 0, 0);
+        Blob(c, Heart(mid + (body.Right - mid) / 2 - 6, top + 120, 12), Hex("#f3ecff"), 0, 0);
+        Blob(c, RRect(body.Left + 12, body.Bottom - 20, body.Width - 24, 14, 6), Hex("#a894dc"), 3, 0.3f);
+        // worktop and the basin set into it
+        var worktop = RRect(body.Left - 8, body.Top, body.Width + 16, top - body.Top + 6, 18);
+        Blob(c, worktop, Hex("#fff6ec"), 4, 0.5f, Hex("#c8a888"));
+        Blob(c, RRect(body.Left - 8, top - 20, body.Width + 16, 26, 10), Hex("#f0dcc4"), 3, 0.3f, Hex("#c8a888"));
+        float bx = body.Left + body.Width * 0.42f, by = body.Top + (top - 20 - body.Top) * 0.58f;
+        Blob(c, RRect(bx - 64, by - 26, 128, 52, 22), Hex("#cfe9f5"), 3, 0.2f, Hex("#7fa8bc"));
+        Blob(c, RRect(bx - 52, by - 16, 104, 34, 16), Hex("#a9d6ea"), 2, 0.2f, Hex("#7fa8bc"));
+        SoftDot(c, bx - 20, by - 4, 18, 6, SKColors.White.WithAlpha(170), 4);
+        // faucet: a curved chrome neck with a drop
+        using (var neck = Stroke(Hex("#b7c6d3"), 12)) { using var pth = new SKPath(); pth.MoveTo(bx, by - 28); pth.CubicTo(bx, by - 96, bx + 50, by - 96, bx + 46, by - 56); c.DrawPath(pth, neck); }
+        using (var neckLine = Stroke(Hex("#7f98ad"), 3)) { using var pth = new SKPath(); pth.MoveTo(bx + 5, by - 28); pth.CubicTo(bx + 5, by - 88, bx + 44, by - 88, bx + 41, by - 56); c.DrawPath(pth, neckLine); }
+        Blob(c, RRect(bx - 18, by - 38, 36, 14, 6), Hex("#c3d3e0"), 2.4f, 0.3f, Hex("#7f98ad"));
+        Blob(c, Smooth(bx + 46, by - 44, bx + 40, by - 32, bx + 52, by - 32, bx + 46, by - 44), Hex("#8fd3f0"), 1.6f, 0.3f);
+        // dish rack with two plates, and a soap bottle
+        float rx = body.Right - 62;
+        Blob(c, RRect(rx - 34, by - 12, 76, 22, 8), Hex("#8fd3c8"), 2.4f, 0.3f);
+        foreach (var dx in new[] { -14f, 8f })
+            Blob(c, Oval(rx + dx, by - 40, 10, 34), Hex("#fffaf4"), 2.4f, 0.4f, Hex("#b0a090"));
+        Blob(c, RRect(body.Left + 14, by - 56, 30, 48, 10), Hex("#ffb3c8"), 2.4f, 0.6f);
+        Blob(c, RRect(body.Left + 22, by - 70, 14, 16, 4), Hex("#fffaf4"), 2, 0.3f, Hex("#b0a090"));
+        Dot(c, body.Left + 40, by - 74, 5, SKColors.White.WithAlpha(220));
     }
 
     // ---------- the orchard ----------

@@ -182,13 +182,15 @@ public sealed class EventSystem
     {
         Node? best = null;
         var bestOrder = int.MinValue;
+        var bestPriority = int.MinValue;
         foreach (var c in engine.Physics.OverlapPoint(world))
         {
             var order = c.Node.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
-            if (best == null || order >= bestOrder)
+            if (best == null || c.TapPriority > bestPriority || (c.TapPriority == bestPriority && order >= bestOrder))
             {
                 best = c.Node;
                 bestOrder = order;
+                bestPriority = c.TapPriority;
             }
         }
         return best;

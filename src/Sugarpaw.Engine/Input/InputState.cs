@@ -12,7 +12,7 @@ public enum Key
 
 /// <summary>
 /// The raw input of one frame as the host saw it: the pointer in canvas units (1080 × 1920, origin
-/// bottom-left), its button, the wheel, the keys pressed and the characters typed this frame.
+/// bottom-left), its button, the wheel, the keys pressed and held and the characters typed this frame.
 /// </summary>
 public sealed class InputState
 {
@@ -23,6 +23,9 @@ public sealed class InputState
     public bool PointerInside = true;
     public float Wheel;
     public readonly List<Key> KeysPressed = [];
+
+    /// <summary>The keys down now (pressed this frame or earlier and not yet let go), for repeats while held.</summary>
+    public readonly HashSet<Key> KeysHeld = [];
 
     /// <summary>The characters typed this frame, as the keyboard layout gave them (for text fields).</summary>
     public readonly System.Text.StringBuilder Typed = new();

@@ -152,6 +152,8 @@ public sealed class LocalizationManager : ILocalizer
             if (warned.Add(term)) Log.Warn($"Unknown term \"{term}\" in {current?.Code ?? "no language"}; its key is shown.");
             return TermParameters.Fill(term, parameters);
         }
+        if (PluralRules.VariantKey(current!.Code, term, parameters) is { } variant && currentTerms.TryGetValue(variant, out var form))
+            text = form;
         return TermParameters.Fill(text, parameters);
     }
 

@@ -22,6 +22,12 @@ public abstract class Collider2D : Component
     /// <summary>Collision layer, 0 … 31; which layers meet is set on <see cref="PhysicsWorld"/>.</summary>
     public int Layer { get; set; }
 
+    /// <summary>
+    /// Which of the shapes under a tap takes it: the highest priority first, then the one drawn in front.
+    /// Small things lying on the floor (coins) outrank whoever stands over them.
+    /// </summary>
+    public int TapPriority { get; set; }
+
     /// <summary>Triggers report overlaps but do not push bodies apart.</summary>
     public bool IsTrigger { get; set; }
 

@@ -9,7 +9,7 @@ public sealed record RichTextLine(RichTextPiece[] Pieces, float Width);
 
 /// <summary>
 /// Breaks text into lines: explicit line breaks, then words at the width (CJK characters break
-/// anywhere, except before closing punctuation), with "&lt;sprite=N&gt;" tags read as icons one em wide.
+/// anywhere, except before closing punctuation and between a number and the character after it), with "&lt;sprite=N&gt;" tags read as icons one em wide.
 /// </summary>
 public static class TextLayout
 {
@@ -111,6 +111,13 @@ public static class TextLayout
             if (ch == '\n') { FlushWord(); tokens.Add(new Token("", -1, false, true)); continue; }
             if (ch == ' ' || ch == '\t') { FlushWord(); tokens.Add(new Token(" ", -1, true, false)); continue; }
             var wide = ApproximateTextMeasurer.IsWide(ch);
+            // A number keeps the counter or unit written right after it ("90秒", "3人", "5번") on its line.
+            if (wide && word.Length > 0 && char.IsAsciiDigit(word[^1]) && !NoLineStart.Contains(ch))
+            {
+                word.Append(ch);
+                FlushWord();
+                continue;
+            }
             if (wide) FlushWord();
             // Closing punctuation never starts a line: it stays with the character before it.
             if (word.Length == 0 && NoLineStart.Contains(ch) && tokens.Count > 0 && tokens[^1] is { IsSpace: false, IsBreak: false, Icon: < 0 } last)

@@ -27,6 +27,9 @@ public static class LanguageHelper
         return T("Equipment" + id + "_Lv" + lv + "_Name");
     }
 
+    /// <summary>A level as every list shows it, counted from 1 ("Lv.1"): desserts, fittings and staff alike.</summary>
+    public static string LevelText(int level) => T("UI_Level_Short") + I(level);
+
     private static string Numbered(int number) => T("Guide_Num").Replace("{[num]}", I(number));
 
     public static string GetDessertName(int index) => T("Dessert" + I(index) + "_Name");

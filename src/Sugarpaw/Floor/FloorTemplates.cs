@@ -112,11 +112,15 @@ public static class FloorTemplates
         root.AddComponent<BaseDessert>();
     }
 
+    /// <summary>The tap priority of coins and stars lying on the floor, above every character's.</summary>
+    public const int CoinTapPriority = 1;
+
     private static void BuildCurrency<T>(Node root, string sprite) where T : BaseCurrency, new()
     {
         root.AddComponent(new SpriteRenderer { Sprite = Get(sprite) });
         // A little larger than the picture: coins are small and the finger is not.
-        root.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
+        // A coin under a visitor or a customer still takes the tap: the tap was meant for it.
+        root.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true, TapPriority = CoinTapPriority });
         root.AddComponent<ButtonSprite>();
         root.AddComponent<T>();
     }

@@ -19,6 +19,12 @@ namespace Sugarpaw.Floor;
 public sealed partial class StoreManager : Component
 {
     public const int MAX_TABLE_COUNT = 6;
+
+    /// <summary>
+    /// The longest line: its last arrival walks to slot 8 (x 4.2), still on the store page and above the
+    /// counter. A longer line ran off the page's edge and behind the wall; the guests it would bring do not come.
+    /// </summary>
+    public const int MaxLineLength = 8;
     public const string CustomerTemplate = "Customer/BaseCustomer";
     public const string SpecialCustomerTemplate = Special.SpecialCustomers.TemplatePath;
 
@@ -182,7 +188,7 @@ public sealed partial class StoreManager : Component
     /// <summary>One arrival: today's planned special visitor, or an ordinary kind drawn by weight.</summary>
     public void AddCustomer()
     {
-        if (customerLineList.Count > 50) return;
+        if (IsLineFull) return;
         PlayerData.CommonData.DailyCustomerCount += 1;
         var count = PlayerData.CommonData.DailyCustomerCount;
         var plan = PlayerData.CommonData.GetDailyCustomerOrder();
@@ -207,18 +213,24 @@ public sealed partial class StoreManager : Component
         for (var i = 0; i < count; i++)
         {
             yield return Wait.Seconds(1);
-            if (customerLineList.Count > 50) yield break;
+            while (IsLineFull) yield return Wait.Seconds(updateLineTime);
             CreateCustomer(kind);
         }
     }
 
+    /// <summary>Whether the line has no room: a single arrival now (a full promotion bar) is dropped, uncounted.</summary>
+    public bool IsLineFull => customerLineList.Count >= MaxLineLength;
+
     /// <summary>Several arrivals two seconds apart.</summary>
     public void AddCustomers(int count) => StartRoutine(AddCustomersRoutine(count));
 
+    // A rush, a welcomer's round or the peacock's show brings all its guests: while the line is full the
+    // next one waits outside, and the line check lets it in when a place is free.
     private IEnumerator AddCustomersRoutine(int count)
     {
         for (var i = 0; i < count; i++)
         {
+            while (IsLineFull) yield return Wait.Seconds(updateLineTime);
             AddCustomer();
             yield return Wait.Seconds(2);
         }

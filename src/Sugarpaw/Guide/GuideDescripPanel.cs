@@ -188,6 +188,7 @@ public sealed partial class GuideDescripPanel : BasePanel
         }
         hand.LocalRotation = side == LocationType.Right ? 90f : 180f;
         hand.SetActive(true);
+        MainPanel.Instance?.HideOtherHands(button);
     }
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -94,7 +94,9 @@ public sealed partial class NewGuideManager : Component
 
     public void ShowWeakGuideFingerAnim()
     {
-        if (MainPanel.Instance?.Node.Find("BottomArea/Guide") is { } button && button.Find("guideHand") is not { ActiveSelf: true })
+        // The mission reminder gives way to a hand that points somewhere more pressing (the tasks, the promotion).
+        if (MainPanel.Instance is { } main && main.Node.Find("BottomArea/Guide") is { } button && button.Find("guideHand") is not { ActiveSelf: true }
+            && !main.OtherHandShown(button))
             GuideDescripPanel.HandOn(button, LocationType.Right);
     }
 

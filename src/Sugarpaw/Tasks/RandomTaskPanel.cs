@@ -88,6 +88,7 @@ public sealed class RandomTaskPanel : BasePanel
         if (MainPanel.Instance?.Node.Find("BottomArea/Task") is not { } button) return;
         var hand = button.Find("guideHand") ?? UiParts.GuideHand(button);
         hand.SetActive(true);
+        MainPanel.Instance?.HideOtherHands(button);
     }
 
     public Sprite? GetSprite(int index) => Engine.Sprites.Get("Sprite/Dessert/" + I(index));

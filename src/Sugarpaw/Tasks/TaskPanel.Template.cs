@@ -29,9 +29,10 @@ public sealed partial class TaskPanel
         var bg = PanelParts.Dialog(root, 980, 1560, -20, () => Call(p => p.OnCloseClick()), "UI_Tasks");
         var content = bg.Panel("Content", Place.Fill(40, 44, 40, 110));
         var tab = content.Panel("Tab", Place.TopBand(110));
-        Tab(tab, "Daily", 0, "UI_Daily_Tasks", () => Call(p => p.OnTaskSelected()));
-        Tab(tab, "Achievement", 1, "UI_Achievements", () => Call(p => p.OnAchievementSelected()));
-        Tab(tab, "Order", 2, "UI_Orders", () => Call(p => p.OnOrderPanelSelected()));
+        var same = tab.AddComponent(new SameTextSize());
+        same.labels.Add(Tab(tab, "Daily", 0, "UI_Daily_Tasks", () => Call(p => p.OnTaskSelected())));
+        same.labels.Add(Tab(tab, "Achievement", 1, "UI_Achievements", () => Call(p => p.OnAchievementSelected())));
+        same.labels.Add(Tab(tab, "Order", 2, "UI_Orders", () => Call(p => p.OnOrderPanelSelected())));
         // The corners of the page frame under the chosen tab: square where a tab meets the frame's edge.
         tab.Image("l", Place.BottomLeft(40, 24, 0, -20), "Sprite/UI/panel_inner", raycast: false);
         tab.Image("r", Place.BottomRight(40, 24, 0, -20), "Sprite/UI/panel_inner", raycast: false);
@@ -49,17 +50,18 @@ public sealed partial class TaskPanel
         panel = root.AddComponent(new TaskPanel());
     }
 
-    private static void Tab(Node tab, string name, int i, string term, Action onClick)
+    private static Label Tab(Node tab, string name, int i, string term, Action onClick)
     {
         var button = UiParts.Button(tab, name, Place.Between(new Vector2(i / 3f, 0), new Vector2((i + 1) / 3f, 1), 6, 0, 6, 0),
             "Sprite/UI/tab_on", onClick, ImageType.Sliced);
-        var text = button.Node.Text("Text", Place.Fill(24, 10, 24, 14), size: 42, color: Color.White, term: term);
+        var text = button.Node.Text("Text", Place.Fill(14, 10, 14, 14), size: 42, color: Color.White, term: term);
         text.Outline = UiLook.Outline;
         text.BestFit = true;
         // One line, shrunk to fit: long tab names must not break inside a word.
         text.Wrap = false;
         var dot = button.Node.Panel("RedPointItem", Place.Fill());
         UiParts.RedDot(dot);
+        return text;
     }
 
     /// <summary>
@@ -155,9 +157,14 @@ public sealed partial class TaskPanel
         panel.Text(star, Place.Between(new Vector2(0.55f, 0), Vector2.One), size: 36, color: UiLook.Ink, align: TextAnchor.MiddleLeft).BestFit = true;
     }
 
-    private static void ClaimButton(Node bg, Place place) =>
-        PanelParts.TextButton(bg, "Button", place, "Sprite/Task/prossing1", () => { }, "InProgress", 38)
-            .Node.Find("Text")!.GetComponent<Label>()!.Wrap = false;
+    private static void ClaimButton(Node bg, Place place)
+    {
+        var text = PanelParts.TextButton(bg, "Button", place, "Sprite/Task/prossing1", () => { }, "InProgress", 38)
+            .Node.Find("Text")!.GetComponent<Label>()!;
+        text.Wrap = false;
+        text.Color = TaskPanel.WaitingInk;
+        text.Outline = null;
+    }
 
     private static void RowDot(Node root)
     {

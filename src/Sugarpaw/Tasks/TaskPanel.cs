@@ -294,10 +294,18 @@ public sealed partial class TaskPanel : BasePanel
         }
     }
 
+    /// <summary>The caption colour on the pale "waiting" button: dark blue ink, readable without an outline.</summary>
+    public static readonly Color WaitingInk = Color.FromHex("#1f3f6e");
+
     private void SetButton(Node? button, string sprite, Label? text, string term)
     {
         if (button?.GetComponent<Image>() is { } image) image.Sprite = Engine.Sprites.Get(sprite);
         text?.SetTerm(term);
+        if (text == null) return;
+        // White with an outline reads on the coloured claim buttons; on the pale blue one it did not.
+        var waiting = sprite == "Sprite/Task/prossing1";
+        text.Color = waiting ? WaitingInk : Color.White;
+        text.Outline = waiting ? null : UiLook.Outline;
     }
 
     /// <summary>The picture of a dessert.</summary>

@@ -68,7 +68,7 @@ public sealed partial class MainPanel
         UiParts.GuideHand(task.Node);
 
         var proganda = UiParts.IconButton(bottom, "Proganda", Place.BottomLeft(150, 150, 36, 44), "Sprite/MainImage/promotion", "UI_Promote",
-            () => Call(p => p.OnProgandaClicked()));
+            () => Call(p => p.OnProgandaButtonClicked()));
         UiParts.GuideHand(proganda.Node);
         var ads = UiParts.IconButton(bottom, "ProgandaAds", Place.BottomLeft(Icon, Icon, 214, 52), "Sprite/MainImage/ad", "UI_Promote_Ads",
             () => Call(p => p.OnProgandaAdsClick()));
@@ -87,10 +87,12 @@ public sealed partial class MainPanel
             () => Call(p => p.OnTestClick())).Node.SetActive(false);
         UiParts.IconButton(bottom, "Worker", Place.BottomRight(Icon, Icon, -36, 52), "Sprite/MainImage/worker", "UI_Workers",
             () => Call(p => p.OnWorkerClick()));
-        UiParts.IconButton(bottom, "Equipment", Place.BottomRight(Icon, Icon, -206, 52), "Sprite/MainImage/shop", "UI_Equipment",
+        var fittings = UiParts.IconButton(bottom, "Equipment", Place.BottomRight(Icon, Icon, -206, 52), "Sprite/MainImage/shop", "UI_Equipment",
             () => Call(p => p.OnEquipmentClick()));
-        UiParts.IconButton(bottom, "Menu", Place.BottomRight(Icon, Icon, -376, 52), "Sprite/MainImage/menu", "UI_Menu",
+        Badge(fittings.Node).AddComponent(new AffordableMark { list = AffordableMark.List.Fittings });
+        var menu = UiParts.IconButton(bottom, "Menu", Place.BottomRight(Icon, Icon, -376, 52), "Sprite/MainImage/menu", "UI_Menu",
             () => Call(p => p.OnMenuClick()));
+        Badge(menu.Node).AddComponent(new AffordableMark { list = AffordableMark.List.Menu });
 
         panel = root.AddComponent(new MainPanel());
     }

@@ -161,6 +161,36 @@ public sealed partial class MainPanel : BasePanel
         NewGuideManager.Instance?.ResetDeltaTime();
     }
 
+    // ---- reminder hands ----
+
+    /// <summary>The name of the pointing hands that remind the player of a button.</summary>
+    public const string HandName = "guideHand";
+
+    /// <summary>Whether a reminder hand shows on a button other than <paramref name="button"/>.</summary>
+    public bool OtherHandShown(Node? button)
+    {
+        foreach (var hand in Hands(Node))
+            if (hand.ActiveSelf && hand.Parent != button) return true;
+        return false;
+    }
+
+    /// <summary>Hides every reminder hand but the one on <paramref name="button"/>: one hand at a time.</summary>
+    public void HideOtherHands(Node? button)
+    {
+        foreach (var hand in Hands(Node))
+            if (hand.ActiveSelf && hand.Parent != button) hand.SetActive(false);
+    }
+
+    private static IEnumerable<Node> Hands(Node under)
+    {
+        foreach (var child in under.Children)
+        {
+            if (child.IsDestroyed) continue;
+            if (child.Name == HandName) yield return child;
+            else foreach (var hand in Hands(child)) yield return hand;
+        }
+    }
+
     // ---- pages ----
 
     public void OnLeftClick()
@@ -316,6 +346,7 @@ public sealed partial class MainPanel : BasePanel
             guideUpdateTime -= 1f;
             UpdateGuideStatus();
         }
+        RepeatPromoteWhileHeld();
         if (firstEntry) return;
         deltaTime += Time.DeltaTime;
         while (deltaTime >= 1f)
@@ -359,10 +390,16 @@ public sealed partial class MainPanel : BasePanel
 
     private void OnKey(Key key)
     {
-        // A strong guide step keeps the camera where its hole is.
-        if (!isTop || NewGuideManager.IsStrongStepRunning) return;
-        if (key == Key.Left) OnLeftClick();
-        else if (key == Key.Right) OnRightClick();
-        else Hotkeys.Press(Node, Engine.Events, key);
+        if (!isTop) return;
+        if (key is Key.Left or Key.Right)
+        {
+            // A strong guide step keeps the camera where its hole is.
+            if (NewGuideManager.IsStrongStepRunning) return;
+            if (key == Key.Left) OnLeftClick();
+            else OnRightClick();
+            return;
+        }
+        // The other keys act wherever a tap on their button would, the guide's hole included.
+        if (Hotkeys.Press(Node, Engine.Events, key) && key == Key.Space) StartPromoteHold(byKey: true);
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class MenuPanel : BasePanel
         button.Find("Name")?.GetComponent<Label>()?.SetTerm(dessert.name);
         if (button.Find("Image")?.GetComponent<Image>() is { } image) image.Sprite = GetSprite(index);
         var level = button.Find("Level")?.GetComponent<Label>();
-        if (level != null) level.Text = "lv " + dessert.proficiency;
+        if (level != null) level.Text = Boot.LanguageHelper.LevelText(dessert.proficiency + 1);
         var price = button.Find("Price")?.GetComponent<Label>();
         var frame = button.GetComponent<Image>();
         if (dessert.isLock)
@@ -119,7 +119,7 @@ public sealed partial class MenuPanel : BasePanel
             if (child.GetComponent<ButtonDessert>()?.index != index) continue;
             var level = child.Find("Level");
             level?.SetActive(true);
-            if (level?.GetComponent<Label>() is { } label) label.Text = "lv " + dData.proficiency;
+            if (level?.GetComponent<Label>() is { } label) label.Text = Boot.LanguageHelper.LevelText(dData.proficiency + 1);
         }
     }
 }

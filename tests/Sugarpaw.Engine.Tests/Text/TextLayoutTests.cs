@@ -27,4 +27,17 @@ public class TextLayoutTests
     {
         Assert.Equal(["Tips +1,", "then goes."], Lines("Tips +1, then goes.", 60).Select(l => l.TrimEnd()).ToArray());
     }
+
+    [Theory]
+    [InlineData("毎秒90秒", 40, new[] { "毎秒", "90秒" })]             // "90" would end the first line, "秒" open the next
+    [InlineData("あと15秒で", 40, new[] { "あと", "15秒で" })]
+    [InlineData("客が3人来た", 40, new[] { "客が3人", "来た" })]
+    [InlineData("총 15번", 30, new[] { "총 ", "15번" })]
+    [InlineData("90秒。次", 40, new[] { "90秒。", "次" })]           // closing punctuation still follows the counter
+    public void A_number_and_the_counter_word_after_it_stay_on_one_line(string text, float width, string[] expected)
+    {
+        var lines = Lines(text, width);
+        Assert.Equal(expected, lines);
+        Assert.Equal(text, string.Concat(lines));
+    }
 }

@@ -136,14 +136,38 @@ public sealed class StoreManagerTests
     }
 
     [Fact]
-    public void A_full_line_of_more_than_fifty_drops_arrivals_without_counting_them()
+    public void A_full_line_drops_arrivals_without_counting_them()
     {
         using var game = new FloorGame();
-        for (var i = 0; i < 51; i++) game.StoreManager.customerLineList.Add(new Node("waiting"));
+        for (var i = 0; i < StoreManager.MaxLineLength; i++) game.StoreManager.customerLineList.Add(new Node("waiting"));
         var count = PlayerData.CommonData.DailyCustomerCount;
         game.StoreManager.AddCustomer();
         Assert.Equal(count, PlayerData.CommonData.DailyCustomerCount);
+        game.StoreManager.customerLineList.RemoveAt(0);
+        game.StoreManager.AddCustomer();
+        Assert.Equal(count + 1, PlayerData.CommonData.DailyCustomerCount);
         game.StoreManager.customerLineList.Clear();
+    }
+
+    [Fact]
+    public void A_shop_without_tables_promoted_for_a_minute_keeps_its_line_on_the_store_page_above_the_counter()
+    {
+        using var game = new FloorGame();
+        for (var i = 0; i < 40; i++)
+        {
+            game.StoreManager.AddCustomer();
+            game.Run(1.5);
+        }
+        game.Run(20);
+        var line = game.StoreManager.customerLineList;
+        Assert.Equal(StoreManager.MaxLineLength, line.Count);
+        // Every guest stands where the store page shows it: inside its width, below the wall's top.
+        var halfWidth = game.Engine.Camera!.WorldWidth / 2;
+        foreach (var guest in game.Customers().Where(c => c.state == State.InLine))
+        {
+            Assert.InRange(guest.Node.Position.X, -halfWidth + 0.4f, halfWidth - 0.4f);
+            Assert.InRange(guest.Node.Position.Y, 5.5f, 6.5f);
+        }
     }
 
     [Theory]

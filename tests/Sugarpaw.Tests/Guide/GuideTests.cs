@@ -148,6 +148,37 @@ public sealed class GuideTests
         Assert.InRange(game.Guide.deltaTime, 0, 0.25f);
     }
 
+    [Theory]
+    [InlineData("BottomArea/Task")]
+    [InlineData("BottomArea/Proganda")]
+    public void One_reminder_hand_at_a_time_and_the_missions_hand_waits_for_the_other_to_go(string other)
+    {
+        using var game = new GuideGame(step: 20, firstEntry: false);
+        var main = MainPanel.Instance!;
+        var tips = main.Node.Find("BottomArea/Guide/guideHand")!;
+        int Shown() => CountHands(main.Node);
+        game.Run(8);
+        Assert.True(tips.ActiveSelf);
+
+        // An accepted order or a promotion hint points elsewhere: the mission's hand goes.
+        if (other == "BottomArea/Task") GuideDescripPanel.ShowDailyGuideFinger(other);
+        else GuideDescripPanel.ShowFingerAnim(main.Node.Find(other));
+        Assert.Equal(1, Shown());
+        Assert.False(tips.ActiveSelf);
+        game.Run(30);
+        Assert.Equal(1, Shown());
+        Assert.False(tips.ActiveSelf);
+
+        // Once the other button is pressed, the mission's reminder comes back on its own.
+        game.TapNode(main.Node.Find(other)!);
+        while (game.Top != UIPanelType.MainPanel) game.Panels.PopPanel();
+        Assert.True(game.RunUntil(() => tips.ActiveSelf, 20));
+        Assert.Equal(1, Shown());
+    }
+
+    private static int CountHands(Sugarpaw.Engine.Scenes.Node under) =>
+        under.Children.Where(c => !c.IsDestroyed).Sum(c => (c.Name == MainPanel.HandName && c.ActiveSelf ? 1 : 0) + CountHands(c));
+
     [Fact]
     public void Below_step_thirteen_the_reminder_test_runs_every_frame()
     {
@@ -222,6 +253,27 @@ public sealed class GuideTests
         // Nothing dark is left inside the circle: the strip through the centre stops at its rim.
         var strip = mask.Node.Find("Band" + (2 + CircleGuidanceController.Strips))!.Rect!;
         Assert.Equal(0, strip.AnchoredPosition.X + strip.SizeDelta.X, 3.0);
+    }
+
+    [Theory]
+    [InlineData(Key.E, true)]
+    [InlineData(Key.M, false)]
+    [InlineData(Key.W, false)]
+    [InlineData(Key.Space, false)]
+    public void During_the_tap_fittings_step_only_the_key_of_the_button_in_the_hole_acts(Key key, bool acts)
+    {
+        using var game = new GuideGame();
+        PlayerData.GuideData.CurrentGuideIndex = 2;
+        game.Panels.PopPanel();
+        game.Guide.ShowStrongGuide();
+        game.Run(0.6);
+        var promotions = PlayerData.CommonData.TotalPropaganda;
+        game.Press(key);
+        game.Run(0.3);
+        // The key does what the tap in the hole does: it opens the list and moves the guide on.
+        Assert.Equal(acts ? UIPanelType.EquipmentPanel : UIPanelType.MainPanel, game.Top);
+        Assert.Equal(acts ? 3 : 2, GuideGame.Step);
+        Assert.Equal(promotions, PlayerData.CommonData.TotalPropaganda);
     }
 
     [Fact]

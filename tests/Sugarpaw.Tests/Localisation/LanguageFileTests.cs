@@ -1,3 +1,4 @@
+using Sugarpaw.Engine.Localization;
 namespace Sugarpaw.Tests.Localisation;
 
 public class LanguageFileTests
@@ -24,11 +25,30 @@ public class LanguageFileTests
     [Fact]
     public void EveryLanguageHasEveryTerm()
     {
-        var all = LanguageFiles.AnyLanguageKeys;
+        // Plural variants ("key|one") are a language's own: only languages with that form have them.
+        var all = LanguageFiles.AnyLanguageKeys.Where(k => !k.Contains(PluralRules.Separator)).ToHashSet();
         var missing = LanguageFiles.All
             .SelectMany(f => all.Where(k => !f.Terms.ContainsKey(k)).Select(k => $"{f.FileCode}: {k}"))
             .ToList();
         Assert.True(missing.Count == 0, "Terms missing:\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void PluralVariantsBelongToATermAndToAFormOfTheirLanguage()
+    {
+        var problems = new List<string>();
+        foreach (var f in LanguageFiles.All)
+        {
+            foreach (var key in f.Terms.Keys.Where(k => k.Contains(PluralRules.Separator)))
+            {
+                var at = key.IndexOf(PluralRules.Separator);
+                var (term, category) = (key[..at], key[(at + 1)..]);
+                if (!f.Terms.TryGetValue(term, out var other)) problems.Add($"{f.FileCode}: {key} has no term {term}");
+                else if (!TermText.Parameters(other).SequenceEqual(TermText.Parameters(f.Terms[key]))) problems.Add($"{f.FileCode}: {key} has other parameters");
+                if (category == "other" || !PluralRules.Categories(f.FileCode).Contains(category)) problems.Add($"{f.FileCode}: {key} is no form of the language");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

@@ -173,7 +173,9 @@ public sealed class PacingTests
             int[] Drives() => [PlayerData.CommonData.TotalDriveHippoCount, PlayerData.CommonData.TotalDriveMonkeyCount, PlayerData.CommonData.TotalDriveTortoiseCount];
             var drives = Drives();
             Sugarpaw.Floor.StoreManager.Instance!.AddCustomers(25);
-            for (var t = 0; t < 600 && !(hands.Met.Count == 7 && !Visitors(shop).Any()); t++)
+            // First meetings' cards come one at a time: the run goes on until the last one was closed too.
+            for (var t = 0; t < 600 && !(hands.Met.Count == 7 && !Visitors(shop).Any() && Sugarpaw.Ui.Panels.CatalogDescriptionPanel.WaitingCount == 0
+                && UIPanelManager.Instance.IsMainPanelOnTop); t++)
             {
                 hands.Tend(spend: false);
                 hands.MeetVisitors();
@@ -185,7 +187,7 @@ public sealed class PacingTests
             Assert.Equal(9, hands.PeacockCustomers);
             Assert.Equal(1, hands.RaccoonWins);
             // Each troublemaker went at least once (the hippo and the monkey may come twice a day).
-            Assert.All(Drives().Zip(drives), d => Assert.True(d.First > d.Second));
+            Assert.All(Drives().Zip(drives), d => Assert.True(d.First > d.Second, $"drives {string.Join(",", Drives())} from {string.Join(",", drives)}"));
             Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
         }
         finally

@@ -78,3 +78,93 @@ public sealed class HotkeyTests
         Assert.Equal(UIPanelType.MenuPanel, ui.Panels.GetTopPanel()!.PanelType);
     }
 }
+
+[Collection(UiCollection.Name)]
+public sealed class PromoteHoldTests
+{
+    private readonly UiScene ui = new();
+
+    private MainPanel Start()
+    {
+        Prefs.SetInt("GuideFirstEnterGuide", 0);
+        Prefs.SetInt("IsGetRecoup", 1);
+        ui.InitAllPanels();
+        ui.Panels.PushPanel(UIPanelType.MainPanel);
+        ui.Frame();
+        return MainPanel.Instance!;
+    }
+
+    private static System.Numerics.Vector2 Middle(Engine.Scenes.Node node)
+    {
+        var (x, y, w, h) = node.Rect!.WorldBounds();
+        return new System.Numerics.Vector2(x + w / 2, y + h / 2);
+    }
+
+    // Promotions for a hold of that long: the tap itself, then one each interval after the delay.
+    private static int Expected(double seconds) =>
+        1 + (seconds < MainPanel.PromoteRepeatDelay ? 0 : (int)((seconds - MainPanel.PromoteRepeatDelay) / MainPanel.PromoteRepeatInterval + 1e-6) + 1);
+
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(1.0)]
+    [InlineData(3.0)]
+    public void Holding_the_button_or_Space_repeats_the_promotion_at_a_fast_tappers_pace(double seconds)
+    {
+        Start();
+        var button = MainPanel.Instance!.Node.Find("BottomArea/Proganda")!;
+        var input = ui.Engine.Input;
+
+        var before = Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda;
+        input.PointerPosition = Middle(button);
+        input.PointerPressed = true;
+        input.PointerHeld = true;
+        ui.Run(seconds);
+        input.PointerHeld = false;
+        input.PointerReleased = true;
+        ui.Frame();
+        ui.Run(1);
+        var byPointer = Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda - before;
+
+        before = Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda;
+        input.KeysPressed.Add(Key.Space);
+        input.KeysHeld.Add(Key.Space);
+        ui.Run(seconds);
+        input.KeysHeld.Remove(Key.Space);
+        ui.Run(1);
+        var byKey = Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda - before;
+
+        // Within a frame of the hold's length either way, never more than seven a second after the first.
+        Assert.InRange(byPointer, Expected(seconds) - 1, Expected(seconds));
+        Assert.InRange(byKey, Expected(seconds) - 1, Expected(seconds));
+        Assert.True(byKey <= 1 + seconds * 7 + 1e-6);
+    }
+
+    [Fact]
+    public void A_hold_stops_when_the_pointer_leaves_the_button_or_a_panel_covers_it()
+    {
+        Start();
+        var button = MainPanel.Instance!.Node.Find("BottomArea/Proganda")!;
+        var input = ui.Engine.Input;
+        var before = Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda;
+        input.PointerPosition = Middle(button);
+        input.PointerPressed = true;
+        input.PointerHeld = true;
+        ui.Run(1);
+        var afterSecond = Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda;
+        Assert.True(afterSecond - before >= 4);
+        input.PointerPosition = new System.Numerics.Vector2(540, 1000);
+        ui.Run(1);
+        Assert.Equal(afterSecond, Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda);
+        input.PointerHeld = false;
+        input.PointerReleased = true;
+        ui.Frame();
+
+        input.KeysPressed.Add(Key.Space);
+        input.KeysHeld.Add(Key.Space);
+        ui.Frame();
+        ui.Panels.PushPanel(UIPanelType.SettingPanel);
+        var covered = Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda;
+        ui.Run(2);
+        Assert.Equal(covered, Sugarpaw.Data.PlayerData.CommonData.TotalPropaganda);
+    }
+}

@@ -237,4 +237,39 @@ public sealed class MainPanelTests
         ui.PressKey(Key.Escape);
         Assert.True(main.isTop);
     }
+
+    // One dessert to learn (300 coins, 5 stars) and one fitting with a bought first level and a second
+    // (800 coins, 10 stars): each list's dot is lit exactly while its purchase is within reach.
+    [Theory]
+    [InlineData(0, 0, false, false)]
+    [InlineData(299, 5, false, false)]
+    [InlineData(300, 4, false, false)]     // the stars are missing, not the coins
+    [InlineData(300, 5, true, false)]
+    [InlineData(800, 9, true, false)]
+    [InlineData(800, 10, true, true)]
+    public void The_menu_and_fittings_buttons_show_a_dot_while_something_in_them_is_affordable(int money, int stars, bool menuDot, bool fittingsDot)
+    {
+        PlayerData.dessertDataDic = new()
+        {
+            [1] = new DessertData { isLock = false, unlockPrice = 0 },
+            [2] = new DessertData { isLock = true, unlockPrice = 300, requiredStar = 5 },
+        };
+        PlayerData.equipmentDataDic = new()
+        {
+            [1] = new EquipmentData { selectLevel = 0, isBought = [true, false], price = [10, 800], requiredStar = [0, 10] },
+            // An orchard plot is bought in the orchard, not from the fittings list.
+            [18] = new EquipmentData { isBought = [false], price = [1], requiredStar = [0] },
+        };
+        var main = Start(money: money);
+        PlayerData.CommonData.Star = stars;
+        ui.Run(1.2);
+        Assert.Equal(menuDot, main.Node.Find("BottomArea/Menu/RedPointItem/RedDot")!.ActiveSelf);
+        Assert.Equal(fittingsDot, main.Node.Find("BottomArea/Equipment/RedPointItem/RedDot")!.ActiveSelf);
+
+        // Spending the coins puts the dots out within a second.
+        PlayerData.CommonData.Money = 0;
+        ui.Run(1.2);
+        Assert.False(main.Node.Find("BottomArea/Menu/RedPointItem/RedDot")!.ActiveSelf);
+        Assert.False(main.Node.Find("BottomArea/Equipment/RedPointItem/RedDot")!.ActiveSelf);
+    }
 }

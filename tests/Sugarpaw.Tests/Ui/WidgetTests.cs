@@ -170,4 +170,40 @@ public sealed class WidgetTests
         Assert.Equal(2, seen.Distinct().Count());
         Assert.NotEqual(seen[0], seen[1]);
     }
+
+    [Theory]
+    [InlineData("Daily", "Achievements", "Orders")]
+    [InlineData("每日任务", "成就", "订单")]
+    [InlineData("Daily", "Done", "Orders")]
+    public void A_row_of_captions_shares_the_largest_size_at_which_all_fit(string a, string b, string c)
+    {
+        var row = ui.Canvas.Panel("Tabs", Place.Center(780, 110));
+        var same = row.AddComponent(new SameTextSize { size = 42 });
+        var i = 0;
+        foreach (var text in new[] { a, b, c })
+        {
+            var label = row.Text("T" + i, Place.Between(new Vector2(i / 3f, 0), new Vector2((i + 1) / 3f, 1), 14, 10, 14, 14), text, 42);
+            label.Wrap = false;
+            label.BestFit = true;
+            same.labels.Add(label);
+            i++;
+        }
+        ui.Frame();
+        Assert.All(same.labels, l => Assert.Equal(same.Applied, l.FontSize));
+        // Every caption fits at that size, and two points more would make the longest one too wide.
+        var width = 780f / 3 - 28;
+        Assert.All(same.labels, l => Assert.True(l.PreferredSize().X <= width + 0.5f));
+        if (same.Applied < 42)
+        {
+            var longest = same.labels.MaxBy(l => l.PreferredSize().X)!;
+            longest.FontSize = same.Applied + 2;
+            Assert.True(longest.PreferredSize().X > width + 0.5f);
+        }
+
+        // A new text (another language) is measured again.
+        same.labels[1].Text = "A much longer caption";
+        ui.Frame();
+        Assert.All(same.labels, l => Assert.Equal(same.Applied, l.FontSize));
+        Assert.True(same.labels[1].PreferredSize().X <= width + 0.5f || same.Applied == same.labels[1].MinFontSize);
+    }
 }

@@ -102,14 +102,15 @@ public sealed class CurrencyManager : Component
         return star;
     }
 
-    /// <summary>A coin a special visitor tosses onto the floor near a point.</summary>
+    /// <summary>A coin a special visitor tosses onto the floor in front of a point (its feet).</summary>
     public Money? TossMoney(int index, int m, Vector3 point)
     {
         var pile = Pile(moneyAni, index);
         if (AddToFullPile<Money>(pile, m) is { } merged) return merged;
         var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
         if (node?.GetComponent<Money>() is not { } coin) return null;
-        var end = new Vector3(point.X, point.Y, 0) + new Vector3(Between(-1.2f, 1.2f), Between(0.8f, 1.2f), 0);
+        // On the floor just in front of the visitor's feet, not on its body, where its taps would hide the coins.
+        var end = new Vector3(point.X, point.Y, 0) + new Vector3(Between(-1.2f, 1.2f), Between(-0.55f, -0.25f), 0);
         coin.Init(m, point, end, Money.MoneyFrom.AnimalSpr, 0, index);
         pile.Add(node);
         return coin;

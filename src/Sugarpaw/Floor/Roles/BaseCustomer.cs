@@ -241,7 +241,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         if (emoji == Emoji.UnHappy) SetEmoji(Emoji.None, 0);
     });
 
-    /// <summary>Opens this kind's catalog card, marked new.</summary>
+    /// <summary>Opens this kind's catalog card, marked new (or queues it behind the card open now).</summary>
     public void showCustomerDetail()
     {
         var sprite = GetCustomerSprite(index);
@@ -255,7 +255,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
             isLock = false,
             mSprite = sprite,
         };
-        UIPanelManager.Instance.PushPanel(UIPanelType.CatalogDescriptionPanel, helper, sprite, index, true);
+        Ui.Panels.CatalogDescriptionPanel.ShowNew(helper, sprite, index);
     }
 
     /// <summary>Shows a bubble above the head; <see cref="Emoji.None"/> hides it.</summary>

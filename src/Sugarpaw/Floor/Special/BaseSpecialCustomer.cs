@@ -146,11 +146,8 @@ public abstract class BaseSpecialCustomer : BaseRole
             mSprite = sprite,
         };
         PlayerData.CommonData.SetSPCustomerShowDetail(index);
-        var panels = UIPanelManager.Instance;
-        var before = panels.GetTopPanel();
-        panels.PushPanel(UIPanelType.CatalogDescriptionPanel, helper, sprite, index, true, (Action)StartBehaviour);
         // Without its card (no template) the visitor must not stand waiting for ever.
-        if (panels.GetTopPanel() == before) StartBehaviour();
+        if (!CatalogDescriptionPanel.ShowNew(helper, sprite, index, StartBehaviour)) StartBehaviour();
     }
 
     // The card calls back when it closes; by then the visitor may have gone (the scene ended).

@@ -148,6 +148,7 @@ public sealed partial class CatalogDescriptionPanel : BasePanel
         var then = action;
         action = null;
         then?.Invoke();
+        if (isShowNew) OpenNextLater();
     }
 
     private static string I(int value) => value.ToString(CultureInfo.InvariantCulture);

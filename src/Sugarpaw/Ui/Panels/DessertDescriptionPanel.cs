@@ -55,7 +55,7 @@ public sealed partial class DessertDescriptionPanel : BasePanel
         if (image != null) image.Sprite = MenuPanel.Instance?.GetSprite(index) ?? Engine.Sprites.Get("Sprite/Dessert/" + index);
         dessertName?.SetTerm(dData.name);
         description?.SetTerm(dData.description);
-        if (!dData.isLock && level != null) level.Text = "lv " + dData.proficiency;
+        if (!dData.isLock && level != null) level.Text = Boot.LanguageHelper.LevelText(dData.proficiency + 1);
         if (Node.Find("Bg/IconBg")?.GetComponent<Image>() is { } frame)
             frame.Sprite = Engine.Sprites.Get(dData.isLock ? "Sprite/kuangweicheck" : "Sprite/kuangcheck");
 

@@ -77,7 +77,7 @@ public sealed partial class EquipmentPanel : BasePanel
             button.Find("BoughtLable")?.SetActive(bought);
             button.Name = LevelName(index, i);
             if (button.Find("Image")?.GetComponent<Image>() is { } image) image.Sprite = GetSprite(index, i + 1);
-            if (button.Find("Level")?.GetComponent<Label>() is { } lv) lv.Text = "Lv." + I(i + 1);
+            if (button.Find("Level")?.GetComponent<Label>() is { } lv) lv.Text = Boot.LanguageHelper.LevelText(i + 1);
             if (button.GetComponent<ButtonEquipment>() is { } b)
             {
                 b.index = index;

@@ -17,6 +17,9 @@ internal static class PanelParts
     {
         var line = OneLine(bg.Text("Unmet", Place.Bottom(780, 56, 0, bottom), size: 36, color: Warn));
         line.Node.SetActive(false);
+        // Under a star shortfall, where stars come from: a new player has no other way to know.
+        var hint = OneLine(bg.Text("StarHint", Place.Bottom(800, 50, 0, bottom + 56), size: 30, color: UiLook.SoftInk, term: "UI_Star_Source"));
+        hint.Node.SetActive(false);
         return line;
     }
 
@@ -66,9 +69,10 @@ internal static class PanelParts
         }
     }
 
-    /// <summary>Shows the card's "Unmet" line with the star requirement the player does not reach, or hides it.</summary>
+    /// <summary>Shows the card's "Unmet" line with the star requirement the player does not reach and where stars come from, or hides them.</summary>
     public static void ShowStarUnmet(Node card, int need, int have)
     {
+        card.Find("Bg/StarHint")?.SetActive(need > have);
         if (card.Find("Bg/Unmet")?.GetComponent<Label>() is not { } line) return;
         line.Node.SetActive(need > have);
         line.SetTerm("UI_Star_Unmet");

@@ -66,7 +66,7 @@ public sealed partial class WorkerDescriptionPanel : BasePanel
         name_s?.SetTerm(eData.name_s ?? "");
         if (image != null) WorkerPanel.SetPortrait(image, workerNum);
         gStatus = Node.Find("Bg/Status");
-        if (Node.Find("Bg/Level")?.GetComponent<Label>() is { } lv) lv.Text = Hired ? "Lv." + I(workerLevel) : "";
+        if (Node.Find("Bg/Level")?.GetComponent<Label>() is { } lv) lv.Text = Hired ? Boot.LanguageHelper.LevelText(workerLevel) : "";
 
         SetStars(0, workerLevel - 1);
         var label = button != null && button.ChildCount > 0 ? button.GetChild(0).GetComponent<Label>() : null;

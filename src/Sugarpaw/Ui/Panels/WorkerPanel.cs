@@ -138,7 +138,7 @@ public sealed partial class WorkerPanel : BasePanel
         // Under the name: the level once hired, the worker's own name before.
         if (row.ChildCount > 6 && row.GetChild(6).GetComponent<Label>() is { } lv)
         {
-            if (WorkerRules.IsHired(index)) lv.Text = "Lv." + I(level);
+            if (WorkerRules.IsHired(index)) lv.Text = Boot.LanguageHelper.LevelText(level);
             else lv.SetTerm(record.name_s);
         }
         if (WorkerRules.IsHired(index))

@@ -35,13 +35,15 @@ public sealed class VisitorRunTests
         PlayerData.CommonData.DailyCustomerCount = 0;
         PlayerData.CommonData.SetDailyCustomerOrder([new(3, 4), new(6, 3), new(9, 2), new(12, 1), new(15, 5), new(18, 6), new(21, 7)]);
         var drives = (PlayerData.CommonData.TotalDriveHippoCount, PlayerData.CommonData.TotalDriveMonkeyCount, PlayerData.CommonData.TotalDriveTortoiseCount);
-        v.Store.AddCustomers(24);
+        // Arrivals two seconds apart while the line has room (a full line drops them uncounted).
+        var frames = 0;
 
         var seen = new Dictionary<int, BaseSpecialCustomer>();
         var cards = 0;
         var snailsGifts = 0;
         var done = v.Game.RunUntil(() =>
         {
+            if (frames++ % 120 == 0 && PlayerData.CommonData.DailyCustomerCount < 24 && !v.Store.IsLineFull) v.Store.AddCustomer();
             foreach (var s in v.Visitors()) seen.TryAdd(s.index, s);
             if (v.Currency.moneyAni.TryGetValue(4, out var snailCoins) && snailCoins.Count == SnailsPanel.Coins) snailsGifts = 1;
             switch (v.Top)

@@ -296,6 +296,49 @@ public sealed class VisitorTests
         Assert.Equal(int.MaxValue, PlayerData.CommonData.Money);
     }
 
+    public static TheoryData<int> Kinds => [1, 2, 3, 4, 5, 6, 7];
+
+    // Where every table's payers drop their coins and stars, and the orangutan's tossed coins, against the
+    // visitor's body where it stands: no coin lies under it, and a tap on a coin collects it either way.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_visitor_stands_clear_of_the_coin_piles_and_a_tap_on_a_coin_collects_it(int kind)
+    {
+        using var v = new VisitorGame();
+        var visitor = v.Arrive<BaseSpecialCustomer>(kind);
+        var body = visitor.Node.GetComponent<Sugarpaw.Engine.Physics.BoxCollider2D>()!.Bounds();
+        var coins = new List<Sugarpaw.Engine.Scenes.Node>();
+        foreach (var table in StoreManager.TableIndexes)
+        {
+            v.Game.Buy(table);
+            var equipment = v.Store.GetEquipmentObjFromIndex(table)!.GetComponent<BaseEquipment>()!;
+            var seat = equipment.GetCustomerPosition();
+            for (var i = 0; i < 12; i++)
+            {
+                coins.Add(v.Currency.CreateMoney(1, table, seat, equipment.GetMoneyOffsetPosition() + new Vector3(0.1f, 0.1f, 0) * (i % 3 - 1), Money.MoneyFrom.Equipment, 0)!.Node);
+                coins.Add(v.Currency.CreateStar(1, table, seat, equipment.GetMoneyOffsetPosition() + new Vector3(0.3f, 0.2f, 0))!.Node);
+            }
+        }
+        for (var i = 0; i < 12; i++) coins.Add(v.Currency.TossMoney(visitor.index, 1, visitor.Node.Position)!.Node);
+        v.Game.Run(2);
+        foreach (var coin in coins.Where(c => !c.IsDestroyed))
+        {
+            var p = coin.Position;
+            var inside = p.X > body.X && p.X < body.X + body.W && p.Y > body.Y && p.Y < body.Y + body.H;
+            Assert.False(inside, $"a coin at {p} lies under the {visitor.GetType().Name} ({body})");
+        }
+
+        // Even a coin under the visitor takes the tap meant for it.
+        var under = v.Currency.TossMoney(visitor.index, 5, visitor.Node.Position)!;
+        v.Game.Run(2);
+        under.Node.Position = new Vector3(body.X + body.W / 2, body.Y + body.H / 2, 0);
+        var money = PlayerData.CommonData.Money;
+        v.Game.TapWorld(under.Node.Position);
+        Assert.Equal(BaseCurrency.MoneyState.Collecting, under.state);
+        v.Game.Run(2);
+        Assert.True(PlayerData.CommonData.Money > money);
+    }
+
     [Theory]
     [InlineData(4, "480")]
     [InlineData(0, null)]

@@ -61,6 +61,51 @@ public sealed class CatalogTests
     }
 
     [Fact]
+    public void First_meetings_served_at_once_open_one_card_at_a_time_each_kind_once_in_turn()
+    {
+        using var v = new VisitorGame();
+        var kinds = PlayerData.customerDataDic.Keys.Take(3).ToArray();
+        var guests = kinds.Concat([kinds[0]]).Select(k => v.Game.Arrive(k)).ToList();
+        // The waiter takes four orders in a moment: three kinds met for the first time, one of them twice.
+        foreach (var guest in guests) guest.showCustomerDetail();
+        v.Game.Run(0.1);
+
+        var seen = new List<int>();
+        for (var turn = 0; turn < 5; turn++)
+        {
+            var open = UIPanelManager.Instance.OpenPanels().OfType<CatalogDescriptionPanel>().ToList();
+            if (open.Count == 0) break;
+            var card = Assert.Single(open);
+            Assert.True(card.isShowNew);
+            seen.Add(card.Entry!.dataIndex);
+            card.OnCloseClick();
+            v.Game.Run(CatalogDescriptionPanel.NextCardDelay + 0.1);
+        }
+        Assert.Equal(kinds, seen);
+        Assert.Equal(0, CatalogDescriptionPanel.WaitingCount);
+        Assert.Equal(UIPanelType.MainPanel, v.Top!.PanelType);
+    }
+
+    [Fact]
+    public void A_visitors_first_card_waits_behind_an_open_card_and_its_visit_starts_when_it_closes()
+    {
+        using var v = new VisitorGame();
+        var guest = v.Game.Arrive(PlayerData.customerDataDic.Keys.First());
+        guest.showCustomerDetail();
+        var visitor = v.Arrive<Sugarpaw.Floor.Special.CustomerOrangutan>(3, cardSeen: false);
+        Assert.Single(UIPanelManager.Instance.OpenPanels().OfType<CatalogDescriptionPanel>());
+        Assert.False(visitor.HasCome);
+
+        ((CatalogDescriptionPanel)v.Top!).OnCloseClick();
+        v.Game.Run(CatalogDescriptionPanel.NextCardDelay + 0.1);
+        var card = Assert.IsType<CatalogDescriptionPanel>(v.Top);
+        Assert.Equal(CatalogHelper.C_TYPE.SP_CUSTOMER, card.Entry!.type);
+        Assert.False(visitor.HasCome);
+        card.OnCloseClick();
+        Assert.True(visitor.HasCome);
+    }
+
+    [Fact]
     public void A_visitor_met_is_uncovered_and_lit_in_the_customer_page()
     {
         using var v = new VisitorGame();

@@ -196,7 +196,7 @@ public sealed class DessertPanelTests : IDisposable
         Assert.EndsWith(" · " + time + "s", panel.content0!.Text);
         Assert.Equal(progress, panel.progress!.Text);
         Assert.Equal(next && level < 3, panel.content1!.Node.ActiveSelf);
-        Assert.Equal("lv " + level, panel.level!.Text);
+        Assert.Equal("Lv." + (level + 1), panel.level!.Text); // counted from 1, as the fittings and the staff are
     }
 
     [Fact]

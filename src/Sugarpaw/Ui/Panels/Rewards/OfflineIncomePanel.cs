@@ -7,8 +7,9 @@ using Sugarpaw.Floor.Equipment;
 namespace Sugarpaw.Ui.Panels.Rewards;
 
 /// <summary>
-/// What the shop earned while the player was away: the time away, the amount and the cash bar's cap,
-/// collected once, or twice over for an advert. Closing it leaves the bubble and its amount.
+/// What the cash register saved up since it was last emptied (while the game ran or was closed): that
+/// time, the amount and the register's cap, collected once, or twice over for an advert. Closing it
+/// leaves the bubble and its amount.
 /// </summary>
 public sealed class OfflineIncomePanel : BasePanel
 {

@@ -28,9 +28,19 @@ public sealed class RecoupPanel : BasePanel
         if (money != null) money.Text = "<sprite=1>" + moneyNum.ToString(CultureInfo.InvariantCulture);
         if (star != null) star.Text = "<sprite=0>" + starNum.ToString(CultureInfo.InvariantCulture);
         var claimed = PlayerData.CommonData.IsGetRecoup;
-        // Opened again from the gift button after claiming: it shows what was given, and gives nothing.
+        // Once given out (a new shop starts with it given out), the card says there is nothing to claim
+        // and shows the amounts faded behind a grey button, so it reads as done, not as broken.
+        content?.SetTerm(claimed ? "UI_Recoup_Desc_Done" : "UI_Recoup_Desc");
+        var faded = claimed ? new Color(1, 1, 1, 0.4f) : Color.White;
+        if (money != null) money.Color = UiLook.Ink * faded;
+        if (star != null) star.Color = UiLook.Ink * faded;
+        if (Node.Find("Bg/Icon")?.GetComponent<Image>() is { } icon) icon.Color = faded;
         if (Node.Find("Bg/Claim/Text")?.GetComponent<Label>() is { } label) label.SetTerm(claimed ? "UI_Claimed" : "UI_Claim");
-        if (Node.Find("Bg/Claim")?.GetComponent<ExButton>() is { } claim) claim.Interactable = !claimed;
+        if (Node.Find("Bg/Claim")?.GetComponent<ExButton>() is { } claim)
+        {
+            claim.Interactable = !claimed;
+            if (claim.Node.GetComponent<Image>() is { } look) look.Sprite = Engine.Sprites.Get(claimed ? "Sprite/UI/btn_grey" : "Sprite/UI/btn_yellow");
+        }
     }
 
     public void OnRecoupClick()

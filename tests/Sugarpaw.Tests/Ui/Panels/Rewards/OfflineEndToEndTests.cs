@@ -89,9 +89,9 @@ public sealed class OfflineEndToEndTests : IDisposable
         var money = PlayerData.CommonData.Money;
         Play("tap MainView/Equipments/24/tips/bubble/coin\nwait 0.5");
         var panel = Assert.IsType<OfflineIncomePanel>(UIPanelManager.Instance.GetTopPanel());
-        Assert.Equal("You were away 3 h 0 min", panel.time!.Text);
-        Assert.Equal("The shop earned <sprite=1>4860", panel.income!.Text);
-        Assert.Equal("The cash bar holds up to <sprite=1>13800", panel.cap!.Text);
+        Assert.Equal("Last emptied 3 h 0 min ago", panel.time!.Text);
+        Assert.Equal("The shop saved up <sprite=1>4860", panel.income!.Text);
+        Assert.Equal("The cash register holds up to <sprite=1>13800", panel.cap!.Text);
         Play("tap Canvas/OfflineIncomePanel/Bg/Got\nwait 1");
         Assert.Equal(money + 4860, PlayerData.CommonData.Money);
         Assert.False(Bubble);

@@ -53,9 +53,9 @@ public sealed class OfflineIncomeTests : IDisposable
         game.CashBar.onTipsClick();
         game.Game.Host.Frame();
         var panel = Assert.IsType<OfflineIncomePanel>(game.Top);
-        Assert.Equal("You were away 2 h 15 min", panel.time!.Text);
-        Assert.Equal("The shop earned <sprite=1>675", panel.income!.Text);
-        Assert.Equal("The cash bar holds up to <sprite=1>3800", panel.cap!.Text);
+        Assert.Equal("Last emptied 2 h 15 min ago", panel.time!.Text);
+        Assert.Equal("The shop saved up <sprite=1>675", panel.income!.Text);
+        Assert.Equal("The cash register holds up to <sprite=1>3800", panel.cap!.Text);
 
         panel.OnGotClick();
         panel.OnGotClick();
@@ -81,9 +81,9 @@ public sealed class OfflineIncomeTests : IDisposable
         game.CashBar.onTipsClick();
         var panel = Assert.IsType<OfflineIncomePanel>(game.Top);
 
-        Assert.Equal("The shop earned <sprite=1>3800", panel.income!.Text);
+        Assert.Equal("The shop saved up <sprite=1>3800", panel.income!.Text);
         Assert.Equal("UI_Offline_Cap_Full", panel.cap!.Term);
-        Assert.Equal("You were away 20 h 0 min", panel.time!.Text);
+        Assert.Equal("Last emptied 20 h 0 min ago", panel.time!.Text);
     }
 
     [Fact]

@@ -100,6 +100,19 @@ public sealed class RewardPanelTests : IDisposable
         panel.button.Click();
         game.Game.Run(31);
 
+        // No table frees a place in this shop: the line fills and the rest of the rush waits outside,
+        // coming in as places free up, so none of it is lost.
+        var store = Sugarpaw.Floor.StoreManager.Instance!;
+        Assert.Equal(before + Sugarpaw.Floor.StoreManager.MaxLineLength, PlayerData.CommonData.DailyCustomerCount);
+        for (var i = 0; i < 40 && PlayerData.CommonData.DailyCustomerCount < before + AddCustomerPanel.RushCustomers; i++)
+        {
+            var head = store.customerLineList[0];
+            store.customerLineList.RemoveAt(0);
+            store.customerList.Remove(head);
+            head.DestroyImmediate();
+            game.Game.Run(3);
+        }
+
         Assert.Null(game.Shown);
         Assert.Equal(before + AddCustomerPanel.RushCustomers, PlayerData.CommonData.DailyCustomerCount);
         Assert.False(AddCustomerPanel.IsFreeRush);
@@ -156,5 +169,25 @@ public sealed class RewardPanelTests : IDisposable
         Assert.Equal((money + 10000, star + 50), (PlayerData.CommonData.Money, PlayerData.CommonData.Star));
         Assert.True(PlayerData.CommonData.IsGetRecoup);
         Assert.False(again.Node.Find("Bg/Claim")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gift_card_offers_its_gift_once_and_afterwards_reads_as_given_out(bool given)
+    {
+        PlayerData.CommonData.IsGetRecoup = given;
+        var money = PlayerData.CommonData.Money;
+        var panel = game.Push<RecoupPanel>(UIPanelType.RecoupPanel);
+        var claim = panel.Node.Find("Bg/Claim")!.GetComponent<ExButton>()!;
+        Assert.Equal(given ? "UI_Recoup_Desc_Done" : "UI_Recoup_Desc", panel.content!.Term);
+        Assert.Equal(given ? "UI_Claimed" : "UI_Claim", panel.Node.Find("Bg/Claim/Text")!.GetComponent<Label>()!.Term);
+        Assert.Equal(!given, claim.IsInteractable);
+        Assert.Equal(given ? "Sprite/UI/btn_grey" : "Sprite/UI/btn_yellow", claim.Node.GetComponent<Image>()!.Sprite!.Path);
+        Assert.Equal(given, panel.money!.Color.A < 1);
+
+        panel.OnRecoupClick();
+        Assert.Equal(money + (given ? 0 : panel.moneyNum), PlayerData.CommonData.Money);
+        Assert.True(PlayerData.CommonData.IsGetRecoup);
     }
 }
