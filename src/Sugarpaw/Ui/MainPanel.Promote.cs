@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;

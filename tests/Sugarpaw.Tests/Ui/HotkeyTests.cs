@@ -79,7 +79,6 @@ public sealed class HotkeyTests
     }
 }
 
-[Collection(UiCollection.Name)]
 public sealed class PromoteHoldTests
 {
     private readonly UiScene ui = new();

@@ -4,6 +4,7 @@ using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Floor.Special;
 using Sugarpaw.Floor.Workers;
+using Sugarpaw.Floor;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
 

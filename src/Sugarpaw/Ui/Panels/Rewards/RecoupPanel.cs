@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sugarpaw.Data;
+using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Ui;
 
