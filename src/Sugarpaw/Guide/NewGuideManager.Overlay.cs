@@ -35,31 +35,35 @@ public sealed partial class NewGuideManager
     }
 
     /// <summary>An overlay that darkens nothing: a tap anywhere, or a tap at the target.</summary>
-    public void ShowNoneMask(GuideInfoData step) => BuildOverlay(step, darken: false, round: false);
+    public void ShowNoneMask(GuideInfoData step) => BuildOverlay(step, MaskType.None);
 
     /// <summary>An overlay that darkens everything but the target.</summary>
-    public void ShowRectMask(GuideInfoData step) => BuildOverlay(step, darken: true, round: false);
+    public void ShowRectMask(GuideInfoData step) => BuildOverlay(step, MaskType.Rect);
 
     /// <summary>
     /// Round holes are for floor objects; a strong step asking for one gets the same overlay as a
     /// rectangular step (anything else would leave the step with no way to end).
     /// </summary>
-    public void ShowCircleMask(GuideInfoData step) => BuildOverlay(step, darken: true, round: true);
+    public void ShowCircleMask(GuideInfoData step) => BuildOverlay(step, MaskType.Circle);
 
-    private void BuildOverlay(GuideInfoData step, bool darken, bool round)
+    private void BuildOverlay(GuideInfoData step, MaskType mask)
     {
         var panel = GetGuidePanel();
         if (panel?.GetComponent<GuideOverlay>() is not { } overlay) return;
         overlay.step = step;
-        if (overlay.mask != null) overlay.mask.darken = darken && !round;
-        if (round && panel.Find("RectMask") is { } rectMask)
+        // A rectangle darkens around its hole; a circle draws its own ring instead; none darkens nothing.
+        if (overlay.mask != null) overlay.mask.darken = mask == MaskType.Rect;
+        // A "none" step runs its click event when tapped; a masked one only ends.
+        var masked = mask != MaskType.None;
+        if (mask == MaskType.Circle && panel.Find("RectMask") is { } rectMask)
         {
             var circle = Engine.Templates.Instantiate(GuideTemplates.CircleMaskPath, rectMask);
             circle?.GetComponent<CircleGuidanceController>()?.SetTarget(overlay.button);
         }
+        BringGuideCustomer(step);
         var target = GetGuideObject(step);
         ShowGuideContent(step, panel);
-        var customerStep = step.guideType == GuideType.CustomerGuide && step.index != 20;
+        var customerStep = step.guideType == GuideType.CustomerGuide && step.index != PromoteStep;
         if (customerStep && step.clickType != 0)
         {
             // The step waits for the bubble of the first customer; the hole follows it and the tap goes
@@ -88,23 +92,23 @@ public sealed partial class NewGuideManager
             {
                 realButton.OnClick -= Clicked;
                 if (panel.IsDestroyed) return;
-                FinishRectStep(step, panel, darken);
+                FinishStep(step, panel, masked);
             }
             realButton.OnClick += Clicked;
             panel.AddComponent(new Unsubscribe(() => realButton.OnClick -= Clicked));
         }
         else
         {
-            OnButton(overlay, () => FinishRectStep(step, panel, darken));
+            OnButton(overlay, () => FinishStep(step, panel, masked));
         }
         overlay.Refresh();
-        Timer.Schedule(panel, HandDelay, () => ShowFingerAnim(step, overlay.button?.Node, panel, darken));
+        Timer.Schedule(panel, HandDelay, () => ShowFingerAnim(step, panel));
     }
 
-    // A rectangle step ends without its click event; a plain step runs it (it collects coins, cleans).
-    private void FinishRectStep(GuideInfoData step, Node panel, bool rect)
+    // A masked step ends without its click event; a plain step runs it (it collects coins, cleans).
+    private void FinishStep(GuideInfoData step, Node panel, bool masked)
     {
-        if (!rect)
+        if (!masked)
         {
             OnGuideClicked(step, panel);
             return;
@@ -169,8 +173,8 @@ public sealed partial class NewGuideManager
             text.SetTerm(page.dialogText);
     }
 
-    /// <summary>Shows the hand on the overlay, pointing at the click area from the step's side.</summary>
-    public void ShowFingerAnim(GuideInfoData step, Node? clickArea, Node? panel, bool isUI)
+    /// <summary>Shows the hand on the overlay, pointing at the step's target from the step's side.</summary>
+    public void ShowFingerAnim(GuideInfoData step, Node? panel)
     {
         if (panel == null || panel.IsDestroyed || panel.GetComponent<GuideOverlay>() is not { } overlay) return;
         if (overlay.hand == null)

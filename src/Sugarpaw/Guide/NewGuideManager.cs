@@ -15,6 +15,14 @@ namespace Sugarpaw.Guide;
 /// </summary>
 public sealed partial class NewGuideManager : Component
 {
+    /// <summary>The row of the first chain whose tap collects the opening coins dropped for the player.</summary>
+    public const int OpeningCoinsStep = 5;
+
+    /// <summary>
+    /// The row of the first chain that is a customer step in the table but points at the promotion
+    /// button: it waits for a promotion, not for a guest's bubble.
+    /// </summary>
+    public const int PromoteStep = 20;
 
     /// <summary>Seconds since the reminder hand was last tested.</summary>
     public float deltaTime;
@@ -136,13 +144,18 @@ public sealed partial class NewGuideManager : Component
     }
 
     /// <summary>Sends the step's start event to its target; nothing happens without one.</summary>
-    public void DelayCallEvent(GuideInfoData step) => GetGuideObject(step)?.SendAction(step.startEvent);
+    public void DelayCallEvent(GuideInfoData step)
+    {
+        BringGuideCustomer(step);
+        GetGuideObject(step)?.SendAction(step.startEvent);
+    }
 
     /// <summary>What a strong step does when its tap comes: its click event, and the coins or rubbish it clears.</summary>
     public void ExcuteClickEvent(GuideInfoData step)
     {
+        BringGuideCustomer(step);
         if (step.clickEvent.Length > 0 && GetGuideObject(step) is { } target) target.SendAction(step.clickEvent);
-        if (step.index == 5 && CurrencyManager.Instance is { moneyNewGuide: [var first, ..] } currency
+        if (step.index == OpeningCoinsStep && CurrencyManager.Instance is { moneyNewGuide: [var first, ..] } currency
             && currency.CollectMoney(Money.MoneyFrom.NewGuide, first.Position, -1) > 0)
             PlayerData.GuideData.OpeningCoinsPaid = true;
         if (step.guideType == GuideType.CleanTrash && StoreManager.Instance is { } store)
@@ -260,6 +273,13 @@ public sealed partial class NewGuideManager : Component
         overlay.FollowFloorTarget(clickArea, new System.Numerics.Vector2(50, -100));
     }
 
+    /// <summary>A step about a guest, with nobody on the floor, brings one in: the step's target comes with it.</summary>
+    private static void BringGuideCustomer(GuideInfoData step)
+    {
+        if (step.guideType != GuideType.CustomerGuide || step.index == PromoteStep) return;
+        if (StoreManager.Instance is { } store && !store.customerList.Any(c => !c.IsDestroyed)) store.AddCustomer();
+    }
+
     /// <summary>
     /// The step's target object, by its kind of goal: a button of a panel, the first customer's bubble,
     /// the guide's coins, the first rubbish, or a scene path. Null when there is none (yet).
@@ -274,15 +294,9 @@ public sealed partial class NewGuideManager : Component
             case GuideType.WorkerGuide:
                 return null;
             case GuideType.CustomerGuide:
-                if (step.index == 20) return MainPanel.Instance?.Node.Find("BottomArea/Proganda");
-                if (StoreManager.Instance is not { } store) return null;
-                var first = store.customerList.FirstOrDefault(c => !c.IsDestroyed);
-                if (first == null)
-                {
-                    store.AddCustomer();
-                    return null;
-                }
-                return step.gameObjectPath.Length == 0 ? null : first.Find(step.gameObjectPath);
+                if (step.index == PromoteStep) return MainPanel.Instance?.Node.Find("BottomArea/Proganda");
+                var first = StoreManager.Instance?.customerList.FirstOrDefault(c => !c.IsDestroyed);
+                return first == null || step.gameObjectPath.Length == 0 ? null : first.Find(step.gameObjectPath);
             case GuideType.OtherGuide:
                 return step.gameObjectPath.Length == 0 ? null : UIPanelManager.Instance.GetTopPanel()?.Node.Find(step.gameObjectPath);
             case GuideType.CollectMoneyGUide:

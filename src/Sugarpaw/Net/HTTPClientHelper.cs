@@ -1,5 +1,6 @@
 using System.Net;
 using Sugarpaw.Engine.Diagnostics;
+using Sugarpaw.Engine;
 
 namespace Sugarpaw.Net;
 
@@ -12,8 +13,6 @@ public sealed class HTTPClientHelper
     /// <summary>How long one request may take before it counts as failed.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
 
-    private static HTTPClientHelper? instance;
-    private static readonly object Gate = new();
 
     private readonly HttpClient client;
 
@@ -35,10 +34,8 @@ public sealed class HTTPClientHelper
     /// <summary>The time one request may take.</summary>
     public TimeSpan Timeout { get; set; }
 
-    public static HTTPClientHelper GetInstance()
-    {
-        lock (Gate) return instance ??= new HTTPClientHelper(DefaultTimeout);
-    }
+    /// <summary>The running game's sender, made on first use.</summary>
+    public static HTTPClientHelper GetInstance() => PerGame.Get(static () => new HTTPClientHelper(DefaultTimeout));
 
     /// <summary>
     /// Posts <paramref name="paras"/> as an url-encoded form, in their order. The content type argument is

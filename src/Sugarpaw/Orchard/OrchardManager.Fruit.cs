@@ -92,7 +92,7 @@ public sealed partial class OrchardManager
     /// <summary>How many fruit the desk holds: the capacity of every bought level of the desk.</summary>
     public static int DeskCapacity()
     {
-        if (!PlayerData.equipmentDataDic.TryGetValue(23, out var desk)) return 0;
+        if (!PlayerData.equipmentDataDic.TryGetValue(fruitDeskIndex, out var desk)) return 0;
         var sum = 0;
         for (var i = 0; i < desk.isBought.Count && i < desk.specialParamList.Count; i++)
             if (desk.isBought[i]) sum += desk.specialParamList[i];

@@ -24,10 +24,14 @@ public sealed partial class OrchardManager : Component
 
     /// <summary>The four lands, in the order they are filled.</summary>
     public static readonly IReadOnlyList<int> landIndexList = [18, 19, 20, 21];
-    public readonly int seedShopIndex = 17;
-    public readonly int fruitDeskIndex = 23;
-    public readonly List<int> orcharedEquipmentList = [17, 18, 19, 20, 21, 23];
-    public readonly List<int> mesertSeedList = [4, 5, 14, 15, 16, 17];
+    // The orchard's fittings by their row in the equipment table; every use goes through these names.
+    public const int seedShopIndex = 17;
+    public const int fruitDeskIndex = 23;
+    public readonly List<int> orcharedEquipmentList = [seedShopIndex, .. landIndexList, fruitDeskIndex];
+
+    /// <summary>The seeds counted as mystery seeds when planted: those the seed table marks <c>isMystery</c>.</summary>
+    public static IEnumerable<int> mesertSeedList =>
+        PlayerData.seedDataDic.Where(s => s.Value.isMystery != 0).Select(s => s.Key);
     public Vector3 treeOffset = new(0, 0.5f, 0);
 
     public readonly Dictionary<int, EquipmentData> landDataDic = [];
@@ -180,8 +184,9 @@ public sealed partial class OrchardManager : Component
         {
             var node = EquipmentObject(i);
             node?.SetActive(true);
-            if (i is 17 or 18 or 23) PlayerData.BuyEquipment(i, 0);
-            if (i is 17 or 23) EquipmentPanel.Instance?.OnBuyEquipment(i, 0);
+            // The seed shop, the first land and the fruit desk come with the orchard.
+            if (i == seedShopIndex || i == landIndexList[0] || i == fruitDeskIndex) PlayerData.BuyEquipment(i, 0);
+            if (i is seedShopIndex or fruitDeskIndex) EquipmentPanel.Instance?.OnBuyEquipment(i, 0);
             if (node != null) FloorEffects.Puff(node, node.Position + new Vector3(0, 0.3f, 0));
         }
         PlayerData.OrchardData.WriteOrchardLandStatus(landIndexList[0], OrchardLandStatus.LandFree);

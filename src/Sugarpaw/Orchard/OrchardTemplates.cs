@@ -44,7 +44,7 @@ public static class OrchardTemplates
     {
         switch (index)
         {
-            case 17:
+            case OrchardManager.seedShopIndex:
                 Tappable(node, new Vector2(2.3f, 2.4f), new Vector2(0, 1.1f));
                 return node.AddComponent<SeedShop>();
             case >= 18 and <= 21:
@@ -56,7 +56,7 @@ public static class OrchardTemplates
                 sign.AddComponent(new SpriteRenderer { Sprite = Get("Sprite/Orchard/kuojian") });
                 Tappable(node, new Vector2(2.3f, 1.4f), Vector2.Zero);
                 return node.AddComponent<Land>();
-            case 23:
+            case OrchardManager.fruitDeskIndex:
                 // The desk top and two low sides hold the fruit; taps go through them.
                 Solid(node, "Top", new Vector2(0, 0.6f), new Vector2(2.5f, 0.2f));
                 Solid(node, "LeftSide", new Vector2(-1.2f, 1.0f), new Vector2(0.1f, 0.8f));

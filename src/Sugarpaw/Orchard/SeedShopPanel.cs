@@ -20,7 +20,7 @@ public sealed class SeedShopPanel : BasePanel
     public const string RowTemplatePath = "UI/ShopSeed";
     public const string Placement = nameof(ADConstants.ADPosition.Reward_Seed_Store);
 
-    public int index = 17;
+    public int index = OrchardManager.seedShopIndex;
     public int shopLevel;
     public int landIndex = -1;
     public List<SeedData> seedDataList = [];

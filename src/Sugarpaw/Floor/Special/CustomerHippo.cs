@@ -15,6 +15,8 @@ public sealed class CustomerHippo : BaseProgressCustomer
     public int equipmentIndex = int.MinValue;
     public int money;
     public Money.MoneyFrom moneyFrom;
+    // The kind's own step within the visit. The design names it `state` as the base's is named, so it
+    // hides that one: `base.state` is whether the visitor is coming, present or leaving.
     public new State state;
 
     public override void OnCome()

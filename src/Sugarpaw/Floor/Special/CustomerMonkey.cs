@@ -15,6 +15,8 @@ public sealed class CustomerMonkey : BaseProgressCustomer
     /// <summary>Where the monkey stands beside a table.</summary>
     public static readonly Vector3 BegOffset = new(-1.3f, -0.4f, 0);
 
+    // The kind's own step within the visit. The design names it `state` as the base's is named, so it
+    // hides that one: `base.state` is whether the visitor is coming, present or leaving.
     public new State state;
     public int equipmentIndex = -1;
 

@@ -13,6 +13,8 @@ public sealed class CustomerOrangutan : BaseSpecialCustomer
     public const float StayTime = 15f;
 
     public int reward;
+    // The kind's own step within the visit. The design names it `state` as the base's is named, so it
+    // hides that one: `base.state` is whether the visitor is coming, present or leaving.
     public new State state = State.None;
     public int money;
 

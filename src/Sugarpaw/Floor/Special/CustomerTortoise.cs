@@ -20,6 +20,8 @@ public sealed class CustomerTortoise : BaseProgressCustomer
     /// <summary>Seconds between two looks for strollers.</summary>
     public const float RobInterval = 3f;
 
+    // The kind's own step within the visit. The design names it `state` as the base's is named, so it
+    // hides that one: `base.state` is whether the visitor is coming, present or leaving.
     public new State state;
     public List<BaseCustomer> customers = [];
 
