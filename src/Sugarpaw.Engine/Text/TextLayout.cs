@@ -8,8 +8,10 @@ public readonly record struct RichTextPiece(float X, string Text, int Icon, floa
 public sealed record RichTextLine(RichTextPiece[] Pieces, float Width);
 
 /// <summary>
-/// Breaks text into lines: explicit line breaks, then words at the width (CJK characters break
-/// anywhere, except before closing punctuation and between a number and the character after it), with "&lt;sprite=N&gt;" tags read as icons one em wide.
+/// Breaks text into lines: explicit line breaks, then words at the width (Chinese and Japanese characters
+/// break anywhere, except before closing punctuation and between a number and the character after it;
+/// Korean, written with spaces, breaks at its spaces like Latin text), with "&lt;sprite=N&gt;" tags read
+/// as icons one em wide.
 /// </summary>
 public static class TextLayout
 {
@@ -110,7 +112,8 @@ public static class TextLayout
             if (ch == '\r') continue;
             if (ch == '\n') { FlushWord(); tokens.Add(new Token("", -1, false, true)); continue; }
             if (ch == ' ' || ch == '\t') { FlushWord(); tokens.Add(new Token(" ", -1, true, false)); continue; }
-            var wide = ApproximateTextMeasurer.IsWide(ch);
+            // Hangul is wide but words of it are spaced, so it breaks only where a word would.
+            var wide = ApproximateTextMeasurer.IsWide(ch) && !IsHangul(ch);
             // A number keeps the counter or unit written right after it ("90秒", "3人", "5번") on its line.
             if (wide && word.Length > 0 && char.IsAsciiDigit(word[^1]) && !NoLineStart.Contains(ch))
             {
@@ -135,6 +138,9 @@ public static class TextLayout
         FlushWord();
         return tokens;
     }
+
+    private static bool IsHangul(char ch) =>
+        ch is >= '\uAC00' and <= '\uD7A3' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F';
 
     private static bool TryIcon(string text, int start, out int icon, out int end)
     {

@@ -29,6 +29,16 @@ public class TextLayoutTests
     }
 
     [Theory]
+    [InlineData("와 줘서 정말 기뻐요.", 45, new[] { "와 줘서 ", "정말 ", "기뻐요." })]   // a word is never cut between syllables
+    [InlineData("와줘서정말기뻐요", 30, new[] { "와줘서", "정말기", "뻐요" })]       // unless it is longer than the line
+    public void Korean_breaks_at_its_spaces(string text, float width, string[] expected)
+    {
+        var lines = Lines(text, width);
+        Assert.Equal(expected, lines);
+        Assert.Equal(text, string.Concat(lines));
+    }
+
+    [Theory]
     [InlineData("毎秒90秒", 40, new[] { "毎秒", "90秒" })]             // "90" would end the first line, "秒" open the next
     [InlineData("あと15秒で", 40, new[] { "あと", "15秒で" })]
     [InlineData("客が3人来た", 40, new[] { "客が3人", "来た" })]
