@@ -33,6 +33,17 @@ public sealed class SpriteLibrary
     public float DefaultPixelsPerUnit => defaultPpu;
 
     /// <summary>
+    /// Whether every library of the process keeps the pictures it decoded for the others: tests and
+    /// balance runs start many games, each of which would decode the same files again. Off for play, where
+    /// the one game decodes each file once and a kept copy would only cost memory.
+    /// </summary>
+    public static bool ShareDecoded { get; set; }
+
+    // The decoded pictures, read-only once decoded and bled; a file is known by its path, length and time.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Length, DateTime Written, ImageResult? Image)> Decoded =
+        new(StringComparer.Ordinal);
+
+    /// <summary>
     /// Reads pictures (and their metadata) from <paramref name="folder"/> before the built-in content from
     /// now on; null stops. Pictures already loaded stay as they are, so it is called before any are.
     /// </summary>
@@ -177,6 +188,17 @@ public sealed class SpriteLibrary
     }
 
     private static ImageResult? Decode(string file)
+    {
+        if (!ShareDecoded) return DecodeFile(file);
+        var info = new FileInfo(file);
+        if (Decoded.TryGetValue(file, out var kept) && kept.Length == info.Length && kept.Written == info.LastWriteTimeUtc)
+            return kept.Image;
+        var image = DecodeFile(file);
+        Decoded[file] = (info.Length, info.LastWriteTimeUtc, image);
+        return image;
+    }
+
+    private static ImageResult? DecodeFile(string file)
     {
         try
         {

@@ -11,13 +11,6 @@ using Sugarpaw.Platform;
 
 namespace Sugarpaw.Tests.Ads;
 
-/// <summary>The controller, the store, the parameters and the network are statics: these tests run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AdCollection
-{
-    public const string Name = "Ads";
-}
-
 /// <summary>
 /// Network events held back until the test lets them go; then they are raised in order on a thread of
 /// their own, never the test's (main) thread. Load delays are ignored: a flush answers every load.

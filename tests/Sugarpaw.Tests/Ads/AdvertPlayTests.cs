@@ -5,7 +5,6 @@ using Sugarpaw.Platform;
 
 namespace Sugarpaw.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public class AdvertPlayTests
 {
     private const string Seeds = "Reward_Seed_Store";

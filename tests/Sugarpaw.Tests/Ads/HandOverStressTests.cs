@@ -4,7 +4,6 @@ using Sugarpaw.Platform;
 
 namespace Sugarpaw.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public class HandOverStressTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Sugarpaw.Platform;
 
 namespace Sugarpaw.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public class ServerParamsManagerTests
 {
     private const string Build = """{"text":"plain","slots":{"admob_rewarded1":"u1","admob_inter1":"u2"},"number":7}""";

@@ -3,7 +3,6 @@ using Sugarpaw.Ads.House;
 
 namespace Sugarpaw.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public class WaterfallTests
 {
     private const string Placement = "Reward_Seed_Store";

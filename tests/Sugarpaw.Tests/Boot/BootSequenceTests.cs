@@ -11,7 +11,6 @@ using Sugarpaw.Engine.Ui;
 namespace Sugarpaw.Tests.Boot;
 
 /// <summary>The whole loading sequence on the headless host, from the start scene to the main screen.</summary>
-[Collection(Sugarpaw.Tests.Update.UpdaterCollection.Name)]
 public sealed class BootSequenceTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
@@ -24,7 +23,7 @@ public sealed class BootSequenceTests : IDisposable
         statistics?.Dispose();
     }
 
-    private HeadlessHost Launch(string? language = null, Sugarpaw.Engine.Audio.IAudioBackend? audio = null)
+    internal HeadlessHost Launch(string? language = null, Sugarpaw.Engine.Audio.IAudioBackend? audio = null)
     {
         var host = new HeadlessHost();
         host.Engine.Store = store;
@@ -38,7 +37,7 @@ public sealed class BootSequenceTests : IDisposable
         return host;
     }
 
-    private static bool MainScreenUp() => GameManager.Instance is { isLoadingEnd: true };
+    internal static bool MainScreenUp() => GameManager.Instance is { isLoadingEnd: true };
 
     [Fact]
     public void A_new_shop_loads_to_the_main_screen_after_at_least_two_seconds()
@@ -148,6 +147,18 @@ public sealed class BootSequenceTests : IDisposable
         host.Frame();
         Assert.Equal(before + 2, PlayerData.CommonData.DailyOnlineTime);
     }
+}
+
+/// <summary>
+/// Starts on what the process itself holds: the notices the start found, another content folder. One
+/// process has one of each, so these run alone.
+/// </summary>
+[Collection(Sugarpaw.Tests.Update.UpdaterCollection.Name)]
+public sealed class StartFindingsTests : IDisposable
+{
+    private readonly BootSequenceTests boot = new();
+
+    public void Dispose() => boot.Dispose();
 
     [Fact]
     public void What_the_start_found_wrong_with_the_save_is_shown_on_the_main_screen_one_box_at_a_time()
@@ -159,10 +170,10 @@ public sealed class BootSequenceTests : IDisposable
         });
         StartupNotices.AddStoreReport(new StoreOpenReport { Status = StoreOpenStatus.Locked, Path = "/data/save.db" });
         StartupNotices.AddStoreReport(new StoreOpenReport { Status = StoreOpenStatus.Opened, Path = "/data/save.db" });
-        var host = Launch();
+        var host = boot.Launch();
         try
         {
-            Assert.True(host.RunUntil(MainScreenUp, maxSeconds: 10));
+            Assert.True(host.RunUntil(BootSequenceTests.MainScreenUp, maxSeconds: 10));
             host.Run(0.1);
             Label Text() => host.Engine.Scene.Find($"{StartupNotices.CanvasName}/Notice/Bg/Text")!.GetComponent<Label>()!;
             Assert.Contains("/data/save.db.corrupt-20260101-120000", Text().Text);
@@ -201,7 +212,7 @@ public sealed class BootSequenceTests : IDisposable
             File.WriteAllText(Path.Combine(temp, "Data", "GameData.asset"), asset[..at] + replacement + asset[end..]);
             Sugarpaw.Engine.Content.ContentRoot.Path = temp;
 
-            var host = Launch();
+            var host = boot.Launch();
             host.Run(4);
             var presenter = host.Engine.Scene.FindComponent<UpdatePresenter>()!;
             Assert.NotNull(presenter.Failure);

@@ -12,7 +12,6 @@ public class PathFindingEquivalenceTests
 {
     public enum Passages { None, Cashier, Welcome, Both }
 
-    private const int Pairs = 1000;
     private readonly AStarAlgorithm grid = NewGrid();
 
     internal static AStarAlgorithm NewGrid()
@@ -25,7 +24,7 @@ public class PathFindingEquivalenceTests
     internal static Vector3 RandomPoint(Random rng) =>
         new((float)(rng.NextDouble() * 32 - 16), (float)(rng.NextDouble() * 18 - 9), 0);
 
-    private static (AStarCase Fast, LiteralCase Plain) NewCases(AStarAlgorithm grid, Passages passages, bool keepStartCost = false)
+    internal static (AStarCase Fast, LiteralCase Plain) NewCases(AStarAlgorithm grid, Passages passages, bool keepStartCost = false)
     {
         var fast = new AStarCase(grid, new Random(0));
         var plain = new LiteralCase { KeepStartCost = keepStartCost };
@@ -48,29 +47,6 @@ public class PathFindingEquivalenceTests
         for (var x = 0; x < AStarAlgorithm.MGridWidth; x++)
         for (var y = 0; y < AStarAlgorithm.MGridHeight; y++)
             Assert.True(grid.IsObstacle(x, y) == LiteralAStar.Master[x, y].mIsObstacle, $"cell {x},{y}");
-    }
-
-    [Theory]
-    [InlineData(11, Passages.None)]
-    [InlineData(12, Passages.Cashier)]
-    [InlineData(13, Passages.Welcome)]
-    [InlineData(14, Passages.Both)]
-    public void Random_routes_are_identical_to_the_plain_search(int seed, Passages passages)
-    {
-        var rng = new Random(seed);
-        var (fast, plain) = NewCases(grid, passages);
-        var routed = 0;
-        for (var i = 0; i < Pairs; i++)
-        {
-            var (from, to) = (RandomPoint(rng), RandomPoint(rng));
-            var expected = plain.FindPath(from, to);
-            var actual = fast.FindPath(from, to);
-            if (!expected.AsSpan().SequenceEqual(actual))
-                Assert.Fail($"pair {i}: {from} → {to}: {expected.Length} points expected, {actual.Length} found, first difference at {FirstDifference(expected, actual)}");
-            if (expected.Length > 2) routed++;
-        }
-        // Most pairs must really be searched, not end in the straight fallback (about two in three do).
-        Assert.True(routed > Pairs * 3 / 5, $"only {routed} real routes");
     }
 
     [Fact]
@@ -135,10 +111,62 @@ public class PathFindingEquivalenceTests
         Assert.True(found > 0);
     }
 
-    private static string FirstDifference(Vector3[] expected, Vector3[] actual)
+    internal static string FirstDifference(Vector3[] expected, Vector3[] actual)
     {
         for (var i = 0; i < Math.Min(expected.Length, actual.Length); i++)
             if (expected[i] != actual[i]) return $"point {i}: {expected[i]} expected, {actual[i]} found";
         return "the shorter route's end";
     }
+}
+
+/// <summary>
+/// A thousand random walks, the game's search against the plain one, for one set of the workers'
+/// passages. Each set is a class of its own so that the four run side by side (each takes seconds).
+/// </summary>
+public abstract class RandomRouteEquivalence
+{
+    private const int Pairs = 1000;
+    private readonly AStarAlgorithm grid = PathFindingEquivalenceTests.NewGrid();
+
+    protected void Random_routes_are_identical_to_the_plain_search(int seed, PathFindingEquivalenceTests.Passages passages)
+    {
+        var rng = new Random(seed);
+        var (fast, plain) = PathFindingEquivalenceTests.NewCases(grid, passages);
+        var routed = 0;
+        for (var i = 0; i < Pairs; i++)
+        {
+            var (from, to) = (PathFindingEquivalenceTests.RandomPoint(rng), PathFindingEquivalenceTests.RandomPoint(rng));
+            var expected = plain.FindPath(from, to);
+            var actual = fast.FindPath(from, to);
+            if (!expected.AsSpan().SequenceEqual(actual))
+                Assert.Fail($"pair {i}: {from} → {to}: {expected.Length} points expected, {actual.Length} found, first difference at {PathFindingEquivalenceTests.FirstDifference(expected, actual)}");
+            if (expected.Length > 2) routed++;
+        }
+        // Most pairs must really be searched, not end in the straight fallback (about two in three do).
+        Assert.True(routed > Pairs * 3 / 5, $"only {routed} real routes");
+    }
+}
+
+public sealed class RandomRoutesWithoutPassages : RandomRouteEquivalence
+{
+    [Fact]
+    public void Are_identical_to_the_plain_search() => Random_routes_are_identical_to_the_plain_search(11, PathFindingEquivalenceTests.Passages.None);
+}
+
+public sealed class RandomRoutesWithTheCashiersPassage : RandomRouteEquivalence
+{
+    [Fact]
+    public void Are_identical_to_the_plain_search() => Random_routes_are_identical_to_the_plain_search(12, PathFindingEquivalenceTests.Passages.Cashier);
+}
+
+public sealed class RandomRoutesWithTheWelcomersPassage : RandomRouteEquivalence
+{
+    [Fact]
+    public void Are_identical_to_the_plain_search() => Random_routes_are_identical_to_the_plain_search(13, PathFindingEquivalenceTests.Passages.Welcome);
+}
+
+public sealed class RandomRoutesWithBothPassages : RandomRouteEquivalence
+{
+    [Fact]
+    public void Are_identical_to_the_plain_search() => Random_routes_are_identical_to_the_plain_search(14, PathFindingEquivalenceTests.Passages.Both);
 }

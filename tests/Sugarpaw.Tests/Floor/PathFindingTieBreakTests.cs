@@ -6,20 +6,14 @@ namespace Sugarpaw.Tests.Floor;
 /// On the shop's walls, routes rarely depend on the order neighbours are looked at. Mirror-symmetric
 /// grids make them depend on it: going round an obstacle one way or the other costs exactly the same,
 /// and only the neighbour order and the tie rule among equal F decide. The game's search must make the
-/// same choice as the plain search every time.
+/// same choice as the plain search every time. Each way of mirroring is a class of its own, so that the
+/// three run side by side.
 /// </summary>
-public class PathFindingTieBreakTests
+public abstract class PathFindingTieBreakTests
 {
     public enum Mirror { Rows, Columns, Both }
 
-    [Theory]
-    [InlineData(1, Mirror.Rows)]
-    [InlineData(2, Mirror.Columns)]
-    [InlineData(3, Mirror.Both)]
-    [InlineData(4, Mirror.Rows)]
-    [InlineData(5, Mirror.Columns)]
-    [InlineData(6, Mirror.Both)]
-    public void Symmetric_detours_are_chosen_as_the_plain_search_chooses(int seed, Mirror mirror)
+    protected static void Symmetric_detours_are_chosen_as_the_plain_search_chooses(int seed, Mirror mirror)
     {
         var rng = new Random(seed);
         var obstacles = SymmetricGrid(rng, mirror);
@@ -70,4 +64,28 @@ public class PathFindingTieBreakTests
         Mirror.Columns => (new(75, rng.Next(1, 80)), new(75, rng.Next(1, 80))),
         _ => rng.Next(2) == 0 ? (new(rng.Next(1, 150), 40), new(rng.Next(1, 150), 40)) : (new(75, rng.Next(1, 80)), new(75, rng.Next(1, 80))),
     };
+}
+
+public sealed class RowMirroredTieBreaks : PathFindingTieBreakTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Detours_are_chosen_as_the_plain_search_chooses(int seed) => Symmetric_detours_are_chosen_as_the_plain_search_chooses(seed, Mirror.Rows);
+}
+
+public sealed class ColumnMirroredTieBreaks : PathFindingTieBreakTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Detours_are_chosen_as_the_plain_search_chooses(int seed) => Symmetric_detours_are_chosen_as_the_plain_search_chooses(seed, Mirror.Columns);
+}
+
+public sealed class FullyMirroredTieBreaks : PathFindingTieBreakTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Detours_are_chosen_as_the_plain_search_chooses(int seed) => Symmetric_detours_are_chosen_as_the_plain_search_chooses(seed, Mirror.Both);
 }
