@@ -1,10 +1,8 @@
 using Sugarpaw.Boot;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Hosting.Automation;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Storage;
-using Sugarpaw.Engine.Timing;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Platform;
 using Sugarpaw.Ui;
@@ -17,16 +15,6 @@ public sealed class ShopAutomationTests
     private const string Bubble = "MainView/Customers/BaseCustomer/Emoji/Bg";
     private readonly MemoryKeyValueStore store = new();
     private readonly HeadlessHost host = new();
-    private readonly StringWriter output = new();
-
-    private sealed class Target(HeadlessHost host) : IScriptTarget
-    {
-        public GameEngine Engine => host.Engine;
-        public ManualClock Clock => host.Clock;
-        public void Frame() => host.Frame();
-        public bool Screenshot(string file) => false;
-        public IReadOnlyDictionary<string, object?> State() => GameStateReport.Build();
-    }
 
     public ShopAutomationTests()
     {
@@ -45,13 +33,7 @@ public sealed class ShopAutomationTests
         StartScene.Build(host.Engine);
     }
 
-    private List<ScriptAnswer> Play(string script)
-    {
-        output.GetStringBuilder().Clear();
-        var ok = new ScriptRunner(new Target(host), output).Run(script.Split('\n'));
-        Assert.True(ok, output.ToString());
-        return ScriptAnswer.ParseAll(output.ToString());
-    }
+    private List<ScriptAnswer> Play(string script) => GameScript.Play(host, script);
 
     private BaseCustomer[] Customers() =>
         host.Engine.Scene.Find("MainView/Customers")!.Children.Select(c => c.GetComponent<BaseCustomer>()).OfType<BaseCustomer>().ToArray();

@@ -1,11 +1,8 @@
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Hosting;
-using Sugarpaw.Engine.Hosting.Automation;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Storage;
-using Sugarpaw.Engine.Timing;
 using Sugarpaw.Floor;
 using Sugarpaw.Platform;
 using Sugarpaw.Tasks.RedPoints;
@@ -18,16 +15,6 @@ public sealed class PurchaseEndToEndTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
     private readonly HeadlessHost host = new();
-    private readonly StringWriter output = new();
-
-    private sealed class Target(HeadlessHost host) : IScriptTarget
-    {
-        public GameEngine Engine => host.Engine;
-        public ManualClock Clock => host.Clock;
-        public void Frame() => host.Frame();
-        public bool Screenshot(string file) => false;
-        public IReadOnlyDictionary<string, object?> State() => GameStateReport.Build();
-    }
 
     public PurchaseEndToEndTests()
     {
@@ -46,11 +33,7 @@ public sealed class PurchaseEndToEndTests : IDisposable
     {
     }
 
-    private void Play(string script)
-    {
-        var ok = new ScriptRunner(new Target(host), output).Run(script.Split('\n'));
-        Assert.True(ok, output.ToString());
-    }
+    private void Play(string script) => Automation.GameScript.Play(host, script);
 
     [Fact]
     public void A_player_buys_a_table_hires_a_greeter_sees_its_dot_after_the_work_time_and_learns_a_dessert()

@@ -1,11 +1,8 @@
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
-using Sugarpaw.Engine;
 using Sugarpaw.Engine.Hosting;
-using Sugarpaw.Engine.Hosting.Automation;
 using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Storage;
-using Sugarpaw.Engine.Timing;
 using Sugarpaw.Platform;
 using Sugarpaw.Save;
 using Sugarpaw.Ui;
@@ -20,17 +17,7 @@ namespace Sugarpaw.Tests.Ui.Panels.Rewards;
 public sealed class OfflineEndToEndTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
-    private readonly StringWriter output = new();
     private HeadlessHost host = null!;
-
-    private sealed class Target(HeadlessHost host) : IScriptTarget
-    {
-        public GameEngine Engine => host.Engine;
-        public ManualClock Clock => host.Clock;
-        public void Frame() => host.Frame();
-        public bool Screenshot(string file) => false;
-        public IReadOnlyDictionary<string, object?> State() => GameStateReport.Build();
-    }
 
     public void Dispose()
     {
@@ -51,11 +38,7 @@ public sealed class OfflineEndToEndTests : IDisposable
         host.Run(0.5);
     }
 
-    private void Play(string script)
-    {
-        var ok = new ScriptRunner(new Target(host), output).Run(script.Split('\n'));
-        Assert.True(ok, output.ToString());
-    }
+    private void Play(string script) => Automation.GameScript.Play(host, script);
 
     private bool Bubble => host.Engine.Scene.Find("MainView/Equipments/24/tips")!.ActiveSelf;
 
