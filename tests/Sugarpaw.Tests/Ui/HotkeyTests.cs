@@ -1,6 +1,5 @@
 using Sugarpaw.Engine.Input;
 using Sugarpaw.Engine.Ui;
-using Sugarpaw.Platform;
 using Sugarpaw.Ui;
 
 namespace Sugarpaw.Tests.Ui;
@@ -9,15 +8,7 @@ public sealed class HotkeyTests
 {
     private readonly UiScene ui = new();
 
-    private MainPanel Start()
-    {
-        Prefs.SetInt("GuideFirstEnterGuide", 0);
-        Prefs.SetInt("IsGetRecoup", 1);
-        ui.InitAllPanels();
-        ui.Panels.PushPanel(UIPanelType.MainPanel);
-        ui.Frame();
-        return MainPanel.Instance!;
-    }
+    private MainPanel Start() => ui.MainScreenPastTheGuide();
 
     public static TheoryData<Key, string> Bound
     {
@@ -83,15 +74,7 @@ public sealed class PromoteHoldTests
 {
     private readonly UiScene ui = new();
 
-    private MainPanel Start()
-    {
-        Prefs.SetInt("GuideFirstEnterGuide", 0);
-        Prefs.SetInt("IsGetRecoup", 1);
-        ui.InitAllPanels();
-        ui.Panels.PushPanel(UIPanelType.MainPanel);
-        ui.Frame();
-        return MainPanel.Instance!;
-    }
+    private MainPanel Start() => ui.MainScreenPastTheGuide();
 
     private static System.Numerics.Vector2 Middle(Engine.Scenes.Node node)
     {

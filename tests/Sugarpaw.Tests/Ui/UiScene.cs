@@ -52,6 +52,17 @@ internal sealed class UiScene
         return fractions;
     }
 
+    /// <summary>The main screen of a player past the guide: every permanent panel made, the main screen on top.</summary>
+    public MainPanel MainScreenPastTheGuide()
+    {
+        Prefs.SetInt("GuideFirstEnterGuide", 0);
+        Prefs.SetInt("IsGetRecoup", 1);
+        InitAllPanels();
+        Panels.PushPanel(UIPanelType.MainPanel);
+        Frame();
+        return MainPanel.Instance!;
+    }
+
     public void PressKey(Key key)
     {
         Engine.Input.KeysPressed.Add(key);
