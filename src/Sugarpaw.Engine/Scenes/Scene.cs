@@ -16,6 +16,8 @@ public sealed class Scene
     private readonly List<Component?> unstarted = [];
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
     private readonly List<(Node Node, double At)> pendingDestroys = [];
+    // The few canvases, so that finding them each frame does not walk every node of the tree.
+    private readonly List<Ui.Canvas> canvases = [];
     private int removedCount;
 
     internal Scene(GameEngine engine)
@@ -30,6 +32,9 @@ public sealed class Scene
 
     /// <summary>Number of live components (for diagnostics and benchmarks).</summary>
     public int ComponentCount => components.Count - removedCount;
+
+    /// <summary>Every canvas component in the scene, active or not, in no particular order.</summary>
+    internal List<Ui.Canvas> Canvases => canvases;
 
     /// <summary>Finds a node by its path from the root ("Canvas/MainPanel/BottomArea").</summary>
     public Node? Find(string path) => Root.Find(path);
@@ -54,6 +59,7 @@ public sealed class Scene
         if (update) updaters.Add(component);
         if (late) lateUpdaters.Add(component);
         if (!component.started) unstarted.Add(component);
+        if (component is Ui.Canvas canvas) canvases.Add(canvas);
     }
 
     internal void Unregister(Component component)
@@ -69,6 +75,7 @@ public sealed class Scene
         lateUpdaters.Remove(component);
         var u = unstarted.IndexOf(component);
         if (u >= 0) unstarted[u] = null;
+        if (component is Ui.Canvas canvas) canvases.Remove(canvas);
     }
 
     /// <summary>Whether a component class has its own update and late update (looked up once per class).</summary>
