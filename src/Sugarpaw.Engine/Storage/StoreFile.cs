@@ -236,8 +236,7 @@ internal sealed class StoreFile : IDisposable
 
     /// <summary>
     /// Copies the whole database into a new file through SQLite's online backup, on this connection:
-    /// a plain file copy of a live
-    /// database can catch it halfway through a write.
+    /// a plain file copy of a live database can catch it halfway through a write.
     /// </summary>
     public void BackupTo(string destination)
     {
