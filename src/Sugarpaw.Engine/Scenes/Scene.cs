@@ -14,6 +14,9 @@ public sealed class Scene
     private readonly List<Component> updaters = [];
     private readonly List<Component> lateUpdaters = [];
     private readonly List<Component?> unstarted = [];
+    // Set when a component may have become ready to start (added, or enabled before its start); the
+    // start pass walks the waiting list only then, as most frames start nothing and many wait inactive.
+    internal bool startsPending;
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
     private readonly List<(Node Node, double At)> pendingDestroys = [];
     // The few canvases, so that finding them each frame does not walk every node of the tree.
@@ -58,7 +61,11 @@ public sealed class Scene
         var (update, late) = OverridesOf(component.GetType());
         if (update) updaters.Add(component);
         if (late) lateUpdaters.Add(component);
-        if (!component.started) unstarted.Add(component);
+        if (!component.started)
+        {
+            unstarted.Add(component);
+            startsPending = true;
+        }
         if (component is Ui.Canvas canvas) canvases.Add(canvas);
     }
 
@@ -110,6 +117,8 @@ public sealed class Scene
     internal void RunStarts()
     {
         // Starts may add components; those start at the next frame's start pass or later in this one.
+        if (!startsPending) return;
+        startsPending = false;
         var leaving = false;
         for (var i = 0; i < unstarted.Count; i++)
         {
