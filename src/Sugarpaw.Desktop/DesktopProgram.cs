@@ -230,6 +230,7 @@ internal static class DesktopProgram
                 firstFrame = false;
                 Log.Info($"Loading screen drawn {since():F0} ms after the process started.");
             }
+            MemoryUse.AfterFrame(engine.Time.UnscaledTime);
             if (!mainUp) return;
             // Drawn once: the next frame reads the player's input.
             mainUp = false;
