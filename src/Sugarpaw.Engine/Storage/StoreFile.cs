@@ -32,7 +32,11 @@ internal sealed class UnreadableStoreException(string message) : Exception(messa
 /// fold syncs both files: inside the commit that crosses the mark, that took one write in a thousand from
 /// ~10 us to 2-10 ms. The store's own connection never folds (wal_autocheckpoint=0); a thread of the
 /// store does it on a second connection a few hundred commits or a second after the last fold, in SQLite's
-/// passive mode, which never waits for the writer nor makes it wait. A fold is as crash-safe as any.
+/// passive mode, which never waits for the writer nor makes it wait. A fold is as crash-safe as any. A
+/// passive fold cannot rewind the log while commits keep coming without a pause (each fold ends behind
+/// the newest commits), so a log that grows past 64 MB is folded and rewound by the writer itself: one
+/// stall of a few milliseconds in some ten thousand back-to-back commits, never in the game's pace of a few
+/// writes a second.
 ///
 /// Locking. The store holds an exclusive lock on a file beside it (&lt;name&gt;.lock) for as long as it is
 /// open, so a second copy of the game sees the store as locked instead of writing behind our read cache.
@@ -58,12 +62,15 @@ internal sealed class StoreFile : IDisposable
     private readonly SqliteCommand deleteAll;
     private readonly FileStream? heldLock;
     private readonly LogFolder? folder;
+    private readonly string? logPath;
+    private bool inTransaction;
 
     private StoreFile(SqliteConnection connection, FileStream? heldLock, LogFolder? folder)
     {
         this.connection = connection;
         this.heldLock = heldLock;
         this.folder = folder;
+        logPath = connection.DataSource + "-wal";
 
         upsert = connection.CreateCommand();
         upsert.CommandText =
@@ -166,6 +173,8 @@ internal sealed class StoreFile : IDisposable
                 throw new SqliteException($"the journal stayed in {mode} mode", raw.SQLITE_READONLY);
             Execute(connection, sync == StoreSync.Full ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
             if (live) Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            // A log rewound after a burst is cut back to this size rather than kept at its largest.
+            Execute(connection, "PRAGMA journal_size_limit = 4194304");
 
             Execute(connection, "BEGIN IMMEDIATE");
             created = !HasTable(connection);
@@ -201,7 +210,13 @@ internal sealed class StoreFile : IDisposable
     }
 
     /// <summary>Counts a commit; every few hundred the log-folding thread is woken.</summary>
-    private void Committed() => folder?.Committed();
+    private const long MaxLogBytes = 64L << 20;
+
+    private void Committed()
+    {
+        if (inTransaction || folder?.Committed() != true) return;
+        if (new FileInfo(logPath!).Length > MaxLogBytes) Execute(connection, "PRAGMA wal_checkpoint(RESTART)");
+    }
 
     public void Put(string name, StoredValue value)
     {
@@ -259,15 +274,18 @@ internal sealed class StoreFile : IDisposable
     public void ReplaceAll(IEnumerable<KeyValuePair<string, StoredValue>> entries)
     {
         Execute(connection, "BEGIN IMMEDIATE");
+        inTransaction = true;
         try
         {
             deleteAll.ExecuteNonQuery();
             foreach (var (name, value) in entries) Put(name, value);
             Execute(connection, "COMMIT");
+            inTransaction = false;
             folder?.Committed(force: true);
         }
         catch
         {
+            inTransaction = false;
             Execute(connection, "ROLLBACK");
             throw;
         }
@@ -312,11 +330,13 @@ internal sealed class StoreFile : IDisposable
             thread.Start();
         }
 
-        /// <summary>Called by the writer after each commit (under the store's lock).</summary>
-        public void Committed(bool force = false)
+        /// <summary>Called by the writer after each commit (under the store's lock); true when a fold was asked for.</summary>
+        public bool Committed(bool force = false)
         {
             var n = Interlocked.Increment(ref commits);
-            if (force || n % CommitsPerFold == 0) wake.Set();
+            if (!force && n % CommitsPerFold != 0) return false;
+            wake.Set();
+            return true;
         }
 
         private void Run()
