@@ -210,6 +210,9 @@ internal static class DesktopProgram
         using var following = SaveRestart.Follow(host, options);
         Quit = host.RequestQuit;
         var localization = start.Languages.GetAwaiter().GetResult();
+        // The atlas pages go to the window while the loading screen still shows, and their pixels with the
+        // loading's garbage (the window holds them now): 16 MB a page not kept twice.
+        UpdatePresenter.ShopBuilt += _ => host.Renderer.UploadAll(engine.Sprites.Pages);
         start.Prepare();
         engine.Localizer = localization;
         // The fonts need the window's graphics context, and must go before it closes.
@@ -230,6 +233,7 @@ internal static class DesktopProgram
                 firstFrame = false;
                 Log.Info($"Loading screen drawn {since():F0} ms after the process started.");
             }
+            MemoryUse.AfterFrame(engine.Time.UnscaledTime);
             if (!mainUp) return;
             // Drawn once: the next frame reads the player's input.
             mainUp = false;

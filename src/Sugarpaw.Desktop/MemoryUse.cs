@@ -21,6 +21,21 @@ internal static class MemoryUse
         Log.Info($"Loading's garbage collected in {collecting.Elapsed.TotalMilliseconds:F0} ms.");
     }
 
+    private static double nextYoungCollection = 10;
+
+    /// <summary>
+    /// The game makes a few hundred bytes of short-lived garbage a frame, and the runtime lets it pile up to
+    /// its young generation's budget (tens of megabytes here) before collecting: the process grew by about
+    /// 2 MB a minute for many minutes. Collecting the young generation every ten seconds (well under a
+    /// millisecond, nothing in it lives) keeps the memory it touches, and so the resident size, flat.
+    /// </summary>
+    public static void AfterFrame(double unscaledSeconds)
+    {
+        if (unscaledSeconds < nextYoungCollection) return;
+        nextYoungCollection = unscaledSeconds + 10;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
+
     /// <summary>Resident memory and the managed heap, beside the window's texture and glyph figures.</summary>
     public static void Report()
     {

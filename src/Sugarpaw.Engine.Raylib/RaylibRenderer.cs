@@ -171,13 +171,23 @@ public sealed class RaylibRenderer
     private unsafe Texture2D Upload(EngineTexture texture)
     {
         if (uploaded.TryGetValue(texture.Id, out var tex) && texture.BackendVersion == texture.Version) return tex;
+        // The version is read first: a block added while this runs is uploaded next time.
+        var version = texture.Version;
         if (uploaded.ContainsKey(texture.Id))
         {
-            fixed (byte* p = texture.Pixels) Raylib_cs.Raylib.UpdateTexture(tex, p);
+            if (texture.Pixels is { } all)
+            {
+                fixed (byte* p = all) Raylib_cs.Raylib.UpdateTexture(tex, p);
+            }
+            foreach (var b in texture.TakeBlits() ?? [])
+            {
+                fixed (byte* p = b.Rgba) Raylib_cs.Raylib.UpdateTextureRec(tex, new Rectangle(b.X, b.Y, b.W, b.H), p);
+            }
         }
         else
         {
-            fixed (byte* p = texture.Pixels)
+            var all = texture.Pixels ?? throw new InvalidOperationException($"Texture {texture.Id} has no pixels to upload.");
+            fixed (byte* p = all)
             {
                 var image = new Image
                 {
@@ -194,8 +204,19 @@ public sealed class RaylibRenderer
             Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             uploaded[texture.Id] = tex;
         }
-        texture.BackendVersion = texture.Version;
+        // The texture holds the picture now; later blocks come in one by one.
+        if (texture.Pixels != null && tex.Id != 0) texture.ReleasePixels(version);
+        texture.BackendVersion = version;
         return tex;
+    }
+
+    /// <summary>
+    /// Uploads these textures now (and lets their pixels go), so that neither the upload nor the garbage
+    /// of the pictures falls in a later frame. Main thread.
+    /// </summary>
+    public void UploadAll(IEnumerable<EngineTexture> textures)
+    {
+        foreach (var t in textures) Upload(t);
     }
 
     public void Unload()

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine.Hosting;
+using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
@@ -33,6 +34,10 @@ public class FloorFrameBenchmarks
     [Params("fresh", "after a day")]
     public string Floor = "fresh";
 
+    /// <summary>Whether the frame also builds the draw list, as the window's frame does.</summary>
+    [Params(false, true)]
+    public bool DrawList;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -50,6 +55,7 @@ public class FloorFrameBenchmarks
             Prefs.SetInt($"Equipment{e}_0", 1);
         }
         foreach (var w in new[] { 1, 3 }) Prefs.SetInt($"WorkerLock_{w}", 0);
+        if (DrawList) host.Engine.RenderList = new RenderList();
         StartScene.Build(host.Engine);
         if (!host.RunUntil(() => GameManager.Instance is { isLoadingEnd: true }, 10)) throw new InvalidOperationException("the game did not load");
         store = StoreManager.Instance!;

@@ -1,16 +1,24 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
 using Sugarpaw.Floor.PathFinding;
 using Sugarpaw.Tests.Floor;
 
 namespace Sugarpaw.Bench.Floor;
 
-// Run with: dotnet run -c Release --project bench/Sugarpaw.Bench -- --filter '*PathFinding*' --job short
-// then: cd bench/pathfinding-npm && npm ci && node bench.js
+// Run with: dotnet run -c Release --project bench/Sugarpaw.Bench -- --filter '*PathFinding*'
+// (the npm package's run, bench/pathfinding-npm, follows in the same run when Node.js is installed:
+// its columns show the package's search alone on the same grid and walks, and how many times faster ours is)
 //
-// Targets: the search at least 30 times faster than the plain list search, faster per query than the
-// npm package "pathfinding" on the same grid and queries, and no allocation in a search.
+// Targets: the search at most 8 us a walk and at least 5 times faster than the npm package "pathfinding"
+// on the same grid and queries, and no allocation in a search.
 
 /// <summary>
 /// 1,000 seeded walks between random free cells of the shop floor. Per query: the plain search (open
@@ -19,6 +27,7 @@ namespace Sugarpaw.Bench.Floor;
 /// and the queries to bench/pathfinding-npm/queries.json for the npm package's run.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(NpmPeerConfig))]
 public class PathFindingBenchmarks
 {
     private const int Queries = 1000;
@@ -90,6 +99,13 @@ public class PathFindingBenchmarks
         return [.. list];
     }
 
+    internal static string? NpmFolder()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Sugarpaw.slnx"))) root = root.Parent;
+        return root == null ? null : Path.Combine(root.FullName, "bench", "pathfinding-npm");
+    }
+
     private static void WriteQueriesForNode(AStarAlgorithm grid, (Vector3, Vector3, AStarPoint Start, AStarPoint End)[] queries)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
@@ -110,5 +126,73 @@ public class PathFindingBenchmarks
             queries = queries.Select(q => new[] { q.Start.mPositionX, q.Start.mPositionY, q.End.mPositionX, q.End.mPositionY }),
         };
         File.WriteAllText(Path.Combine(root.FullName, "bench", "pathfinding-npm", "queries.json"), JsonSerializer.Serialize(data));
+    }
+}
+
+/// <summary>Adds the npm package's figures, measured by Node.js on the same walks right after ours.</summary>
+internal sealed class NpmPeerConfig : ManualConfig
+{
+    public NpmPeerConfig() => AddColumn(new NpmPeerColumn(ratio: false), new NpmPeerColumn(ratio: true));
+}
+
+/// <summary>
+/// The package's median search time per walk (bench/pathfinding-npm/bench.js, search alone, the grid
+/// clone it needs left out), and ours against it, on the row of the search that finds the same cells.
+/// </summary>
+internal sealed class NpmPeerColumn(bool ratio) : IColumn
+{
+    private static readonly Lazy<double?> NpmMicroseconds = new(RunNode);
+
+    public string Id => $"{nameof(NpmPeerColumn)}.{ratio}";
+    public string ColumnName => ratio ? "Times faster than npm" : "npm pathfinding (us)";
+    public bool AlwaysShow => true;
+    public ColumnCategory Category => ColumnCategory.Custom;
+    public int PriorityInCategory => ratio ? 1 : 0;
+    public bool IsNumeric => true;
+    public UnitType UnitType => UnitType.Dimensionless;
+    public string Legend => ratio ? "npm pathfinding's search time over ours" : "npm pathfinding 0.4.18's median search alone per walk under Node.js, run after ours";
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+    {
+        if (benchmarkCase.Descriptor.WorkloadMethod.Name != nameof(PathFindingBenchmarks.Search)) return "-";
+        if (NpmMicroseconds.Value is not { } npm) return "n/a";
+        if (!ratio) return npm.ToString("F1", CultureInfo.InvariantCulture);
+        var ours = summary[benchmarkCase]?.ResultStatistics?.Mean / 1000.0;
+        return ours is > 0 ? (npm / ours.Value).ToString("F1", CultureInfo.InvariantCulture) : "-";
+    }
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+    public bool IsAvailable(Summary summary) => true;
+
+    private static double? RunNode()
+    {
+        var folder = PathFindingBenchmarks.NpmFolder();
+        if (folder == null || !File.Exists(Path.Combine(folder, "queries.json"))) return null;
+        try
+        {
+            if (!Directory.Exists(Path.Combine(folder, "node_modules")) && Run(folder, "npm", "ci --silent") == null) return null;
+            var output = Run(folder, "node", "bench.js 10");
+            Console.WriteLine(output);
+            var match = Regex.Match(output ?? "", @"search only:\s+median ([0-9.]+)");
+            return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // no Node.js here
+        }
+    }
+
+    private static string? Run(string folder, string program, string arguments)
+    {
+        using var p = Process.Start(new ProcessStartInfo(program, arguments)
+        {
+            WorkingDirectory = folder,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0 ? text : null;
     }
 }

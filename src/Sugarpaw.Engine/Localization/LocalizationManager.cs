@@ -35,6 +35,7 @@ public sealed class LocalizationManager : ILocalizer
     private readonly CultureInfo deviceCulture;
     private LanguageInfo? current;
     private Dictionary<string, string>? currentTerms;
+    private (int Version, FontHandle Font)? currentFont;
 
     /// <param name="store">Where the chosen language is kept, or null to keep it only for this run.</param>
     /// <param name="deviceCulture">The device's culture (the user interface culture when null).</param>
@@ -54,6 +55,9 @@ public sealed class LocalizationManager : ILocalizer
     }
 
     public event Action? LanguageChanged;
+
+    /// <inheritdoc/>
+    public int Version { get; private set; }
 
     /// <summary>Every language loaded, in the game's order (ChineseSimple first, English last, others after).</summary>
     public IReadOnlyList<LanguageInfo> Languages => languages;
@@ -117,6 +121,7 @@ public sealed class LocalizationManager : ILocalizer
         foreach (var term in termsElement.EnumerateObject())
             table[term.Name] = term.Value.ValueKind == JsonValueKind.String ? term.Value.GetString() ?? "" : term.Value.ToString();
         characters.Remove(code);
+        Version++;
     }
 
     /// <summary>
@@ -135,6 +140,7 @@ public sealed class LocalizationManager : ILocalizer
         if (current != null && current.Code == language.Code) return true;
         current = language;
         currentTerms = terms[language.Code];
+        Version++;
         LanguageChanged?.Invoke();
         return true;
     }
@@ -169,7 +175,18 @@ public sealed class LocalizationManager : ILocalizer
     }
 
     /// <summary>The font of the current language's texts (named by its "AFont" term).</summary>
-    public FontHandle CurrentFont => FontOf(CurrentLanguage.Code, TextFontTerm);
+    public FontHandle CurrentFont
+    {
+        get
+        {
+            // Every label asks in every drawn frame: the answer is kept until the language or its terms change.
+            var code = CurrentLanguage.Code;
+            if (currentFont is { } known && known.Version == Version) return known.Font;
+            var font = FontOf(code, TextFontTerm);
+            currentFont = (Version, font);
+            return font;
+        }
+    }
 
     /// <summary>The font of the current language's world-space texts (named by its "AMeshFont" term).</summary>
     public FontHandle CurrentMeshFont => FontOf(CurrentLanguage.Code, MeshFontTerm);
@@ -267,6 +284,7 @@ public sealed class LocalizationManager : ILocalizer
         var language = (saved.Length > 0 ? Find(saved) : null) ?? Find(DeviceLanguage()) ?? Find("en") ?? languages[0];
         current = language;
         currentTerms = terms[language.Code];
+        Version++;
         Log.Info($"Language: {language.Code} ({language.Name}).");
         return language;
     }

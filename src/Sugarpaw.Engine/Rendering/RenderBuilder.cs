@@ -130,7 +130,16 @@ internal sealed class RenderBuilder(GameEngine engine)
     {
         canvases.Clear();
         screenCanvases.Clear();
-        FindCanvases(engine.Scene.Root);
+        var scene = engine.Scene;
+        // The scene keeps its canvases: put the active ones in tree order (there are a handful).
+        foreach (var c in scene.Canvases)
+        {
+            var node = c.Node;
+            if (!c.Enabled || node == scene.Root || !node.ActiveInHierarchy || node.GetComponent<Canvas>() != c) continue;
+            var at = canvases.Count;
+            while (at > 0 && Before(node, canvases[at - 1].Node)) at--;
+            canvases.Insert(at, c);
+        }
         // An insertion in sorting order, after the equal ones: equal sorting orders keep tree order.
         foreach (var c in canvases)
         {
@@ -141,15 +150,27 @@ internal sealed class RenderBuilder(GameEngine engine)
         }
     }
 
-    private void FindCanvases(Node node)
+    /// <summary>Whether a comes before b in tree order (a parent before its children, siblings in order).</summary>
+    internal static bool Before(Node a, Node b)
     {
-        if (!node.ActiveSelf) return;
-        if (node.GetComponent<Canvas>() is { Enabled: true } canvas && node != engine.Scene.Root)
+        int da = Depth(a), db = Depth(b);
+        Node x = a, y = b;
+        for (; da > db; da--) x = x.Parent!;
+        for (; db > da; db--) y = y.Parent!;
+        if (x == y) return x == a && a != b;
+        while (x.Parent != y.Parent)
         {
-            canvases.Add(canvas);
+            x = x.Parent!;
+            y = y.Parent!;
         }
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++) FindCanvases(children[i]);
+        return x.SiblingIndex < y.SiblingIndex;
+    }
+
+    private static int Depth(Node n)
+    {
+        var d = 0;
+        for (var p = n.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     private void EmitCanvas(List<RenderCommand> into, Canvas canvas)
@@ -161,17 +182,34 @@ internal sealed class RenderBuilder(GameEngine engine)
     private static void EmitUi(UiEmitContext ctx, Node node, float alpha, bool isRoot = false)
     {
         if (!node.ActiveSelf) return;
-        if (!isRoot && node.GetComponent<Canvas>() is { Enabled: true, RenderMode: CanvasRenderMode.Screen }) return; // drawn in its own turn
-        var group = node.GetComponent<CanvasGroup>();
+        // One look at the components finds what the node is; a generic search per kind cost more than the drawing.
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        RectMask? mask = null;
+        var hasGraphic = false;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic: hasGraphic = true; break;
+                case Canvas c: canvas ??= c; break;
+                case CanvasGroup g: group ??= g; break;
+                case RectMask m: mask ??= m; break;
+            }
+        }
+        if (!isRoot && canvas is { Enabled: true, RenderMode: CanvasRenderMode.Screen }) return; // drawn in its own turn
         if (group is { Enabled: true })
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             if (alpha <= 0.001f) return;
         }
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { Enabled: true } g) g.Emit(ctx, alpha);
-        var clip = node.GetComponent<RectMask>() is { Enabled: true } && node.Rect != null;
+        if (hasGraphic)
+        {
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Graphic { Enabled: true } g) g.Emit(ctx, alpha);
+        }
+        var clip = mask is { Enabled: true } && node.Rect != null;
         if (clip)
         {
             var (x, y, w, h) = node.Rect!.WorldBounds();

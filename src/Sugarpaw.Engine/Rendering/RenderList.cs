@@ -85,10 +85,10 @@ public static class QuadBuilder
         // Shrink the borders evenly when the rectangle is smaller than they are.
         if (l + r > w && l + r > 0) { var k = w / (l + r); l *= k; r *= k; }
         if (bo + t > h && bo + t > 0) { var k = h / (bo + t); bo *= k; t *= k; }
-        float[] xs = [x, x + l, x + w - r, x + w];
-        float[] ys = [y, y + bo, y + h - t, y + h];
-        float[] us = [s.X, s.X + b.X, s.X + s.Width - b.Z, s.X + s.Width];
-        float[] vs = [s.Y + s.Height, s.Y + s.Height - b.Y, s.Y + b.W, s.Y];
+        Span<float> xs = [x, x + l, x + w - r, x + w];
+        Span<float> ys = [y, y + bo, y + h - t, y + h];
+        Span<float> us = [s.X, s.X + b.X, s.X + s.Width - b.Z, s.X + s.Width];
+        Span<float> vs = [s.Y + s.Height, s.Y + s.Height - b.Y, s.Y + b.W, s.Y];
         for (var iy = 0; iy < 3; iy++)
         for (var ix = 0; ix < 3; ix++)
         {

@@ -36,32 +36,27 @@ internal sealed class AtlasPacker
 
     private static (Texture, PixelRect) Place(Page page, int x, int y, int w, int h, byte[] rgba)
     {
-        var tex = page.Texture;
-        tex.Blit(x, y, w, h, rgba);
-        Extrude(tex, x, y, w, h);
-        return (tex, new PixelRect(x, y, w, h));
+        // The picture and its repeated edge go in as one block, so a page needs no copy of its own
+        // pixels to be written to.
+        var cell = Extruded(rgba, w, h);
+        page.Texture.Blit(x - 1, y - 1, w + 2, h + 2, cell);
+        return (page.Texture, new PixelRect(x, y, w, h));
     }
 
-    private static void Extrude(Texture tex, int x, int y, int w, int h)
+    // The picture with a one-pixel frame that repeats its edge pixels (corners take the corner pixel).
+    private static byte[] Extruded(byte[] rgba, int w, int h)
     {
-        var px = tex.Pixels;
-        int stride = tex.Width * 4;
-        void Copy(int fromX, int fromY, int toX, int toY)
-        {
-            if ((uint)toX >= (uint)tex.Width || (uint)toY >= (uint)tex.Height) return;
-            Buffer.BlockCopy(px, fromY * stride + fromX * 4, px, toY * stride + toX * 4, 4);
-        }
-        for (var i = 0; i < w; i++)
-        {
-            Copy(x + i, y, x + i, y - 1);
-            Copy(x + i, y + h - 1, x + i, y + h);
-        }
+        var cw = w + 2;
+        var cell = new byte[cw * (h + 2) * 4];
         for (var j = -1; j <= h; j++)
         {
-            var sy = Math.Clamp(y + j, y, y + h - 1);
-            Copy(x, sy, x - 1, y + j);
-            Copy(x + w - 1, sy, x + w, y + j);
+            var sy = Math.Clamp(j, 0, h - 1);
+            var to = (j + 1) * cw * 4;
+            Buffer.BlockCopy(rgba, sy * w * 4, cell, to + 4, w * 4);
+            Buffer.BlockCopy(rgba, sy * w * 4, cell, to, 4);
+            Buffer.BlockCopy(rgba, (sy * w + w - 1) * 4, cell, to + (w + 1) * 4, 4);
         }
+        return cell;
     }
 
     private sealed class Page(Texture texture)

@@ -88,6 +88,7 @@ public abstract class Component
     {
         if (enabledAndActive || destroyed) return;
         enabledAndActive = true;
+        if (!started && Node?.Scene is { } scene) scene.startsPending = true;
         OnEnable();
     }
 

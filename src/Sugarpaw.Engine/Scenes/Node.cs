@@ -213,6 +213,7 @@ public sealed partial class Node
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        if (Rect != null) RectTransform.SizesChanged();
         SetSceneRecursive(parent?.Scene);
         MarkDirtyAlways();
         var isActive = ActiveInHierarchy;
@@ -307,7 +308,11 @@ public sealed partial class Node
         if (component.Node != null) throw new InvalidOperationException("A component belongs to one node.");
         component.Node = this;
         components.Add(component);
-        if (component is RectTransform rt) Rect = rt;
+        if (component is RectTransform rt)
+        {
+            Rect = rt;
+            RectTransform.SizesChanged();
+        }
         Scene?.Register(component);
         component.RunAwake();
         if (ActiveInHierarchy && component.Enabled) component.RunEnable();
@@ -358,7 +363,11 @@ public sealed partial class Node
     internal void RemoveComponent(Component component)
     {
         if (!components.Remove(component)) return;
-        if (component == Rect) Rect = null;
+        if (component == Rect)
+        {
+            Rect = null;
+            RectTransform.SizesChanged();
+        }
         Scene?.Unregister(component);
     }
 
@@ -400,6 +409,7 @@ public sealed partial class Node
         DestroyTree();
         Parent?.children.Remove(this);
         Parent = null;
+        if (Rect != null) RectTransform.SizesChanged();
     }
 
     private void DestroyTree()

@@ -14,8 +14,13 @@ public sealed class Scene
     private readonly List<Component> updaters = [];
     private readonly List<Component> lateUpdaters = [];
     private readonly List<Component?> unstarted = [];
+    // Set when a component may have become ready to start (added, or enabled before its start); the
+    // start pass walks the waiting list only then, as most frames start nothing and many wait inactive.
+    internal bool startsPending;
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
     private readonly List<(Node Node, double At)> pendingDestroys = [];
+    // The few canvases, so that finding them each frame does not walk every node of the tree.
+    private readonly List<Ui.Canvas> canvases = [];
     private int removedCount;
     // The scene's one-of-a-kind components (managers, permanent panels), at a slot per type.
     private Component?[] singles = new Component?[32];
@@ -33,6 +38,9 @@ public sealed class Scene
 
     /// <summary>Number of live components (for diagnostics and benchmarks).</summary>
     public int ComponentCount => components.Count - removedCount;
+
+    /// <summary>Every canvas component in the scene, active or not, in no particular order.</summary>
+    internal List<Ui.Canvas> Canvases => canvases;
 
     /// <summary>Finds a node by its path from the root ("Canvas/MainPanel/BottomArea").</summary>
     public Node? Find(string path) => Root.Find(path);
@@ -86,7 +94,12 @@ public sealed class Scene
         var (update, late) = OverridesOf(component.GetType());
         if (update) updaters.Add(component);
         if (late) lateUpdaters.Add(component);
-        if (!component.started) unstarted.Add(component);
+        if (!component.started)
+        {
+            unstarted.Add(component);
+            startsPending = true;
+        }
+        if (component is Ui.Canvas canvas) canvases.Add(canvas);
     }
 
     internal void Unregister(Component component)
@@ -102,6 +115,7 @@ public sealed class Scene
         lateUpdaters.Remove(component);
         var u = unstarted.IndexOf(component);
         if (u >= 0) unstarted[u] = null;
+        if (component is Ui.Canvas canvas) canvases.Remove(canvas);
     }
 
     /// <summary>Whether a component class has its own update and late update (looked up once per class).</summary>
@@ -136,6 +150,8 @@ public sealed class Scene
     internal void RunStarts()
     {
         // Starts may add components; those start at the next frame's start pass or later in this one.
+        if (!startsPending) return;
+        startsPending = false;
         var leaving = false;
         for (var i = 0; i < unstarted.Count; i++)
         {

@@ -28,9 +28,19 @@ internal sealed class UnreadableStoreException(string message) : Exception(messa
 /// ~5,700 a second, just above the 5,000 the game needs, and a laptop disk that really flushes is
 /// slower still. A crash or a kill is what a game has to survive; a power cut may cost the last moments.
 ///
-/// Locking. locking_mode=EXCLUSIVE keeps the file locked for as long as the store is open, so a second
-/// copy of the game sees it as locked instead of writing behind our read cache. With an exclusive lock
-/// the log needs no shared-memory (-shm) file. The lock dies with the process.
+/// Folding the log back. SQLite folds the log into the main file every thousand pages or so, and the
+/// fold syncs both files: inside the commit that crosses the mark, that took one write in a thousand from
+/// ~10 us to 2-10 ms. The store's own connection never folds (wal_autocheckpoint=0); a thread of the
+/// store does it on a second connection a few hundred commits or a second after the last fold, in SQLite's
+/// passive mode, which never waits for the writer nor makes it wait. A fold is as crash-safe as any. A
+/// passive fold cannot rewind the log while commits keep coming without a pause (each fold ends behind
+/// the newest commits), so a log that grows past 64 MB is folded and cut back by the writer itself: one
+/// stall of a few milliseconds in some ten thousand back-to-back commits, never in the game's pace of a few
+/// writes a second.
+///
+/// Locking. The store holds an exclusive lock on a file beside it (&lt;name&gt;.lock) for as long as it is
+/// open, so a second copy of the game sees the store as locked instead of writing behind our read cache.
+/// The lock dies with the process; a store closed in order removes the file.
 /// </remarks>
 internal sealed class StoreFile : IDisposable
 {
@@ -50,10 +60,17 @@ internal sealed class StoreFile : IDisposable
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteName;
     private readonly SqliteCommand deleteAll;
+    private readonly FileStream? heldLock;
+    private readonly LogFolder? folder;
+    private readonly string? logPath;
+    private bool inTransaction;
 
-    private StoreFile(SqliteConnection connection)
+    private StoreFile(SqliteConnection connection, FileStream? heldLock, LogFolder? folder)
     {
         this.connection = connection;
+        this.heldLock = heldLock;
+        this.folder = folder;
+        logPath = connection.DataSource + "-wal";
 
         upsert = connection.CreateCommand();
         upsert.CommandText =
@@ -135,25 +152,31 @@ internal sealed class StoreFile : IDisposable
 
     /// <summary>
     /// Opens the file for writing, creating it (and the table) if missing, and takes the lock that it
-    /// keeps until disposed. Throws <see cref="SqliteException"/> when it cannot.
+    /// keeps until disposed. Throws <see cref="SqliteException"/> when it cannot (SQLITE_BUSY when another
+    /// store holds it).
     /// </summary>
-    public static StoreFile OpenForWriting(string path, StoreSync sync, out bool created)
+    /// <param name="live">The player's store: locked against a second copy, its log folded by a thread.
+    /// Otherwise a file written once (a backup) that SQLite folds itself.</param>
+    public static StoreFile OpenForWriting(string path, StoreSync sync, out bool created, bool live = true)
     {
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var heldLock = live ? TakeLock(path) : null;
+        SqliteConnection? connection = null;
         try
         {
+            connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
             // SQLite quietly falls back to read-only when the file cannot be written.
             if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new SqliteException("the file is read-only", raw.SQLITE_READONLY);
 
-            Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
             var mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"));
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new SqliteException($"the journal stayed in {mode} mode", raw.SQLITE_READONLY);
             Execute(connection, sync == StoreSync.Full ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+            if (live) Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            // A log rewound after a burst is cut back to this size rather than kept at its largest.
+            Execute(connection, "PRAGMA journal_size_limit = 4194304");
 
-            // A write transaction takes the exclusive lock now rather than at the first SetX.
-            Execute(connection, "BEGIN EXCLUSIVE");
+            Execute(connection, "BEGIN IMMEDIATE");
             created = !HasTable(connection);
             if (created)
             {
@@ -162,13 +185,41 @@ internal sealed class StoreFile : IDisposable
             }
             Execute(connection, "COMMIT");
 
-            return new StoreFile(connection);
+            return new StoreFile(connection, heldLock, live ? new LogFolder(path) : null);
         }
         catch
         {
-            connection.Dispose();
+            connection?.Dispose();
+            heldLock?.Dispose();
             throw;
         }
+    }
+
+    // The lock file is opened without sharing, which the runtime backs with flock(): a second store, in
+    // this process or another, cannot take it while the first has it.
+    private static FileStream TakeLock(string path)
+    {
+        try
+        {
+            return new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (File.Exists(path + ".lock") && e is not (FileNotFoundException or DirectoryNotFoundException))
+        {
+            throw new SqliteException($"another copy of the game holds the store ({e.Message})", raw.SQLITE_BUSY);
+        }
+    }
+
+    /// <summary>Counts a commit; every few hundred the log-folding thread is woken.</summary>
+    private const long MaxLogBytes = 64L << 20;
+
+    private void Committed()
+    {
+        if (inTransaction || folder?.Committed() != true) return;
+        if (new FileInfo(logPath!).Length <= MaxLogBytes) return;
+        // One checkpoint at a time: a fold of the thread's still running would make this one give up at
+        // once, and under a loaded machine it always is. TRUNCATE rather than RESTART: a rewound log keeps
+        // its size on disk.
+        lock (folder.Gate) Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
     }
 
     public void Put(string name, StoredValue value)
@@ -186,20 +237,25 @@ internal sealed class StoreFile : IDisposable
             upsertValue.Value = value.Number;
         }
         upsert.ExecuteNonQuery();
+        Committed();
     }
 
     public void Delete(string name)
     {
         deleteName.Value = name;
         delete.ExecuteNonQuery();
+        Committed();
     }
 
-    public void DeleteAll() => deleteAll.ExecuteNonQuery();
+    public void DeleteAll()
+    {
+        deleteAll.ExecuteNonQuery();
+        Committed();
+    }
 
     /// <summary>
     /// Copies the whole database into a new file through SQLite's online backup, on this connection:
-    /// the store's exclusive lock lets no other connection read it, and a plain file copy of a live
-    /// database can catch it halfway through a write.
+    /// a plain file copy of a live database can catch it halfway through a write.
     /// </summary>
     public void BackupTo(string destination)
     {
@@ -240,7 +296,7 @@ internal sealed class StoreFile : IDisposable
     /// <summary>Writes a new file holding exactly these entries (for a store that has no file of its own).</summary>
     public static void WriteNew(string destination, IEnumerable<KeyValuePair<string, StoredValue>> entries)
     {
-        using (var file = OpenForWriting(destination, StoreSync.Normal, out _))
+        using (var file = OpenForWriting(destination, StoreSync.Normal, out _, live: false))
             file.ReplaceAll(entries);
         using var connection = Connect(destination, SqliteOpenMode.ReadWrite);
         Execute(connection, "PRAGMA journal_mode = DELETE");
@@ -250,14 +306,18 @@ internal sealed class StoreFile : IDisposable
     public void ReplaceAll(IEnumerable<KeyValuePair<string, StoredValue>> entries)
     {
         Execute(connection, "BEGIN IMMEDIATE");
+        inTransaction = true;
         try
         {
             deleteAll.ExecuteNonQuery();
             foreach (var (name, value) in entries) Put(name, value);
             Execute(connection, "COMMIT");
+            inTransaction = false;
+            folder?.Committed(force: true);
         }
         catch
         {
+            inTransaction = false;
             Execute(connection, "ROLLBACK");
             throw;
         }
@@ -265,11 +325,84 @@ internal sealed class StoreFile : IDisposable
 
     public void Dispose()
     {
+        folder?.Dispose();
         upsert.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
         // Closing the last connection checkpoints the log into the file and removes it.
         connection.Dispose();
+        if (heldLock is not null)
+        {
+            // Removed while still held; a copy starting at this very moment could lock the removed file,
+            // a window of microseconds that a game starting twice at once can live with.
+            TryDelete(heldLock.Name);
+            heldLock.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Folds the log into the main file on a thread of its own and a connection of its own, so that no
+    /// commit pays for it (passive mode: it copies what it can without waiting for the writer).
+    /// </summary>
+    private sealed class LogFolder : IDisposable
+    {
+        private const int CommitsPerFold = 256;
+
+        private readonly SqliteConnection connection;
+        private readonly Thread thread;
+        private readonly AutoResetEvent wake = new(false);
+        private int commits;
+        private volatile bool stopping;
+
+        /// <summary>Held for every checkpoint, the thread's and the writer's.</summary>
+        public readonly object Gate = new();
+
+        public LogFolder(string path)
+        {
+            connection = Connect(path, SqliteOpenMode.ReadWrite);
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            thread = new Thread(Run) { IsBackground = true, Name = "Store log fold", Priority = ThreadPriority.BelowNormal };
+            thread.Start();
+        }
+
+        /// <summary>Called by the writer after each commit (under the store's lock); true when a fold was asked for.</summary>
+        public bool Committed(bool force = false)
+        {
+            var n = Interlocked.Increment(ref commits);
+            if (!force && n % CommitsPerFold != 0) return false;
+            wake.Set();
+            return true;
+        }
+
+        private void Run()
+        {
+            var folded = 0;
+            while (!stopping)
+            {
+                // A fold after a burst of commits, and one a second while any were made since the last.
+                wake.WaitOne(1000);
+                var now = Volatile.Read(ref commits);
+                if (stopping || now == folded) continue;
+                folded = now;
+                try
+                {
+                    lock (Gate) Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+                }
+                catch (SqliteException e)
+                {
+                    Diagnostics.Log.Warn($"Store: folding the log failed ({e.Message}); the next fold tries again.");
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            stopping = true;
+            wake.Set();
+            thread.Join();
+            connection.Dispose();
+            wake.Dispose();
+        }
     }
 
     // A database of another program must not be written into: only an empty file, or our one table under

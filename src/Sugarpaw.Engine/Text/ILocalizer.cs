@@ -11,6 +11,12 @@ public interface ILocalizer
 
     /// <summary>Raised after the current language has changed, so texts showing terms refresh.</summary>
     event Action? LanguageChanged;
+
+    /// <summary>
+    /// Changes whenever translations or the current font may have changed (another language, more terms
+    /// loaded), so texts that keep their translation and layout know when to make them again.
+    /// </summary>
+    int Version => 0;
 }
 
 /// <summary>Used until a real localisation package is attached: terms show as their keys.</summary>

@@ -13,7 +13,7 @@ public enum TextAnchor
 
 /// <summary>
 /// A text element. It shows either a plain <see cref="Text"/> or a localisation <see cref="Term"/> with
-/// named parameters (translated again whenever it is drawn). Inline icon tags "&lt;sprite=N&gt;" draw the
+/// named parameters (translated again when the language changes). Inline icon tags "&lt;sprite=N&gt;" draw the
 /// icon "Sprite/Icon/N" at the text's size. Lines wrap at the rectangle's width when
 /// <see cref="Wrap"/> is set, and shrink to fit when <see cref="BestFit"/> is set.
 /// </summary>
@@ -23,10 +23,20 @@ public sealed class Label : Graphic
     private string? term;
     private readonly Dictionary<string, string> parameters = new(StringComparer.Ordinal);
 
+    // The translated term, kept until the term, a parameter or the language changes.
+    private string? translated;
+    private ILocalizer? translatedBy;
+    private int translatedVersion;
+
+    // The last layout and what it was made from: a label is laid out again only when one of these changes.
+    private LayoutKey layoutKey;
+    private RichTextLine[] lines = [];
+    private float fittedSize, lineHeight, totalHeight, ascent;
+
     public string Text
     {
-        get => term != null ? Resolve() : text;
-        set { text = value ?? ""; term = null; }
+        get => term != null ? Translated() : text;
+        set { text = value ?? ""; term = null; translated = null; }
     }
 
     /// <summary>The localisation term shown, or null when the text is plain.</summary>
@@ -55,43 +65,96 @@ public sealed class Label : Graphic
 
     /// <summary>
     /// Shows a localisation term; parameters set before or after fill "{[name]}" places. The term is
-    /// translated each time the text is drawn, so a change of language shows at once.
+    /// translated again whenever the language changes, so a change of language shows at once.
     /// </summary>
-    public void SetTerm(string termKey) => term = termKey;
+    public void SetTerm(string termKey)
+    {
+        if (term == termKey) return;
+        term = termKey;
+        translated = null;
+    }
 
-    public void SetParameter(string name, string value) => parameters[name] = value;
-    public void ClearParameters() => parameters.Clear();
+    public void SetParameter(string name, string value)
+    {
+        if (parameters.TryGetValue(name, out var old) && old == value) return;
+        parameters[name] = value;
+        translated = null;
+    }
 
-    private string Resolve() => Engine.Localizer.Translate(term!, parameters.Count > 0 ? parameters : null);
+    public void ClearParameters()
+    {
+        if (parameters.Count == 0) return;
+        parameters.Clear();
+        translated = null;
+    }
+
+    private string Translated()
+    {
+        var localizer = Engine.Localizer;
+        var version = localizer.Version;
+        if (translated == null || !ReferenceEquals(translatedBy, localizer) || translatedVersion != version)
+        {
+            translated = localizer.Translate(term!, parameters.Count > 0 ? parameters : null);
+            translatedBy = localizer;
+            translatedVersion = version;
+        }
+        return translated;
+    }
+
+    /// <summary>Everything a layout depends on; the text is compared by value, the rest by what it is.</summary>
+    private readonly record struct LayoutKey(
+        string? Text, FontHandle Font, float Size, float Width, float Height, bool Wrap, bool BestFit, float MinSize,
+        float LineSpacing, bool Rich, float Spacing, ITextMeasurer? Measurer, ILocalizer? Localizer, int Language);
+
+    /// <summary>Lays the text out, or keeps the last layout when nothing it depends on has changed.</summary>
+    private void EnsureLayout(string content, ITextMeasurer measurer, ILocalizer localizer, FontHandle font, float w, float h)
+    {
+        var key = new LayoutKey(content, font, FontSize, Wrap || BestFit ? w : 0, BestFit ? h : 0, Wrap, BestFit, MinFontSize,
+            LineSpacing, RichText, CharacterSpacing, measurer, localizer, localizer.Version);
+        if (key == layoutKey) return;
+        var size = FontSize;
+        var maxWidth = Wrap ? w : float.PositiveInfinity;
+        var laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing);
+        if (BestFit)
+        {
+            while (size > MinFontSize && (TextLayout.Height(laid, measurer, font, size, LineSpacing) > h || WiderThan(laid, w + 0.5f)))
+            {
+                size = MathF.Max(MinFontSize, size - 2f);
+                laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing);
+            }
+        }
+        lines = laid;
+        fittedSize = size;
+        lineHeight = measurer.LineHeight(font, size) * LineSpacing;
+        totalHeight = TextLayout.Height(laid, measurer, font, size, LineSpacing);
+        ascent = measurer.Ascent(font, size);
+        layoutKey = key;
+    }
+
+    private static bool WiderThan(RichTextLine[] lines, float width)
+    {
+        foreach (var line in lines)
+            if (line.Width > width) return true;
+        return false;
+    }
 
     internal override void Emit(UiEmitContext context, float alpha)
     {
         var c = Color.WithAlpha(Color.A * alpha);
         var content = Text;
         if (c.A <= 0f || content.Length == 0) return;
-        var measurer = context.Engine.TextMeasurer;
-        var font = Font ?? context.Engine.Localizer.CurrentFont;
+        var engine = context.Engine;
+        var font = Font ?? engine.Localizer.CurrentFont;
         var (x, y, w, h) = Rect.LocalRect;
-        var size = FontSize;
-        var lines = TextLayout.Layout(content, measurer, font, size, Wrap ? w : float.PositiveInfinity, RichText, CharacterSpacing);
-        if (BestFit)
-        {
-            while (size > MinFontSize && (TextLayout.Height(lines, measurer, font, size, LineSpacing) > h || lines.Any(l => l.Width > w + 0.5f)))
-            {
-                size = MathF.Max(MinFontSize, size - 2f);
-                lines = TextLayout.Layout(content, measurer, font, size, Wrap ? w : float.PositiveInfinity, RichText, CharacterSpacing);
-            }
-        }
+        EnsureLayout(content, engine.TextMeasurer, engine.Localizer, font, w, h);
         LastLayout = lines;
-        var lineHeight = measurer.LineHeight(font, size) * LineSpacing;
-        var total = TextLayout.Height(lines, measurer, font, size, LineSpacing);
+        var size = fittedSize;
         var col = (int)Alignment % 3;
         var row = (int)Alignment / 3;
-        var top = row switch { 0 => y + h, 1 => y + h / 2 + total / 2, _ => y + total };
+        var top = row switch { 0 => y + h, 1 => y + h / 2 + totalHeight / 2, _ => y + totalHeight };
         var m = Node.WorldMatrix;
         var scale = new Vector2(m.M11, m.M12).Length();
         var rotation = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
-        var ascent = measurer.Ascent(font, size);
         foreach (var line in lines)
         {
             var left = col switch { 0 => x, 1 => x + (w - line.Width) / 2, _ => x + w - line.Width };
@@ -100,7 +163,7 @@ public sealed class Label : Graphic
                 var px = left + piece.X;
                 if (piece.Icon >= 0)
                 {
-                    var icon = context.Engine.Sprites.Get("Sprite/Icon/" + piece.Icon);
+                    var icon = engine.Sprites.Get(IconPath(piece.Icon));
                     if (icon == null) continue;
                     var iconSize = size * 1.1f;
                     var iy = top - ascent + (ascent - iconSize) / 2 + size * 0.1f;
@@ -112,14 +175,21 @@ public sealed class Label : Graphic
                 {
                     var oc = o.WithAlpha(o.A * alpha);
                     var d = MathF.Max(1.5f, size * 0.06f) * scale;
-                    foreach (var off in new[] { new Vector2(-d, 0), new Vector2(d, 0), new Vector2(0, -d), new Vector2(0, d) })
-                        context.Into.Add(TextCommand(piece.Text, font, size * scale, origin + off, rotation, oc, CharacterSpacing * scale));
+                    context.Into.Add(TextCommand(piece.Text, font, size * scale, origin + new Vector2(-d, 0), rotation, oc, CharacterSpacing * scale));
+                    context.Into.Add(TextCommand(piece.Text, font, size * scale, origin + new Vector2(d, 0), rotation, oc, CharacterSpacing * scale));
+                    context.Into.Add(TextCommand(piece.Text, font, size * scale, origin + new Vector2(0, -d), rotation, oc, CharacterSpacing * scale));
+                    context.Into.Add(TextCommand(piece.Text, font, size * scale, origin + new Vector2(0, d), rotation, oc, CharacterSpacing * scale));
                 }
                 context.Into.Add(TextCommand(piece.Text, font, size * scale, origin, rotation, c, CharacterSpacing * scale));
             }
             top -= lineHeight;
         }
     }
+
+    // Icon paths are made once per icon number, not in every frame that draws one.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> IconPaths = new();
+
+    private static string IconPath(int icon) => IconPaths.GetOrAdd(icon, static i => "Sprite/Icon/" + i);
 
     private static RenderCommand TextCommand(string s, FontHandle font, float size, Vector2 topLeft, float rotation, Color color, float spacing) => new()
     {
@@ -138,7 +208,9 @@ public sealed class Label : Graphic
     {
         var measurer = Engine.TextMeasurer;
         var font = Font ?? Engine.Localizer.CurrentFont;
-        var lines = TextLayout.Layout(Text, measurer, font, FontSize, maxWidth, RichText, CharacterSpacing);
-        return new Vector2(lines.Length == 0 ? 0 : lines.Max(l => l.Width), TextLayout.Height(lines, measurer, font, FontSize, LineSpacing));
+        var laid = TextLayout.Layout(Text, measurer, font, FontSize, maxWidth, RichText, CharacterSpacing);
+        var widest = 0f;
+        foreach (var line in laid) widest = MathF.Max(widest, line.Width);
+        return new Vector2(widest, TextLayout.Height(laid, measurer, font, FontSize, LineSpacing));
     }
 }

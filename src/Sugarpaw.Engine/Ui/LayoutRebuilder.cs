@@ -100,7 +100,7 @@ public static class LayoutRebuilder
                 h.Add(r.AnchorMax);
                 h.Add(r.Pivot);
             }
-            if (child.GetComponent<LayoutElement>() is { } e)
+            if (ElementOf(child) is { } e)
             {
                 h.Add(e.Enabled);
                 h.Add(e.IgnoreLayout);
@@ -117,9 +117,22 @@ public static class LayoutRebuilder
 
     private static void AddText(ref HashCode h, Node node)
     {
-        if (node.GetComponent<Label>() is not { Enabled: true } label) return;
+        Label? label = null;
+        var components = node.Components;
+        for (var i = 0; i < components.Count && label == null; i++) label = components[i] as Label;
+        if (label is not { Enabled: true }) return;
         h.Add(label.Text);
         h.Add(label.FontSize);
+    }
+
+    // The generic component search checks each component against a type known only at run time; every
+    // active layout looks at every child each frame, so these look for their one sealed class directly.
+    private static LayoutElement? ElementOf(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is LayoutElement e) return e;
+        return null;
     }
 
     /// <summary>The length a group gives a child along an axis: its preferred one when the group controls it or the child fits itself, else its own.</summary>
@@ -134,7 +147,7 @@ public static class LayoutRebuilder
     }
 
     internal static float Flexible(RectTransform child, int axis) =>
-        child.Node.GetComponent<LayoutElement>() is { Enabled: true } e ? MathF.Max(0, e.Flexible(axis)) : 0;
+        ElementOf(child.Node) is { Enabled: true } e ? MathF.Max(0, e.Flexible(axis)) : 0;
 
     /// <summary>
     /// The size a node asks of its parent's layout along an axis: its layout element's, else what its
@@ -142,7 +155,7 @@ public static class LayoutRebuilder
     /// </summary>
     public static float Preferred(Node node, int axis)
     {
-        if (node.GetComponent<LayoutElement>() is { Enabled: true } e && e.Preferred(axis) >= 0) return e.Preferred(axis);
+        if (ElementOf(node) is { Enabled: true } e && e.Preferred(axis) >= 0) return e.Preferred(axis);
         return OwnPreferred(node, axis) ?? 0f;
     }
 

@@ -16,10 +16,19 @@ public sealed class RectTransform : Component
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
+    // A size depends on every rectangle above it, so each rectangle keeps its own until any rectangle or
+    // any parent changes anywhere; then it is worked out again once, from its parent's kept one.
+    private static int sizesVersion;
+    private int sizeVersion = -1;
+    private Vector2 size;
+
+    public Vector2 AnchorMin { get => anchorMin; set { if (anchorMin == value) return; anchorMin = value; Changed(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { if (anchorMax == value) return; anchorMax = value; Changed(); } }
+    public Vector2 Pivot { get => pivot; set { if (pivot == value) return; pivot = value; Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta == value) return; sizeDelta = value; Changed(); } }
+
+    /// <summary>Makes every rectangle work its size out again (a rectangle or a parent changed).</summary>
+    internal static void SizesChanged() => Interlocked.Increment(ref sizesVersion);
 
     public Vector2 AnchoredPosition
     {
@@ -45,7 +54,16 @@ public sealed class RectTransform : Component
 
     public Vector2 Size
     {
-        get => (anchorMax - anchorMin) * ParentSize + sizeDelta;
+        get
+        {
+            var version = Volatile.Read(ref sizesVersion);
+            if (sizeVersion != version)
+            {
+                size = (anchorMax - anchorMin) * ParentSize + sizeDelta;
+                sizeVersion = version;
+            }
+            return size;
+        }
         set => SizeDelta = value - (anchorMax - anchorMin) * ParentSize;
     }
 
@@ -99,6 +117,7 @@ public sealed class RectTransform : Component
 
     private void Changed()
     {
+        SizesChanged();
         if (Node == null) return;
         Node.MarkDirty();
         // Children anchored to this rectangle move with it.

@@ -30,7 +30,8 @@ public static class Managers
         });
     }
 
-    private static readonly Dictionary<string, Func<Node, Component>> Factories = new(StringComparer.Ordinal);
+    // Every game's start registers the same factories again; games start side by side in tests.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<Node, Component>> Factories = new(StringComparer.Ordinal);
 
     /// <summary>Registers the manager for one of the names of <see cref="Order"/>.</summary>
     public static void Register(string name, Func<Node, Component> attach)

@@ -99,6 +99,23 @@ public class FrameCallTests
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_start_starts_when_switched_on_however_late()
+    {
+        var f = new EngineFixture();
+        var log = new List<string>();
+        var off = f.Root.CreateChild("off").AddComponent(new Both(log, "o"));
+        off.Enabled = false;
+        var outside = new Node("outside");
+        outside.AddComponent(new Both(log, "x"));
+        for (var i = 0; i < 5; i++) f.Host.Frame();
+        Assert.Empty(log);
+        off.Enabled = true;
+        outside.SetParent(f.Root);
+        f.Host.Frame();
+        Assert.Equal(["o.start", "x.start", "o.update", "x.update", "o.late", "x.late"], log);
+    }
+
+    [Fact]
     public void A_component_removed_from_its_node_is_called_no_more()
     {
         var f = new EngineFixture();

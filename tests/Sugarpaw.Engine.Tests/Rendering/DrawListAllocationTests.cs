@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Engine.Hosting;
+using Sugarpaw.Engine.Localization;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Engine.Ui;
@@ -9,7 +10,7 @@ namespace Sugarpaw.Engine.Tests.Rendering;
 public class DrawListAllocationTests
 {
     [Fact]
-    public void A_frame_that_builds_the_draw_list_allocates_nothing_once_warm()
+    public void A_frame_that_builds_the_draw_list_with_sprites_and_labels_allocates_nothing_once_warm()
     {
         var host = new HeadlessHost(contentRoot: Path.Combine(Path.GetTempPath(), "sugarpaw-empty-content"));
         var engine = host.Engine;
@@ -33,6 +34,16 @@ public class DrawListAllocationTests
         panel.AddComponent<CanvasGroup>().Alpha = 0.5f;
         panel.AddComponent<RectMask>();
         panel.Image("Picture", Place.Fill(), "test/dot");
+        // Labels of every kind: a term with a parameter, an icon tag, an outline, a shrinking one.
+        var localization = new LocalizationManager();
+        localization.LoadSource("""{ "language": "English", "code": "en", "terms": { "Coins": "<sprite=1> {[n]} coins" } }""");
+        engine.Localizer = localization;
+        var coins = panel.Text("Coins", Place.Center(280, 60), size: 36);
+        coins.SetTerm("Coins");
+        coins.SetParameter("n", "120");
+        coins.Outline = Color.Black;
+        var fit = panel.Text("Fit", Place.Center(120, 40), "a rather long caption that must shrink", size: 40);
+        fit.BestFit = true;
         engine.RenderList = new RenderList();
         // Warm: the first frames fill the lists and let the runtime settle its compiled code.
         host.Run(2);
@@ -43,6 +54,6 @@ public class DrawListAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.True(engine.RenderList.World.Count >= 200);
-        Assert.NotEmpty(engine.RenderList.Ui);
+        Assert.Contains(engine.RenderList.Ui, c => c.Kind == RenderCommandKind.Text && c.Text!.Contains("120"));
     }
 }

@@ -108,6 +108,26 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheLogStaysBoundedUnderWritesThatNeverPauseAndEveryWriteIsKept()
+    {
+        var path = folder.File("busy", "shop.db");
+        var largest = 0L;
+        using (var store = SqliteKeyValueStore.Open(path, () => Now, out _))
+        {
+            // Some 25,000 commits back to back: well past the size at which the folds fall behind.
+            for (var i = 0; i < 25_000; i++)
+            {
+                store.SetString($"Row{i % 500}", $"value {i} of a write that keeps coming");
+                if (i % 1000 == 0 && File.Exists(path + "-wal")) largest = Math.Max(largest, new FileInfo(path + "-wal").Length);
+            }
+        }
+        Assert.InRange(largest, 1, 70L << 20);
+        using var reopened = SqliteKeyValueStore.Open(path, () => Now, out _);
+        Assert.Equal("value 24999 of a write that keeps coming", reopened.GetString("Row499"));
+        Assert.Equal(500, reopened.Keys.Count);
+    }
+
+    [Fact]
     public void AFileHeldByAnotherStoreIsReportedAndLeftAlone()
     {
         var path = folder.File("shop.db");
