@@ -390,7 +390,9 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         }
         shop.Panels.BackToMainPanel();
         var paid = money - PlayerData.CommonData.Money;
-        if (paid <= 0 && offer.Price > 0) return false;
+        // Bought when the offer is gone (its next level or nothing stands in its place); the purse alone
+        // cannot tell, as coins and rewards come in during the taps.
+        if (Spending.Offers(orchard).Contains(offer)) return false;
         Purchases++;
         Spent += paid;
         LastBought = offer;
