@@ -44,13 +44,71 @@ internal static class Content
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 7, [2] = 2.5, [3] = 8, [4] = 11, [5] = 13 };
+    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 10.5, [2] = 5.9, [3] = 10.8, [4] = 11, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
         WorkerHireStages[worker] + (level - 1) * (LastStage - WorkerHireStages[worker]) / (double)(WorkerLevels - 1);
 
     public static readonly int[] RemovedCustomers = [7, 23, 40];
+
+    // ---- Placement: where each purchase sits between the whole stages ------------------------------------
+
+    // Things of one stage at one price are bought in a burst, then nothing for a long while: each purchase
+    // gets a place of its own, spread over its stage, so that prices (and star requirements) climb in
+    // small steps. The first stages are placed by hand, in the order a new shop wants them: a cheap
+    // decoration within minutes of the guide's end, the second table, the cash bar early (offline income
+    // from the first day), the first upgrade, and so on.
+    public static readonly Dictionary<(char Kind, int Index, int Level), double> EarlyPlaces = new()
+    {
+        [('E', 14, 0)] = 0.25, // tip jar
+        [('E', 16, 0)] = 0.5,  // menu board
+        [('E', 26, 0)] = 0.75,
+        [('E', 15, 0)] = 1.0,
+        [('E', 24, 0)] = 1.25, // cash bar
+        // Round the eighth minute the first daily tasks and missions pay out together: cheap things
+        // without a step of the plan are placed there, the steps of the plan after it.
+        [('E', 27, 0)] = 1.5,
+        [('E', 9, 0)] = 1.75,
+        [('D', 3, 0)] = 2.0,   // latte
+        [('E', 8, 1)] = 2.25,  // drinks bar level 2
+        [('E', 2, 0)] = 2.6,   // second table
+        [('E', 3, 0)] = 3.0,   // third table
+        [('E', 2, 1)] = 3.3,
+        [('E', 1, 1)] = 3.6,   // first table upgrade
+        [('D', 4, 0)] = 3.9,   // hot cocoa
+        [('E', 10, 0)] = 5.5,  // oven
+        // 5.9: the welcomer's hire
+        [('D', 101, 0)] = 6.5, // cupcake
+        [('E', 6, 0)] = 12.0,  // sixth table
+        [('D', 201, 0)] = 12.05, // first ice cream
+    };
+
+    /// <summary>Half the width of a stage its purchases are spread over.</summary>
+    public const double Spread = 0.4;
+
+    private static Dictionary<(char, int, int), double>? places;
+
+    /// <summary>The place (a stage with a fraction) of an equipment level ('E') or a dessert ('D', level 0).</summary>
+    public static double Place(char kind, int index, int level) => (places ??= Places())[(kind, index, level)];
+
+    private static Dictionary<(char, int, int), double> Places()
+    {
+        var nominal = new List<((char, int, int) Key, int Stage)>();
+        foreach (var (index, stages) in EquipmentStages.OrderBy(e => e.Key))
+            for (var l = 0; l < stages.Length; l++) nominal.Add((('E', index, l), stages[l]));
+        foreach (var (index, _, _, stage) in DessertPlan()) nominal.Add((('D', index, 0), stage));
+        var result = new Dictionary<(char, int, int), double>();
+        foreach (var group in nominal.Where(n => !EarlyPlaces.ContainsKey(n.Key)).GroupBy(n => n.Stage))
+        {
+            // Equipment first by slot, then desserts; spread evenly around the whole stage.
+            var items = group.ToList();
+            for (var i = 0; i < items.Count; i++)
+                result[items[i].Key] = items.Count == 1 || group.Key == 0 ? group.Key : group.Key - Spread + 2 * Spread * i / (items.Count - 1);
+        }
+        foreach (var (key, place) in EarlyPlaces) result[key] = place;
+        return result;
+    }
 
     // ---- Tables -----------------------------------------------------------------------------------------
 
@@ -77,7 +135,7 @@ internal static class Content
         equipment = new() { maxOfflineHour = 6, maxOfflineMoney = CashBarCaps().Sum() },
         customer = new() { eatTime = 5, favoriteDessertRate = 30 },
         task = new() { maxTakeawapTask = 3, maxDailyTask = 5 },
-        orchard = new() { requireStar = Stars(OrchardStage), price = ItemPrice(OrchardStage) },
+        orchard = new() { requireStar = ItemStars(OrchardStage), price = ItemPrice(OrchardStage) },
     };
 
     public static IEnumerable<(int Index, DessertType Type, int Tier, int Stage)> DessertPlan()
@@ -107,12 +165,12 @@ internal static class Content
                 index = index,
                 name = $"Dessert{index}_Name",
                 description = $"Dessert{index}_Des",
-                unlockPrice = free ? 0 : ItemPrice(stage),
+                unlockPrice = free ? 0 : ItemPrice(Place('D', index, 0)),
                 unLockDescription = $"Dessert{index}_Unlock",
                 cookTime = cook,
                 type = type,
                 price = price,
-                requiredStar = Stars(stage),
+                requiredStar = free ? 0 : tier == 1 ? ItemStars(Place('D', index, 0)) : DessertStars(Place('D', index, 0)),
                 proficiencyList = [.. ProficiencySteps],
                 priceIncreasedList = ProficiencyRaise.Select(f => Math.Max(1, (int)Math.Round(price * f))).ToList(),
                 // Half a second per level on short recipes, more on long ones: five levels take a quarter off.
@@ -197,14 +255,19 @@ internal static class Content
 
     public static string EquipmentKey(int index) => index == 7 ? "07" : index.ToString();
 
-    /// <summary>The offline cap of each cash-bar level: nine hours of the offline income of its stage.</summary>
+    /// <summary>
+    /// The offline cap of each cash-bar level: nine hours of half the offline income of the stage of the
+    /// next level (the last: of the last stage), so that a shop grown since it bought its level still has
+    /// most of a night counted.
+    /// </summary>
     public static List<int> CashBarCaps()
     {
         var caps = new List<int>();
         var total = 0;
-        foreach (var stage in EquipmentStages[24])
+        var levels = EquipmentStages[24];
+        for (var l = 0; l < levels.Length; l++)
         {
-            var perMinute = OfflineIncomeAt(stage);
+            var perMinute = OfflineIncomeAt(l + 1 < levels.Length ? levels[l + 1] : LastStage);
             var wanted = Sig(9 * 60 * perMinute / 2.0, 2);
             var cap = Math.Max(Sig(Math.Max(1, wanted - total), 2), 100);
             caps.Add(cap);
@@ -235,14 +298,15 @@ internal static class Content
             for (var level = 0; level < levels; level++)
             {
                 var s = stages[level];
+                var place = Place('E', index, level);
                 var lv = level + 1;
-                e.price.Add(ItemPrice(s));
-                e.requiredStar.Add(Stars(s));
+                e.price.Add(ItemPrice(place));
+                e.requiredStar.Add(ItemStars(place));
                 e.nameList.Add(IsDiningTable(index) ? $"DiningTable_Lv{lv}_Name"
                     : IsCookingTable(index) ? $"CookingTable_Lv{lv}_Name" : $"Equipment{key}_Lv{lv}_Name");
                 e.descriptionList.Add(IsDiningTable(index) ? $"DiningTable_Lv{lv}_Des"
                     : IsCookingTable(index) ? $"CookingTable_Lv{lv}_Des" : $"Equipment{key}_Lv{lv}_Des");
-                e.starIncreased.Add(index is 18 or 23 or 17 && level == 0 ? 0 : StarGrant(s));
+                e.starIncreased.Add(index is 18 or 23 or 17 && level == 0 ? 0 : StarGrant(place));
                 e.incomePerCustomer.Add(index == 14 ? Math.Max(2, DessertPrice(s) / 2) : 0);
                 e.incomePerMinute.Add(GivesOfflineIncome(index) ? OfflinePerMinute(s) : 0);
                 // Nothing hands out stars by the hour, so no level promises it.
@@ -261,7 +325,7 @@ internal static class Content
             }
             // The orchard opens with its first land, the seed shop and the fruit desk at level 0 for nothing.
             if (index is 17 or 18 or 23) e.price[0] = 0;
-            if (index is 17 or 18 or 23) e.requiredStar[0] = Stars(OrchardStage);
+            if (index is 17 or 18 or 23) e.requiredStar[0] = ItemStars(OrchardStage);
             // The first table is free and the drinks bar costs part of the guide's coins.
             if (index == 1) e.price[0] = 0;
             if (index == 8) e.price[0] = 100;
@@ -377,7 +441,10 @@ internal static class Content
 
     // ---- Workers ----------------------------------------------------------------------------------------
 
-    public static readonly int[] WorkTimeMinutes = [5, 10, 15, 20, 30, 45, 60, 90, 120, 150, 180, 240, 300, 360, 0];
+    // Minutes a worker works at a level before its next training. They stay shorter than the time the
+    // shop takes to earn the next training's price, so that money, not the clock, paces the workers
+    // (10.6 hours from hire to level 15; 27 hours once made the last day a wait on the clock).
+    public static readonly int[] WorkTimeMinutes = [5, 5, 10, 10, 15, 20, 30, 40, 50, 60, 75, 90, 105, 120, 0];
 
     public static string WorkerFunction(int worker, int level)
     {

@@ -19,7 +19,62 @@ internal static class Curves
     /// times a premium that is large for the first stages and fades out towards the last ones. Measured on
     /// the real game (tools/Pacing), guests pay for a small shop much faster than the rate model says.
     /// </summary>
-    public static int ItemPrice(double s) => Sig(150 * Math.Pow(1.36, s) * Premium(s), 2);
+    public static int ItemPrice(double s) => Sig(s < EarlyEnd ? Early(s) : Curve(s), 2);
+
+    private static double Curve(double s) => 150 * Math.Pow(1.36, s) * Premium(s) * Lift(s);
+
+    /// <summary>
+    /// Measured: with the guide's missions paying, the middle of the game (the first workers to the
+    /// orchard and the first table's top level) went a third quicker than its hours; lifted there,
+    /// faded in after the first hour and out towards the last stages.
+    /// </summary>
+    public static double Lift(double s) => 1 + 0.35 * Smooth(8, 12, s) * (1 - Smooth(24, 30, s));
+
+    public static double Smooth(double from, double to, double s)
+    {
+        var x = Math.Clamp((s - from) / (to - from), 0, 1);
+        return x * x * (3 - 2 * x);
+    }
+
+    /// <summary>
+    /// The first stages, set from the runs: a new shop earns a hundred-odd coins a minute (and the
+    /// first missions' and tasks' lumps), so its first purchases cost a few hundred, one every couple of
+    /// minutes (the early income sets the slope: about 350 coins a minute from the 10th minute to the
+    /// 30th, some 700 from the 40th); the prices climb evenly into the curve, which they join at stage 11.
+    /// </summary>
+    private static readonly (double Stage, double Price)[] EarlyPrices =
+        [(0, 220), (0.25, 250), (0.5, 270), (1, 330), (1.25, 420), (2.25, 950), (2.5, 1200), (4.25, 1300), (5.5, 1550), (6.5, 1800), (7.5, 2100), (8.5, 2500), (9.5, 3300), (EarlyEnd, 0)];
+
+    public const double EarlyEnd = 11;
+
+    private static double Early(double s)
+    {
+        for (var i = 1; i < EarlyPrices.Length; i++)
+        {
+            var (s1, p1) = EarlyPrices[i];
+            if (s > s1 && i < EarlyPrices.Length - 1) continue;
+            var (s0, p0) = EarlyPrices[i - 1];
+            if (i == EarlyPrices.Length - 1) p1 = Curve(EarlyEnd);
+            return p0 + (p1 - p0) * (s - s0) / (s1 - s0);
+        }
+        return Curve(s);
+    }
+
+    /// <summary>
+    /// Stars a fitting asks for (and the orchard): those of its stage, eased over the first stages,
+    /// which the first hour now runs through faster than the stars come (they locked every fitting
+    /// round the twelfth minute, and the welcomer, who needs none, was bought ten minutes early).
+    /// </summary>
+    public static int ItemStars(double s) => s <= 0 ? 0 : Nice(Stars(s) * (0.6 + 0.4 * Smooth(4, 10, s)), s < 3 ? 1 : 5);
+
+    /// <summary>
+    /// Stars a dessert asks for: ahead of what a player has by its stage (about twice the curve), so
+    /// that a new recipe often waits for the stars of a few more fittings and the player buys those first.
+    /// The first of a family is a step of the plan and asks only the curve's stars.
+    /// </summary>
+    public static int DessertStars(double s) => s <= 0 ? 0 : Nice(DessertStarFactor * 5 * Math.Pow(s, 2.2), s < 3 ? 1 : 5);
+
+    public const double DessertStarFactor = 2.2;
 
     /// <summary>The plain curve without the early premium: lump rewards, which must not grow with it.</summary>
     public static int PlainItemPrice(double s) => Sig(150 * Math.Pow(1.36, s), 2);
@@ -35,7 +90,13 @@ internal static class Curves
     public static int StarGrant(double s) => Math.Max(3, (int)Math.Round(0.25 * (Stars(s + 1) - Stars(s))));
 
     /// <summary>Offline income per minute added by an equipment level of stage s.</summary>
-    public static int OfflinePerMinute(double s) => Math.Max(1, (int)Math.Round(0.05 * DessertPrice(s)));
+    public static int OfflinePerMinute(double s) => Math.Max(1, (int)Math.Round(OfflineShare * DessertPrice(s)));
+
+    /// <summary>
+    /// A level's offline income per minute, as a share of a dessert's price: 8 hours away pay at least
+    /// half of what a 15-minute session earns on the first day.
+    /// </summary>
+    public const double OfflineShare = 0.14;
 
     /// <summary>Rounds to a multiple of step.</summary>
     public static int Nice(double v, int step) => (int)(Math.Round(v / step) * step);

@@ -22,6 +22,12 @@ internal static class Guide
 
     private sealed record Page(string Side);
 
+    /// <summary>
+    /// A mission pays this share of the price of its goal's stage. Half made every purchase of the
+    /// first half hour come in pairs (the goal's reward bought the next thing at once).
+    /// </summary>
+    public const double MissionShare = 0.3;
+
     public static (List<GuideInfoAsset> Steps, List<DialogInfoAsset> Pages) Build()
     {
         var steps = new List<GuideInfoAsset>();
@@ -98,56 +104,71 @@ internal static class Guide
         for (var i = 0; i < steps.Count; i++) steps[i].nextIndex = i == steps.Count - 1 ? 0 : steps[i].index + 1;
 
         // ---- Missions, in the order the shop grows. ----
-        void Mission(GuideType kind, double stage, int objectIndex = 0, int objectLevel = 0, int param = 0, string path = "")
+        // Each is written with the term of its text (a mission keeps its text wherever it stands) and the
+        // place of its goal; they are then shown cheapest goal first, so that the next mission is always
+        // within reach soon after it shows.
+        var missions = new List<(string Term, double Stage, GuideType Kind, int ObjectIndex, int ObjectLevel, int Param, string Path)>();
+        void Mission(int term, GuideType kind, double stage, int objectIndex = 0, int objectLevel = 0, int param = 0, string path = "") =>
+            missions.Add(($"Guide{term}_Desc", stage, kind, objectIndex, objectLevel, param, path));
+        double Fitting(int index, int level) => Content.Place('E', index, level);
+        double Dessert(int index) => Content.Place('D', index, 0);
+
+        Mission(15, GuideType.DessertGuide, Dessert(3), objectIndex: 3);                          // latte
+        Mission(16, GuideType.EquipmentGuide, Fitting(2, 0), 2, 0);                                // second table
+        Mission(17, GuideType.EquipmentGuide, Fitting(1, 1), 1, 1);                                // first table upgrade
+        Mission(18, GuideType.OtherGuide, 0.1, path: TaskButton);                                   // open the daily tasks
+        Mission(19, GuideType.Proganda, 0.2);                                                       // the free customer rush
+        Mission(21, GuideType.EquipmentGuide, Fitting(14, 0), 14, 0);                              // tip jar
+        Mission(22, GuideType.DessertGuide, Dessert(101), objectIndex: 101);                       // second family
+        Mission(23, GuideType.EquipmentGuide, Fitting(10, 0), 10, 0);                              // oven
+        Mission(24, GuideType.EquipmentGuide, Fitting(24, 0), 24, 0);                              // cash bar
+        Mission(25, GuideType.WorkerGuide, Content.WorkerStage(2, 1), 2, 1);                       // hire the welcomer
+        Mission(26, GuideType.EquipmentGuide, Fitting(7, 0), 7, 0);                                // order counter
+        Mission(27, GuideType.WorkerGuide, Content.WorkerStage(1, 1), 1, 1);                       // hire the waiter
+        Mission(28, GuideType.DessertGuide, Dessert(4), objectIndex: 4);                           // hot cocoa
+        Mission(29, GuideType.EquipmentGuide, Fitting(3, 0), 3, 0);                                // third table
+        Mission(30, GuideType.WorkerGuide, Content.WorkerStage(3, 1), 3, 1);                       // hire the cashier
+        Mission(31, GuideType.CustomerGuide, 4.5, param: 30);                                       // thirty promotions
+        Mission(32, GuideType.EquipmentGuide, Fitting(8, 1), 8, 1);                                // drinks bar level 2
+        Mission(33, GuideType.WorkerGuide, Content.WorkerStage(2, 3), 2, 3);                       // welcomer level 3
+        Mission(34, GuideType.DessertGuide, Dessert(102), objectIndex: 102);                       // doughnut
+        Mission(35, GuideType.EquipmentGuide, Fitting(4, 0), 4, 0);                                // fourth table
+        Mission(36, GuideType.DessertGuide, Dessert(201), objectIndex: 201);                       // first ice cream
+        Mission(37, GuideType.EquipmentGuide, Fitting(12, 0), 12, 0);                              // ice-cream machine
+        Mission(38, GuideType.WorkerGuide, Content.WorkerStage(4, 1), 4, 1);                       // hire the sweeper
+        Mission(39, GuideType.EquipmentGuide, Fitting(25, 0), 25, 0);                              // trash can
+        Mission(40, GuideType.WorkerGuide, Content.WorkerStage(5, 1), 5, 1);                       // hire the guard
+        Mission(41, GuideType.EquipmentGuide, Fitting(5, 0), 5, 0);                                // fifth table
+
+        var ordered = missions.OrderBy(m => m.Stage).ToList();
+        // The guide points at the promotion button for ten promotions by its step number, 20: it goes
+        // there, paid as the mission before it.
+        var before = ordered[20 - 15 - 1];
+        ordered.Insert(20 - 15, ("Guide20_Desc", before.Stage, GuideType.CustomerGuide, 0, 0, 10, ""));
+        foreach (var m in ordered)
         {
             var index = steps.Count + 1;
             steps.Add(new GuideInfoAsset
             {
                 index = index,
                 type = index <= 26 ? GuideClasses.WeakGuide : GuideClasses.OpenGuide,
-                guideType = kind,
+                guideType = m.Kind,
                 maskType = MaskType.None,
                 dialogIndex = 0,
                 nextIndex = 0,
                 fingerType = LocationType.None,
-                desc = $"Guide{index}_Desc",
-                param = param,
-                rewardMoney = Sig(ItemPrice(stage) / 2.0, 2),
+                desc = m.Term,
+                param = m.Param,
+                rewardMoney = Sig(ItemPrice(m.Stage) * MissionShare, 2),
                 rewardStar = 0,
                 startIndex = index,
-                gameObjectPath = path,
-                objectIndex = objectIndex,
-                objectLevel = objectLevel,
+                gameObjectPath = m.Path,
+                objectIndex = m.ObjectIndex,
+                objectLevel = m.ObjectLevel,
             });
         }
-
-        Mission(GuideType.DessertGuide, Content.DrinkStages[2], objectIndex: 3);                 // 15 latte
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[2][0], 2, 0);                  // 16 second table
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[1][1], 1, 1);                  // 17 first table upgrade
-        Mission(GuideType.OtherGuide, 2, path: TaskButton);                                       // 18 open the daily tasks
-        Mission(GuideType.Proganda, 2);                                                           // 19 the free customer rush
-        Mission(GuideType.CustomerGuide, 3, param: 10);                                           // 20 ten promotions
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[14][0], 14, 0);                // 21 tip jar
-        Mission(GuideType.DessertGuide, Content.SweetStages[0], objectIndex: 101);                // 22 second family
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[10][0], 10, 0);                // 23 oven
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[24][0], 24, 0);                // 24 cash bar
-        Mission(GuideType.WorkerGuide, Content.WorkerStage(2, 1), 2, 1);                         // 25 hire the welcomer
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[7][0], 7, 0);                  // 26 order counter
-        Mission(GuideType.WorkerGuide, Content.WorkerStage(1, 1), 1, 1);                         // 27 hire the waiter
-        Mission(GuideType.DessertGuide, Content.DrinkStages[3], objectIndex: 4);                  // 28 hot cocoa
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[3][0], 3, 0);                  // 29 third table
-        Mission(GuideType.WorkerGuide, Content.WorkerStage(3, 1), 3, 1);                         // 30 hire the cashier
-        Mission(GuideType.CustomerGuide, 7, param: 30);                                           // 31 thirty promotions
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[8][1], 8, 1);                  // 32 drinks bar level 2
-        Mission(GuideType.WorkerGuide, Content.WorkerStage(2, 3), 2, 3);                         // 33 welcomer level 3
-        Mission(GuideType.DessertGuide, Content.SweetStages[1], objectIndex: 102);                // 34 doughnut
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[4][0], 4, 0);                  // 35 fourth table
-        Mission(GuideType.DessertGuide, Content.IceStages[0], objectIndex: 201);                  // 36 first ice cream
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[12][0], 12, 0);                // 37 ice-cream machine
-        Mission(GuideType.WorkerGuide, Content.WorkerStage(4, 1), 4, 1);                         // 38 hire the sweeper
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[25][0], 25, 0);                // 39 trash can
-        Mission(GuideType.WorkerGuide, Content.WorkerStage(5, 1), 5, 1);                         // 40 hire the guard
-        Mission(GuideType.EquipmentGuide, Content.EquipmentStages[5][0], 5, 0);                  // 41 fifth table
+        if (steps.Single(st => st.desc == "Guide20_Desc").index != 20)
+            throw new InvalidOperationException("the ten-promotions mission must stay step 20: the guide points at the promotion button for that step");
         return (steps, pages);
     }
 }

@@ -32,7 +32,7 @@ internal static class Milestones
         new("first dining-table upgrade", s => s.Has(1, 1), Minutes(14, 14, "~14 min"), Sessions(1, 1, "day 1, session 1")),
         new("first worker (the welcomer)", s => s.WorkerLevel(Welcomer) > 0, Minutes(23, 23, "~23 min"), Sessions(1, 4, "day 1-2")),
         new("second dessert family (cupcake)", s => s.Desserts.Values.Contains(DessertType.Sweety), Minutes(30, 30, "~30 min"), Sessions(2, 2, "day 1, session 2")),
-        new("cash bar", s => s.Has(24), Minutes(40, 40, "~40 min"), Sessions(2, 2, "day 1, session 2")),
+        new("cash bar", s => s.Has(24), Minutes(5, 8, "5-8 min"), Sessions(1, 1, "day 1, session 1")),
         new("waiter, cashier", s => s.WorkerLevel(Waiter) > 0 && s.WorkerLevel(Cashier) > 0, Minutes(90, 90, "1.5 h"), Sessions(3, 4, "day 2")),
         new("all six dining tables, first ice cream", s => Enumerable.Range(1, 6).All(t => s.Has(t)) && s.Desserts.Values.Contains(DessertType.Icecream), Minutes(120, 120, "2 h"), Sessions(3, 4, "day 2")),
         new("sweeper, guard", s => s.WorkerLevel(Sweeper) > 0 && s.WorkerLevel(Guard) > 0, Minutes(180, 270, "3-4.5 h"), Sessions(5, 6, "day 3")),

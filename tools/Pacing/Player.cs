@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sugarpaw.Data;
+using Sugarpaw.Engine.Physics;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Ui;
 using Sugarpaw.Engine.Scenes;
@@ -30,6 +31,12 @@ internal sealed partial class Hands(Shop shop, bool orchard)
     public Offer? LastBought { get; private set; }
 
     public Action<Offer>? Bought { get; set; }
+
+    /// <summary>Called after every tap (the run notes what the guide's chain bought with it).</summary>
+    public Action? Tapped { get; set; }
+
+    /// <summary>What the run measured beside the milestones.</summary>
+    public Findings Findings { get; } = new();
 
     /// <summary>Claims of daily tasks, achievement levels and orders, and orders taken on.</summary>
     public int TasksClaimed { get; private set; }
@@ -83,17 +90,63 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         var before = shop.Host.Engine.Time.Time;
         shop.Host.Tap(point);
         shop.Count(shop.Host.Engine.Time.Time - before);
+        Tapped?.Invoke();
     }
 
     private void TapNode(Node node)
     {
-        var (x, y, w, h) = node.Rect!.WorldBounds();
-        Tap(new Vector2(x + w / 2, y + h / 2));
+        TapAt(node);
         shop.Frames(0.1);
     }
 
+    /// <summary>Seconds a panel takes to open before its buttons are where they will stay.</summary>
+    public const double PanelOpens = 0.4;
+
+    /// <summary>Taps that reached what they aimed at, and taps that landed on something else or nothing.</summary>
+    public int Taps { get; private set; }
+
+    public int MissedTaps { get; private set; }
+
+    /// <summary>
+    /// Taps a node where it shows on the screen, through the engine's input: whatever is on top there
+    /// gets the tap, and a button that is not interactable does nothing, as for a player. True when the
+    /// press landed on the node (or inside it); a node off the screen is not tapped.
+    /// </summary>
+    public bool TapAt(Node node)
+    {
+        if (node.IsDestroyed || !node.ActiveInHierarchy) return false;
+        Vector2 point;
+        if (node.Rect != null && node.GetComponentInParent<Canvas>() is { RenderMode: CanvasRenderMode.Screen })
+        {
+            var (x, y, w, h) = node.Rect.WorldBounds();
+            point = new Vector2(x + w / 2, y + h / 2);
+        }
+        else
+        {
+            if (shop.Host.Engine.Camera is not { } camera) return false;
+            var collider = node.GetComponent<Collider2D>() ?? node.GetComponentInChildren<Collider2D>();
+            var (x, y) = collider != null ? Centre(collider.Bounds()) : (node.Position.X, node.Position.Y);
+            point = camera.WorldToScreen(new Vector2(x, y));
+            // A floor object behind a button or a panel is not seen, so not tapped.
+            if (shop.Host.Engine.Events.IsPointerOverUi(point)) return false;
+        }
+        if (point.X < 0 || point.Y < 0 || point.X > Camera.CanvasWidth || point.Y > Camera.CanvasHeight) return false;
+        Tap(point);
+        var hit = shop.Host.Engine.Events.LastPressTarget;
+        var reached = false;
+        for (var n = hit; n != null && !reached; n = n.Parent) reached = n == node;
+        if (reached) Taps++;
+        else MissedTaps++;
+        return reached;
+    }
+
+    private static (float, float) Centre((float X, float Y, float W, float H) b) => (b.X + b.W / 2, b.Y + b.H / 2);
+
     /// <summary>One tap on the promotion button.</summary>
-    public void Promote() => MainPanel.Instance?.OnProgandaClicked();
+    public void Promote()
+    {
+        if (MainPanel.Instance?.Node.Find("BottomArea/Proganda") is { } button) TapAt(button);
+    }
 
     /// <summary>
     /// Everything on the floor and the screen that waits for a tap; with <paramref name="spend"/> also the
@@ -102,18 +155,29 @@ internal sealed partial class Hands(Shop shop, bool orchard)
     public void Tend(bool spend = true)
     {
         CloseStrayPanels();
+        BackToTheShop();
         foreach (var c in shop.Customers())
-            if (c.emoji is BaseCustomer.Emoji.Order or BaseCustomer.Emoji.Task) c.OnClickEmoji();
+            if (c.emoji is BaseCustomer.Emoji.Order or BaseCustomer.Emoji.Task && c.Node.Find("Emoji/Bg") is { } bubble && TapAt(bubble))
+                // An order's bubble opens its offer (a new kind its card): looked at before the next tap.
+                if (!shop.Panels.IsMainPanelOnTop) CloseStrayPanels();
         foreach (var coin in shop.Coins())
-            if (coin.state == BaseCurrency.MoneyState.Normal && !coin.Node.IsDestroyed) coin.OnClick();
+            if (coin.state == BaseCurrency.MoneyState.Normal && !coin.Node.IsDestroyed) TapAt(coin.Node);
         if (shop.Host.Engine.Scene.FindComponent<RandomJunkManager>() is { } junk)
             foreach (var piece in junk.Node.Children.ToArray())
-                if (piece.ActiveSelf && piece.GetComponent<Junk>() is { } j) j.JunkClick();
+                if (piece.ActiveSelf && piece.GetComponent<Junk>() != null) TapAt(piece);
         if (!spend) return;
         MeetVisitors();
         ClaimMissions();
         Spend();
         TendOrchard();
+    }
+
+    // A purchase turns the camera to the page of what was bought; the floor's taps are on the shop's page,
+    // so the player turns back with the page arrow (the camera takes a second).
+    private void BackToTheShop()
+    {
+        if (MainPanel.Instance is not { currentPage: not 0 } main) return;
+        if (main.Node.Find(main.currentPage > 0 ? "MidArea/Left" : "MidArea/Right") is { } arrow && TapAt(arrow)) shop.Frames(1.1);
     }
 
     /// <summary>The cash bar's bubble: the income gathered while away (or while playing), taken once.</summary>
@@ -123,12 +187,11 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         bar.offLineUpdate();
         if (bar.totalIncome <= 0 || bar.tips is not { ActiveSelf: true }) return 0;
         var amount = bar.totalIncome;
-        bar.onTipsClick();
-        if (shop.Panels.GetTopPanel() is OfflineIncomePanel panel)
-        {
-            panel.OnGotClick();
-            return amount;
-        }
+        shop.Panels.BackToMainPanel();
+        if (bar.tips.ChildCount > 0) TapAt(bar.tips.GetChild(0));
+        shop.Frames(PanelOpens);
+        if (shop.Panels.GetTopPanel() is OfflineIncomePanel panel && panel.Node.Find("Bg/Got") is { } got && TapAt(got)) return amount;
+        shop.Panels.BackToMainPanel();
         return 0;
     }
 
@@ -143,8 +206,9 @@ internal sealed partial class Hands(Shop shop, bool orchard)
             if (top is OfflineIncomePanel offline) offline.OnGotClick();
             else if (top is RandomTaskPanel order)
             {
-                order.OnTaskReceive();
-                OrdersAccepted++;
+                shop.Frames(PanelOpens);
+                if (order.Node.Find("Bg/Accept") is { ActiveInHierarchy: true } accept && TapAt(accept)) OrdersAccepted++;
+                if (shop.Panels.GetTopPanel() == order) shop.Panels.PopPanel();
             }
             else shop.Panels.PopPanel();
         }
@@ -165,7 +229,8 @@ internal sealed partial class Hands(Shop shop, bool orchard)
     {
         if (!AnythingToClaim()) return;
         shop.Panels.BackToMainPanel();
-        MainPanel.Instance?.OnTaskClick();
+        if (MainPanel.Instance?.Node.Find("BottomArea/Task") is { } taskButton) TapAt(taskButton);
+        shop.Frames(PanelOpens);
         if (shop.Panels.GetTopPanel() is not TaskPanel panel) return;
         // One page at a time, as a player sees them: the daily tasks, the achievements, the orders.
         var pages = new (Action Select, List<KeyValuePair<int, Node>> Rows)[]
@@ -175,13 +240,16 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         foreach (var (select, rows) in pages)
         {
             select();
+            // The page lays its rows out on the next frames.
+            shop.Frames(0.1);
             for (var round = 0; round < 50; round++)
             {
                 var button = rows
                     .Select(row => row.Value.IsDestroyed ? null : row.Value.Find("Bg/Button"))
                     .FirstOrDefault(b => b is { ActiveInHierarchy: true } && b.Find("Text")?.GetComponent<Label>()?.Term == "Menu_Receive");
-                if (button?.GetComponent<Button>() is not { } b) break;
-                b.Click();
+                if (button == null) break;
+                ScrollIntoView(button);
+                if (!TapAt(button)) break;
                 TasksClaimed++;
                 // The rows are made again after a claim.
                 shop.Frames(0.05);
@@ -190,18 +258,73 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         shop.Panels.BackToMainPanel();
     }
 
-    /// <summary>The guide's missions: a met one is claimed from the guide button; the next opens.</summary>
+    /// <summary>
+    /// Scrolls the list a button sits in with the wheel, over the list, until the button is inside its
+    /// viewport (a row outside it is clipped: a tap there lands on whatever row shows).
+    /// </summary>
+    private void ScrollIntoView(Node button)
+    {
+        var viewport = button.Parent;
+        while (viewport != null && viewport.Name != "Viewport") viewport = viewport.Parent;
+        if (viewport?.Rect == null || button.Rect == null) return;
+        var input = shop.Host.Engine.Input;
+        float? lastDistance = null;
+        var direction = 1f;
+        for (var i = 0; i < 60; i++)
+        {
+            var (vx, vy, vw, vh) = viewport.Rect.WorldBounds();
+            var (_, by, _, bh) = button.Rect.WorldBounds();
+            var top = vy + bh / 2;
+            var bottom = vy + vh - bh / 2;
+            var centre = by + bh / 2;
+            if (centre >= top && centre <= bottom) return;
+            var distance = centre < top ? top - centre : centre - bottom;
+            if (lastDistance is { } last && distance > last) direction = -direction;
+            lastDistance = distance;
+            input.PointerPosition = new Vector2(vx + vw / 2, vy + vh / 2);
+            input.Wheel = (centre < top ? 1 : -1) * direction;
+            shop.Frames(1 / 60.0);
+            input.Wheel = 0;
+        }
+    }
+
+    /// <summary>
+    /// The guide's missions: a met one is claimed from the guide button; the next opens. The two that ask
+    /// for a tap rather than a purchase are done as they say: the task list is opened, the free customer
+    /// rush taken from its button.
+    /// </summary>
     private void ClaimMissions()
     {
         if (PlayerData.GuideData.FirstEnterGame == 1 || NewGuideManager.IsGuideOver()) return;
         var guide = NewGuideManager.Instance;
-        if (guide == null || !guide.IsCurrentGuideCompleted()) return;
+        if (guide == null) return;
+        if (!guide.IsCurrentGuideCompleted() && PlayerData.guideDataDic.TryGetValue(PlayerData.GuideData.CurrentGuideIndex, out var current))
+        {
+            if (current.guideType == GuideType.Proganda && MainPanel.Instance?.Node.Find("BottomArea/ProgandaAds") is { ActiveInHierarchy: true } rush)
+            {
+                shop.Panels.BackToMainPanel();
+                TapNode(rush);
+                shop.Frames(PanelOpens);
+                if (shop.Panels.GetTopPanel() is AddCustomerPanel panel && panel.Node.Find("Bg/Button") is { ActiveInHierarchy: true } free) TapNode(free);
+                shop.Panels.BackToMainPanel();
+            }
+            else if (current.guideType == GuideType.OtherGuide && MainPanel.Instance?.Node.Find("BottomArea/Task") is { ActiveInHierarchy: true } tasks)
+            {
+                shop.Panels.BackToMainPanel();
+                TapNode(tasks);
+                shop.Panels.BackToMainPanel();
+            }
+        }
+        if (!guide.IsCurrentGuideCompleted()) return;
         for (var i = 0; i < 5 && guide.IsCurrentGuideCompleted(); i++)
         {
-            MainPanel.Instance?.OnNewGuideClicked();
-            if (shop.Panels.GetTopPanel() is not GuideDescripPanel panel) break;
-            if (!PlayerData.guideDataDic.TryGetValue(panel.guideIndex, out var step)) break;
-            panel.OnAcceptClick(step);
+            shop.Panels.BackToMainPanel();
+            if (MainPanel.Instance?.newGuideBtn is not { } guideButton || !TapAt(guideButton)) break;
+            shop.Frames(PanelOpens);
+            if (shop.Panels.GetTopPanel() is not GuideDescripPanel panel || panel.Node.Find("Bg/Button") is not { } accept) break;
+            // The reward flies to the purse: a moment's frames.
+            if (!TapAt(accept)) break;
+            shop.Frames(1.5);
         }
         CloseStrayPanels();
     }
@@ -211,17 +334,28 @@ internal sealed partial class Hands(Shop shop, bool orchard)
     {
         for (var i = 0; i < 20; i++)
         {
-            var offer = Spending.Choose(Spending.Offers(orchard).Where(o => !refused.Contains(o)), PlayerData.CommonData.Star);
+            var offers = Spending.Offers(orchard).Where(o => !(refused.TryGetValue(o, out var until) && until > shop.PlayedSeconds)).ToList();
+            var stars = PlayerData.CommonData.Star;
+            if (i == 0)
+            {
+                Findings.Looks++;
+                if (Spending.CheapestLocked(offers, stars)) Findings.StarLockedLooks++;
+            }
+            var offer = Spending.Choose(offers, stars);
             if (offer == null || offer.Price > PlayerData.CommonData.Money) return;
+            var decided = Spending.StarsDecide(offers, offer, stars);
             // A purchase the game refuses is not tried again: the player would see why and move on.
-            if (!Buy(offer)) refused.Add(offer);
+            // A purchase that did not go through (the game refused it, or the tap met something on top) is
+            // left for a minute: the player would see why and buy something else meanwhile.
+            if (!Buy(offer)) refused[offer] = shop.PlayedSeconds + 60;
+            else if (decided) Findings.StarDecided.Add(shop.PlayedSeconds);
         }
     }
 
-    private readonly HashSet<Offer> refused = [];
+    private readonly Dictionary<Offer, double> refused = [];
 
-    /// <summary>Purchases the game refused although the stars and the purse allowed them.</summary>
-    public IReadOnlyCollection<Offer> Refused => refused;
+    /// <summary>Purchases that did not go through although the stars and the purse allowed them (each left for a minute).</summary>
+    public IReadOnlyCollection<Offer> Refused => refused.Keys;
 
     /// <summary>Buys through the offer's own panel, as a tap on its button would.</summary>
     public bool Buy(Offer offer)
@@ -230,17 +364,21 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         shop.Panels.BackToMainPanel();
         switch (offer.Kind)
         {
+            // The card opens as from its list; its button is tapped where it shows.
             case OfferKind.Equipment:
                 shop.Panels.PushPanel(UIPanelType.EquipmentDescriptionPanel, offer.Index, offer.Level);
-                (shop.Panels.GetTopPanel() as EquipmentDescriptionPanel)?.OnButtonClick();
+                shop.Frames(PanelOpens);
+                if (shop.Panels.GetTopPanel() is EquipmentDescriptionPanel { button: { } buy }) TapAt(buy);
                 break;
             case OfferKind.Dessert:
                 shop.Panels.PushPanel(UIPanelType.DessertDescriptionPanel, offer.Index);
-                (shop.Panels.GetTopPanel() as DessertDescriptionPanel)?.OnLearnClick();
+                shop.Frames(PanelOpens);
+                if (shop.Panels.GetTopPanel() is DessertDescriptionPanel { learnButton: { } learn }) TapAt(learn);
                 break;
             case OfferKind.Worker:
                 shop.Panels.PushPanel(UIPanelType.WorkerDescriptionPanel, offer.Index);
-                (shop.Panels.GetTopPanel() as WorkerDescriptionPanel)?.OnButtonClick();
+                shop.Frames(PanelOpens);
+                if (shop.Panels.GetTopPanel() is WorkerDescriptionPanel { button: { } hire }) TapAt(hire);
                 break;
             case OfferKind.Orchard:
                 // What a tap on the orchard's sign does.
@@ -252,7 +390,9 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         }
         shop.Panels.BackToMainPanel();
         var paid = money - PlayerData.CommonData.Money;
-        if (paid <= 0 && offer.Price > 0) return false;
+        // Bought when the offer is gone (its next level or nothing stands in its place); the purse alone
+        // cannot tell, as coins and rewards come in during the taps.
+        if (Spending.Offers(orchard).Contains(offer)) return false;
         Purchases++;
         Spent += paid;
         LastBought = offer;

@@ -1,41 +1,104 @@
 using System.Diagnostics;
 using System.Globalization;
 
-// Plays the two paced players on the real game and writes docs/pacing/.
-//   dotnet run -c Release --project tools/Pacing                  both players, the whole runs
-//   dotnet run -c Release --project tools/Pacing -- --hours 2 --days 3 --out /tmp/pacing
+// Plays the two paced players on the real game, on five seeds, and writes docs/pacing/.
+//   dotnet run -c Release --project tools/Pacing                  five seeds (three at a time), docs/pacing/
+//   dotnet run -c Release --project tools/Pacing -- --seeds 1,3 --hours 2 --days 3 --out /tmp/pacing
+//   dotnet run -c Release --project tools/Pacing -- --seed 5 --only active --hours 1   one seed, printed
+// Each player of each seed runs in a process of its own (the game keeps its state in statics), which
+// writes its result as JSON; the parent gathers them into the tables and plots.
 
 namespace Sugarpaw.Pacing;
 
 internal static class Program
 {
+    public static readonly int[] DefaultSeeds = [1, 3, 5, 11, 23];
+
     public static int Main(string[] args)
     {
         var options = Options(args);
+        if (options.TryGetValue("compare", out var compareHours)) return Compare(double.Parse(compareHours, CultureInfo.InvariantCulture), options);
         var root = FindRoot();
         var folder = options.TryGetValue("out", out var o) ? o : Path.Combine(root, "docs", "pacing");
         var hours = double.Parse(options.GetValueOrDefault("hours", "40"), CultureInfo.InvariantCulture);
         var days = int.Parse(options.GetValueOrDefault("days", "25"), CultureInfo.InvariantCulture);
         var step = float.Parse(options.GetValueOrDefault("step", Run.DefaultStep.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
-        var seed = int.Parse(options.GetValueOrDefault("seed", "1"), CultureInfo.InvariantCulture);
-        if (options.TryGetValue("compare", out var compareHours)) return Compare(double.Parse(compareHours, CultureInfo.InvariantCulture), options);
+        var only = options.GetValueOrDefault("only", "");
         Directory.CreateDirectory(folder);
-        var errors = new ErrorSink();
-        Sugarpaw.Engine.Diagnostics.Log.AddSink(errors);
 
+        if (options.TryGetValue("seed", out var one))
+        {
+            // One seed, in this process: its result as JSON (for a parent run) and its own summary.
+            var seed = int.Parse(one, CultureInfo.InvariantCulture);
+            var result = PlaySeed(seed, hours, days, step, only);
+            File.WriteAllText(Path.Combine(folder, $"seed-{seed}{(only.Length > 0 ? "-" + only : "")}.json"), result.ToJson());
+            Console.WriteLine(Report.SeedSummary(result));
+            return 0;
+        }
+
+        var seeds = options.TryGetValue("seeds", out var list)
+            ? list.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray()
+            : DefaultSeeds;
+        var parallel = int.Parse(options.GetValueOrDefault("parallel", "3"), CultureInfo.InvariantCulture);
         var watch = Stopwatch.StartNew();
-        var active = Timed(new Run(RunPlan.Active(hours, seed, step)));
-        var twice = Timed(new Run(RunPlan.TwiceADayPlayer(days, seed + 1, step)));
+        var work = Path.Combine(Path.GetTempPath(), $"sugarpaw-pacing-{Environment.ProcessId}");
+        Directory.CreateDirectory(work);
+        var failed = false;
+        // Each player of each seed in a process of its own: a run leaves state behind in the game's
+        // statics that the next one on the same process would read (the cash bar paid a second player a
+        // whole night's income in its first quarter of an hour).
+        var players = only.Length > 0 ? [only] : new[] { "active", "twice" };
+        var jobs = seeds.SelectMany(s => players.Select(p => (Seed: s, Player: p))).ToList();
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, job =>
+        {
+            var child = new List<string> { "--seed", job.Seed.ToString(CultureInfo.InvariantCulture), "--out", work, "--hours", hours.ToString(CultureInfo.InvariantCulture),
+                "--days", days.ToString(CultureInfo.InvariantCulture), "--step", step.ToString(CultureInfo.InvariantCulture), "--only", job.Player };
+            if (!RunChild(child, job.Seed)) failed = true;
+        });
+        if (failed) return 1;
+        var results = seeds.Select(s => new SeedResult(s, players
+            .SelectMany(p => SeedResult.FromJson(File.ReadAllText(Path.Combine(work, $"seed-{s}-{p}.json"))).Players).ToList())).ToList();
+        Directory.Delete(work, recursive: true);
 
-        File.WriteAllText(Path.Combine(folder, "pacing.csv"), Report.Csv(active.Samples.Concat(twice.Samples)));
-        File.WriteAllText(Path.Combine(folder, "purchases.csv"), Report.PurchaseCsv(active, twice));
-        var table = Report.Table(active, twice);
+        File.WriteAllText(Path.Combine(folder, "pacing.csv"), Report.Csv(results));
+        File.WriteAllText(Path.Combine(folder, "purchases.csv"), Report.PurchaseCsv(results));
+        var table = Report.Tables(results);
         File.WriteAllText(Path.Combine(folder, "milestones.md"), table);
-        Report.Plots(folder, active, twice);
+        Report.Plots(folder, results);
         Console.WriteLine(table);
-        if (errors.Count > 0) Console.WriteLine($"{errors.Count} errors logged by the game");
         Console.WriteLine($"wrote {folder} in {watch.Elapsed.TotalSeconds:0} s");
         return 0;
+    }
+
+    private static SeedResult PlaySeed(int seed, double hours, int days, float step, string only)
+    {
+        var errors = new ErrorSink();
+        Sugarpaw.Engine.Diagnostics.Log.AddSink(errors);
+        var runs = new List<Run>();
+        // The twice-a-day player plays the next seed's shop, so the two never share a floor by chance.
+        if (only != "twice") runs.Add(Timed(new Run(RunPlan.Active(hours, seed, step))));
+        if (only != "active") runs.Add(Timed(new Run(RunPlan.TwiceADayPlayer(days, seed + 1, step))));
+        if (errors.Count > 0) Console.WriteLine($"{errors.Count} errors logged by the game");
+        return SeedResult.Of(seed, runs);
+    }
+
+    private static bool RunChild(List<string> args, int seed)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Started as "dotnet Pacing.dll" the host needs the assembly again.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        lock (Console.Out)
+        {
+            Console.WriteLine($"--- seed {seed}");
+            Console.Write(output.Result);
+            Console.Error.Write(error.Result);
+        }
+        return process.ExitCode == 0;
     }
 
     private static Run Timed(Run run)
@@ -43,8 +106,8 @@ internal static class Program
         var w = Stopwatch.StartNew();
         run.Play();
         var played = run.Shop.PlayedSeconds;
-        Console.WriteLine($"{run.Samples[0].Player}: {played / 3600:0.0} h played in {w.Elapsed.TotalSeconds:0} s ({played / w.Elapsed.TotalSeconds:0}x real time), " +
-            $"{run.Hands.Purchases} purchases, {run.Hands.TasksClaimed} task claims, {run.Hands.OrdersAccepted} orders, first chain {(run.FirstChainDone ? "done" : "STUCK")}, refused {run.Hands.Refused.Count}, offline income {run.OfflineCollected}");
+        Console.WriteLine($"{run.Player} (seed {run.Seed}): {played / 3600:0.0} h played in {w.Elapsed.TotalSeconds:0} s ({played / w.Elapsed.TotalSeconds:0}x real time), " +
+            $"{run.Hands.Purchases} purchases, taps {run.Hands.Taps} (missed {run.Hands.MissedTaps}), {run.Hands.TasksClaimed} task claims, {run.Hands.OrdersAccepted} orders, first chain {(run.FirstChainDone ? "done" : "STUCK")}, refused {run.Hands.Refused.Count}, offline income {run.OfflineCollected}");
         Console.WriteLine($"  orchard: {run.Hands.Plantings} seeds planted ({run.Hands.SpentOnSeeds} coins), {run.Hands.Harvests} harvests; visitors met: " +
             string.Join(", ", run.Hands.Met.OrderBy(m => m.Key).Select(m => $"{m.Key}x{m.Value}")) + $", peacock brought {run.Hands.PeacockCustomers}, raccoon won {run.Hands.RaccoonWins}");
         return run;

@@ -1,4 +1,5 @@
 using Sugarpaw.Boot;
+using Sugarpaw.Data;
 
 namespace Sugarpaw.Pacing;
 
@@ -31,8 +32,13 @@ internal sealed class Run
 
     public List<Sample> Samples { get; } = [];
 
-    /// <summary>Every purchase: when (played, wall clock) and what.</summary>
-    public List<(double Played, double Wall, Offer Offer)> Purchases { get; } = [];
+    /// <summary>Every purchase, the guide's first two included: when (played, wall clock), what, and whether the guide's chain made it.</summary>
+    public List<(double Played, double Wall, Offer Offer, bool Guide)> Purchases { get; } = [];
+
+    public int Seed => plan.Seed;
+    public string Player => plan.Player;
+    public bool TwiceADay => plan.TwiceADay;
+    public Findings Findings => hands.Findings;
     public MilestoneLog Log { get; private set; } = null!;
     public bool Orchard { get; private set; }
     public bool FirstChainDone { get; private set; }
@@ -51,10 +57,22 @@ internal sealed class Run
         hands = new Hands(shop, Orchard);
         hands.Bought = offer =>
         {
-            Purchases.Add((shop.PlayedSeconds, shop.WallSeconds, offer));
+            Purchases.Add((shop.PlayedSeconds, shop.WallSeconds, offer, false));
             Observe();
         };
+        // The chain's purchases are the guide's taps: noted as they happen.
+        var owned = shop.Look().Equipment.ToHashSet();
+        hands.Tapped = () =>
+        {
+            foreach (var (index, level) in shop.Look().Equipment.Except(owned).ToList())
+            {
+                var e = PlayerData.equipmentDataDic[index];
+                Purchases.Add((shop.PlayedSeconds, shop.WallSeconds, new Offer(OfferKind.Equipment, index, level, e.price[level], e.requiredStar[level]), true));
+                owned.Add((index, level));
+            }
+        };
         FirstChainDone = hands.FirstChain();
+        hands.Tapped = null;
         Observe();
         if (!plan.TwiceADay) PlayFor(plan.PlayHours * 3600, stopWhenDone: true);
         else
@@ -71,7 +89,10 @@ internal sealed class Run
                     OfflineCollected += hands.CollectOffline();
                 }
                 var end = Shop.Start.AddHours(12 * (session - 1)) + Session;
+                var earned = PlayerData.CommonData.TotalMoney;
+                var offline = OfflineCollected;
                 PlayFor((end - shop.Host.Clock.Now).TotalSeconds, stopWhenDone: false);
+                Findings.Sessions.Add((session, PlayerData.CommonData.TotalMoney - earned - (OfflineCollected - offline), EightHoursAway()));
                 if (Log.AllReached) break;
             }
         }
@@ -103,6 +124,7 @@ internal sealed class Run
                     nextCashBar = t + 60;
                 }
                 nextClaim = t + 10;
+                if (!everything && PlayerData.CommonData.Money > 5L * Spending.DearestToCome(Orchard)) Findings.PurseHighSeconds += 10;
             }
             shop.Step();
             AfterStep?.Invoke(this);
@@ -115,6 +137,23 @@ internal sealed class Run
     }
 
     private bool everything;
+
+    /// <summary>
+    /// What the cash bar would hold after 8 hours away from the shop as it stands: the income per minute
+    /// of the bought fittings, as the next start counts it.
+    /// </summary>
+    public static long EightHoursAway()
+    {
+        if (!PlayerData.equipmentDataDic.TryGetValue(24, out var bar)) return 0;
+        var cap = 0;
+        for (var l = 0; l < bar.isBought.Count && l < bar.specialParamList.Count; l++)
+            if (bar.isBought[l]) cap += bar.specialParamList[l];
+        var perMinute = 0;
+        foreach (var e in PlayerData.equipmentDataDic.Values)
+            for (var l = 0; l < e.isBought.Count && l < e.incomePerMinute.Count; l++)
+                if (e.isBought[l]) perMinute += e.incomePerMinute[l];
+        return Sugarpaw.Floor.Equipment.CashBarEquipment.OfflineIncome(8 * 60, perMinute, cap).Total;
+    }
 
     /// <summary>Looks at the shop, notes milestones and, at each sample time, a row.</summary>
     public Snapshot Observe(bool force = false)

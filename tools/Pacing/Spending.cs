@@ -37,6 +37,38 @@ internal static class Spending
         return best;
     }
 
+    /// <summary>
+    /// The dearest purchase still to come, of every level not yet bought (not only the next ones): the
+    /// measure a purse is held against.
+    /// </summary>
+    public static int DearestToCome(bool orchard)
+    {
+        var dearest = 0;
+        foreach (var (index, e) in PlayerData.equipmentDataDic)
+        {
+            if (IsOrchard(index) && !orchard) continue;
+            for (var l = 0; l < e.isBought.Count; l++)
+                if (!e.isBought[l]) dearest = Math.Max(dearest, e.price[l]);
+        }
+        if (orchard && PlayerData.CommonData.UnlockOrchard != 1) dearest = Math.Max(dearest, PlayerData.globalData.orchard.price);
+        foreach (var d in PlayerData.dessertDataDic.Values)
+            if (d.isLock) dearest = Math.Max(dearest, d.unlockPrice);
+        foreach (var (index, w) in PlayerData.workerDataDic)
+        {
+            var next = WorkerRules.IsHired(index) ? WorkerRules.Level(index) : 0;
+            for (var l = next; l < w.wage.Count; l++) dearest = Math.Max(dearest, w.wage[l]);
+        }
+        return dearest;
+    }
+
+    /// <summary>Whether stars decide between these offers: a ready offer cheaper than the one the stars allow is locked by stars.</summary>
+    public static bool StarsDecide(IEnumerable<Offer> offers, Offer chosen, int stars) =>
+        offers.Any(o => o.Ready && o.Price < chosen.Price && o.RequiredStar > stars);
+
+    /// <summary>Whether the cheapest ready offer is locked by stars.</summary>
+    public static bool CheapestLocked(IEnumerable<Offer> offers, int stars) =>
+        offers.Where(o => o.Ready).MinBy(o => o.Price) is { } cheapest && cheapest.RequiredStar > stars;
+
     /// <summary>The fittings on the orchard's page (seed shop, lands, well, fruit desk): offered once the orchard is open.</summary>
     public static bool IsOrchard(int equipment) => equipment is >= 17 and <= 23;
 

@@ -62,10 +62,12 @@ internal sealed partial class Hands
                 PeacockCustomers += PeacockPanel.CustomersAt(fan.progress);
                 break;
             case RaccoonPanel cups:
-                cups.OnButtonClick();
-                if (!Until(() => cups.state == RaccoonPanel.State.END, 20)) break;
-                // Eyes on the ball's cup through the shuffles.
-                cups.ClickEnd(cups.target);
+                shop.Frames(PanelOpens);
+                if (cups.buttonStart is not { } start || !TapAt(start)) break;
+                // The ball shows under one cup before the shuffles: the eyes take that cup and follow it.
+                var followed = FollowedCup(cups);
+                if (!Until(() => cups.state == RaccoonPanel.State.END, 20) || followed == null) break;
+                TapAt(followed);
                 Until(() => cups.Node.IsDestroyed || shop.Panels.GetTopPanel() != cups, 5);
                 if (cups.win) RaccoonWins++;
                 break;
@@ -74,6 +76,14 @@ internal sealed partial class Hands
                 gift.OnCloseClick();
                 break;
         }
+    }
+
+    // The cup standing over the ball while the ball shows (before the shuffles hide it).
+    private static Sugarpaw.Engine.Scenes.Node? FollowedCup(RaccoonPanel cups)
+    {
+        if (cups.ball is not { ActiveSelf: true } ball) return null;
+        return new[] { cups.glass1, cups.glass2, cups.glass3 }.Where(c => c != null)
+            .MinBy(c => Math.Abs(c!.LocalPosition.X - ball.LocalPosition.X));
     }
 
     // Frames until the condition holds, counted as played time.

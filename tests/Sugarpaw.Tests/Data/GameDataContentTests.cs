@@ -231,6 +231,32 @@ public class GameDataContentTests
         Assert.True(bought.Sum(e => e.price[0]) <= 200);
     }
 
+    // What a mission's goal costs: the equipment level, the dessert, or the worker's last step (its hire or training); 0 for a tap.
+    private static int GoalPrice(GuideInfoData step) => step.guideType switch
+    {
+        GuideType.EquipmentGuide => PlayerData.equipmentDataDic[step.objectIndex].price[step.objectLevel],
+        GuideType.DessertGuide => PlayerData.dessertDataDic[step.objectIndex].unlockPrice,
+        GuideType.WorkerGuide => PlayerData.workerDataDic[step.objectIndex].wage[step.objectLevel - 1],
+        _ => 0,
+    };
+
+    [Fact]
+    public void Each_mission_is_within_reach_soon_after_the_one_before()
+    {
+        // A new shop has the guide's coins and stars when the chain ends; the first mission asks no more.
+        var missions = PlayerData.guideDataDic.Values.Where(s => s.type != GuideClasses.StrongGuide).OrderBy(s => s.index).ToList();
+        Assert.Equal(0, GoalPrice(missions[0]));
+        // Goals that cost something come cheapest first; a mission asks at most a little more than the one before it pays.
+        var priced = missions.Where(s => GoalPrice(s) > 0).ToList();
+        for (var i = 1; i < priced.Count; i++)
+        {
+            Assert.True(GoalPrice(priced[i]) >= GoalPrice(priced[i - 1]) * 0.85, $"step {priced[i].index} ({GoalPrice(priced[i])}) after step {priced[i - 1].index} ({GoalPrice(priced[i - 1])})");
+            Assert.True(GoalPrice(priced[i]) <= GoalPrice(priced[i - 1]) * 2.5 + 500, $"step {priced[i].index} ({GoalPrice(priced[i])}) far beyond step {priced[i - 1].index}");
+        }
+        // Each mission text says what it asks: a term for each kind of goal.
+        Assert.All(missions, s => Assert.StartsWith("Guide", s.desc));
+    }
+
     [Fact]
     public void Missions_point_at_things_that_exist_and_include_the_promotion_at_step_20()
     {

@@ -56,6 +56,16 @@ internal sealed class GuideGame : IDisposable
 
     public static int Step => PlayerData.GuideData.CurrentGuideIndex;
 
+    /// <summary>The mission that asks for the second table (the missions are ordered by their goals' prices).</summary>
+    public static int SecondTableStep
+    {
+        get
+        {
+            using var _ = new GuideGame(step: 15, firstEntry: false);
+            return PlayerData.guideDataDic.Values.Single(s => s.guideType == GuideType.EquipmentGuide && s.objectIndex == 2 && s.objectLevel == 0 && s.index >= 15).index;
+        }
+    }
+
     public void Run(double seconds) => Host.Run(seconds);
     public bool RunUntil(Func<bool> condition, double seconds = 30) => Host.RunUntil(condition, seconds);
 

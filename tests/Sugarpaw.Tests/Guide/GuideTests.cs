@@ -56,10 +56,11 @@ public sealed class GuideTests
     [Fact]
     public void A_mission_already_met_pays_on_the_first_tap_and_the_next_one_opens()
     {
-        using var game = new GuideGame(step: 16, firstEntry: false);
+        var table = SecondTableStep;
+        using var game = new GuideGame(step: table, firstEntry: false);
         game.Floor.Buy(2);
         var money = PlayerData.CommonData.Money;
-        var reward = PlayerData.guideDataDic[16].rewardMoney;
+        var reward = PlayerData.guideDataDic[table].rewardMoney;
         game.TapNode(MainPanel.Instance!.newGuideBtn!);
         Assert.Equal(UIPanelType.GuideDescripPanel, game.Top);
         var button = game.Panels.GetTopPanel()!.Node.Find("Bg/Button")!;
@@ -67,21 +68,24 @@ public sealed class GuideTests
         game.TapNode(button);
         game.Run(1.5);
         Assert.Equal(money + reward, PlayerData.CommonData.Money);
-        Assert.Equal(1, PlayerData.GuideData.ReadGuideStatus(16));
-        Assert.Equal(17, GuideGame.Step);
+        Assert.Equal(1, PlayerData.GuideData.ReadGuideStatus(table));
+        Assert.Equal(table + 1, GuideGame.Step);
         Assert.Equal(UIPanelType.GuideDescripPanel, game.Top);
-        Assert.Equal(17, ((GuideDescripPanel)game.Panels.GetTopPanel()!).guideIndex);
+        Assert.Equal(table + 1, ((GuideDescripPanel)game.Panels.GetTopPanel()!).guideIndex);
     }
+
+    private static int SecondTableStep => GuideGame.SecondTableStep;
 
     [Fact]
     public void A_mission_not_met_leads_to_where_it_is_done_and_pays_nothing()
     {
-        using var game = new GuideGame(step: 16, firstEntry: false);
+        var table = SecondTableStep;
+        using var game = new GuideGame(step: table, firstEntry: false);
         var money = PlayerData.CommonData.Money;
         game.TapNode(MainPanel.Instance!.newGuideBtn!);
         game.TapNode(game.Panels.GetTopPanel()!.Node.Find("Bg/Button")!);
         Assert.Equal(UIPanelType.EquipmentDescriptionPanel, game.Top);
-        Assert.Equal(16, GuideGame.Step);
+        Assert.Equal(table, GuideGame.Step);
         Assert.Equal(money, PlayerData.CommonData.Money);
     }
 
@@ -102,7 +106,14 @@ public sealed class GuideTests
         var last = PlayerData.guideDataDic.Count;
         Assert.Equal(41, last);
         Assert.True(MainPanel.Instance!.newGuideBtn!.ActiveSelf);
-        game.Floor.Buy(PlayerData.guideDataDic[last].objectIndex);
+        var step = PlayerData.guideDataDic[last];
+        if (step.guideType == GuideType.WorkerGuide)
+        {
+            PlayerData.WorkerDataPrefs.setWorkerUnLock(step.objectIndex, true);
+            while (PlayerData.WorkerDataPrefs.getWorkerLevel(step.objectIndex) < step.objectLevel) PlayerData.WorkerDataPrefs.setWorkerLevel(step.objectIndex);
+        }
+        else game.Floor.Buy(step.objectIndex);
+        Assert.True(NewGuideManager.isCompleted(step));
         game.TapNode(MainPanel.Instance!.newGuideBtn!);
         game.TapNode(game.Panels.GetTopPanel()!.Node.Find("Bg/Button")!);
         game.Run(1);

@@ -35,6 +35,52 @@ public sealed class PacingTests
     public void The_player_saves_for_the_cheapest_thing_it_may_buy(Offer[] offers, int stars, Offer? expected) =>
         Assert.Equal(expected, Spending.Choose(offers, stars));
 
+    public static TheoryData<Offer[], Offer, int, bool> StarDecisions => new()
+    {
+        // Stars decide when a ready offer cheaper than the one bought is locked by stars.
+        { [StarLocked, Table2], Table2, 10, true },
+        { [StarLocked, Table2], Table2, 500, false },
+        // A dearer locked offer, or a cheaper one still waiting on its training, decides nothing.
+        { [Table2, StarLocked with { Price = 900 }], Table2, 10, false },
+        { [WaiterWaiting with { RequiredStar = 50 }, Table2], Table2, 10, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StarDecisions))]
+    public void A_purchase_is_decided_by_stars_when_something_cheaper_waits_for_them(Offer[] offers, Offer bought, int stars, bool decided)
+    {
+        Assert.Equal(decided, Spending.StarsDecide(offers, bought, stars));
+        Assert.Equal(decided, Spending.CheapestLocked(offers, stars));
+    }
+
+    [Theory]
+    // Counted from the start and up to the end of the stretch, whatever comes before or after it.
+    [InlineData(new double[] { 60, 200, 300 }, 0, 400, 140)]
+    [InlineData(new double[] { 60, 200, 300 }, 0, 600, 300)]
+    [InlineData(new double[] { 250, 300 }, 0, 400, 250)]
+    [InlineData(new double[] { 10, 3700 }, 0, 3600, 3590)]
+    [InlineData(new double[] { }, 0, 3600, 3600)]
+    public void The_longest_wait_counts_from_the_start_to_the_end_of_the_stretch(double[] purchases, double from, double to, double longest) =>
+        Assert.Equal(longest, Measures.LongestWait(purchases, from, to), 6);
+
+    [Fact]
+    public void A_wait_is_a_jump_against_the_median_of_its_ten_neighbours()
+    {
+        var waits = Enumerable.Repeat(120.0, 20).ToList();
+        waits[10] = 400;
+        waits[15] = 361;
+        var ratios = Measures.JumpRatios(waits);
+        Assert.Equal(20, ratios.Count);
+        Assert.Equal(400 / 120.0, ratios[10], 6);
+        Assert.Equal(361 / 120.0, ratios[15], 6);
+        Assert.All(ratios.Where((_, i) => i is not 10 and not 15), r => Assert.Equal(1, r, 6));
+        // A run of quick buys (a second apart) does not make an ordinary wait a jump: a median counts as a minute at least.
+        var quick = Enumerable.Repeat(1.0, 10).Append(150).ToList();
+        Assert.Equal(2.5, Measures.JumpRatios(quick)[^1], 6);
+        // The ends take the ten nearest.
+        Assert.Equal(400 / 120.0, Measures.JumpRatios([400, .. Enumerable.Repeat(120.0, 12)])[0], 6);
+    }
+
     [Theory]
     [InlineData(10, 10, 9, 0.9)]
     [InlineData(10, 10, 13, 1.3)]
@@ -239,17 +285,30 @@ public sealed class PacingTests
     [Fact]
     public void The_same_seed_plays_the_same_shop()
     {
-        List<Sample> Play(int seed)
+        // As the tool plays it: each run in a process of its own (the game keeps state in statics, and a
+        // second run in the same process reads what the first left).
+        static string Play(int seed)
         {
+            var folder = Path.Combine(Path.GetTempPath(), $"sugarpaw-pacing-test-{Guid.NewGuid():N}");
             try
             {
-                return new Run(RunPlan.Active(hours: 0.25, seed)).Play().Samples;
+                var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var a in new[] { typeof(Run).Assembly.Location, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--only", "active", "--hours", "0.25", "--out", folder })
+                    start.ArgumentList.Add(a);
+                using var process = System.Diagnostics.Process.Start(start)!;
+                var output = process.StandardOutput.ReadToEndAsync();
+                var error = process.StandardError.ReadToEndAsync();
+                process.WaitForExit();
+                Assert.True(process.ExitCode == 0, output.Result + error.Result);
+                return File.ReadAllText(Path.Combine(folder, $"seed-{seed}-active.json"));
             }
             finally
             {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
             }
         }
         var first = Play(7);
+        Assert.Contains("\"Purchases\"", first);
         Assert.Equal(first, Play(7));
         Assert.NotEqual(first, Play(8));
     }

@@ -18,7 +18,9 @@ public sealed class ClaimQuitTests
     [MemberData(nameof(Claims))]
     public void A_claim_then_a_quit_before_its_icon_lands_keeps_both_the_claim_and_its_reward(string claim)
     {
-        using var game = new GuideGame(step: 16, firstEntry: false);
+        // The mission for the second table: met by buying it, so its claim pays at once.
+        var mission = GuideGame.SecondTableStep;
+        using var game = new GuideGame(step: mission, firstEntry: false);
         game.Floor.Buy(2);
         game.Run(0.5);
         var (money, star) = (C.Money, C.Star);
@@ -26,11 +28,11 @@ public sealed class ClaimQuitTests
         Func<bool> claimed;
         if (claim == "guide mission")
         {
-            rewardMoney = PlayerData.guideDataDic[16].rewardMoney;
+            rewardMoney = PlayerData.guideDataDic[mission].rewardMoney;
             rewardStar = 0;
             game.TapNode(MainPanel.Instance!.newGuideBtn!);
             game.TapNode(game.Panels.GetTopPanel()!.Node.Find("Bg/Button")!);
-            claimed = () => PlayerData.GuideData.ReadGuideStatus(16) == 1;
+            claimed = () => PlayerData.GuideData.ReadGuideStatus(mission) == 1;
         }
         else
         {

@@ -45,8 +45,8 @@ public sealed class OfflineEndToEndTests : IDisposable
     [Fact]
     public void Three_hours_away_pay_what_the_panel_shows_once_and_two_more_starts_pay_nothing()
     {
-        // A shop past the guide: the first dessert counter fully bought (54 a minute) and two levels of
-        // the cash bar (cap 13800); the gift not yet taken.
+        // A shop past the guide: the first dining table fully bought and two levels of the cash bar, the
+        // income and the cap as the tables give them; the gift not yet taken.
         var closed = Stored.FromSeconds(Stored.ToSeconds(new DateTime(2026, 5, 4, 9, 0, 0)));
         store.SetInt("GuideFirstEnterGuide", 0);
         store.SetInt("GuideCurrentGuideIndex", 30);
@@ -62,9 +62,13 @@ public sealed class OfflineEndToEndTests : IDisposable
         Assert.IsType<RecoupPanel>(UIPanelManager.Instance.GetTopPanel());
         Play("tap Canvas/RecoupPanel/Bg/Close\nwait 4");
         Assert.False(Bubble);
-        Assert.Equal(54, PlayerData.offlineIncome);
+        var perMinute = PlayerData.equipmentDataDic[1].incomePerMinute.Sum();
+        var cap = PlayerData.equipmentDataDic[24].specialParamList.Take(2).Sum();
+        var earned = Math.Min(180 * perMinute / 2, cap);
+        Assert.True(earned < cap, "three hours stay under the cap");
+        Assert.Equal(perMinute, PlayerData.offlineIncome);
 
-        // Closed unclaimed, the gift is there again; three hours on, the bubble holds 180 × 54 / 2.
+        // Closed unclaimed, the gift is there again; three hours on, the bubble holds 180 minutes of half the income.
         Start(closed.AddHours(3));
         Assert.IsType<RecoupPanel>(UIPanelManager.Instance.GetTopPanel());
         Play("tap Canvas/RecoupPanel/Bg/Close\nwait 0.5");
@@ -73,10 +77,10 @@ public sealed class OfflineEndToEndTests : IDisposable
         Play("tap MainView/Equipments/24/tips/bubble/coin\nwait 0.5");
         var panel = Assert.IsType<OfflineIncomePanel>(UIPanelManager.Instance.GetTopPanel());
         Assert.Equal("Last emptied 3 h 0 min ago", panel.time!.Text);
-        Assert.Equal("The shop saved up <sprite=1>4860", panel.income!.Text);
-        Assert.Equal("The cash register holds up to <sprite=1>13800", panel.cap!.Text);
+        Assert.Equal($"The shop saved up <sprite=1>{earned}", panel.income!.Text);
+        Assert.Equal($"The cash register holds up to <sprite=1>{cap}", panel.cap!.Text);
         Play("tap Canvas/OfflineIncomePanel/Bg/Got\nwait 1");
-        Assert.Equal(money + 4860, PlayerData.CommonData.Money);
+        Assert.Equal(money + earned, PlayerData.CommonData.Money);
         Assert.False(Bubble);
         var collected = PlayerData.CommonData.Money;
 

@@ -57,6 +57,8 @@ internal sealed class RewardGame : IDisposable
     /// </summary>
     public DateTime OpenCashBar()
     {
+        // The cases' own numbers: a cap of 3800 for the first level, whatever the tables say.
+        PlayerData.equipmentDataDic[24].specialParamList[0] = 3800;
         Game.Buy(24);
         PlayerData.offlineIncome = 10;
         var start = Stored.FromSeconds(Stored.ToSeconds(Game.Host.Clock.Now));
