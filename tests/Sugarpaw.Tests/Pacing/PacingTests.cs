@@ -146,100 +146,82 @@ public sealed class PacingTests
     public void The_player_plants_the_cheapest_seed_on_offer_it_may_buy(SeedData[] offer, int? expected) =>
         Assert.Equal(expected, Hands.SeedToPlant(offer, stars: 1000, money: 1000)?.index);
 
-    private static void Cleanup()
-    {
-    }
-
     [Fact]
     public void The_orchard_is_offered_by_its_sign_then_its_lands_and_fittings_are_bought_planted_and_harvested_through_its_panels()
     {
-        try
+        var shop = new Shop(1, Run.DefaultStep);
+        var hands = new Hands(shop, orchard: true);
+        PlayerData.CommonData.Money = 10_000_000;
+        PlayerData.CommonData.Star = 9000;
+
+        // Closed: only the sign is offered, and nothing of the orchard without its subsystem.
+        var closed = Spending.Offers(orchard: true);
+        Assert.Single(closed, o => o.Kind == OfferKind.Orchard);
+        Assert.DoesNotContain(closed, o => o.Kind == OfferKind.Land || o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index));
+        Assert.DoesNotContain(Spending.Offers(orchard: false), o => o.Kind is OfferKind.Orchard or OfferKind.Land);
+        Assert.True(hands.Buy(closed.Single(o => o.Kind == OfferKind.Orchard)));
+        Assert.True(OrchardManager.IsOpen);
+        shop.Frames(1);
+
+        // Open: the three other lands on their own panels, the seed shop, well and fruit desk on the equipment list.
+        var open = Spending.Offers(orchard: true);
+        Assert.DoesNotContain(open, o => o.Kind == OfferKind.Orchard);
+        Assert.Equal([19, 20, 21], open.Where(o => o.Kind == OfferKind.Land).Select(o => o.Index).Order());
+        Assert.Equal([(17, 1), (22, 0), (23, 1)], open.Where(o => o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index)).Select(o => (o.Index, o.Level)).Order());
+        foreach (var offer in open.Where(o => o.Kind == OfferKind.Land || o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index)))
         {
-            var shop = new Shop(1, Run.DefaultStep);
-            var hands = new Hands(shop, orchard: true);
-            PlayerData.CommonData.Money = 10_000_000;
-            PlayerData.CommonData.Star = 9000;
-
-            // Closed: only the sign is offered, and nothing of the orchard without its subsystem.
-            var closed = Spending.Offers(orchard: true);
-            Assert.Single(closed, o => o.Kind == OfferKind.Orchard);
-            Assert.DoesNotContain(closed, o => o.Kind == OfferKind.Land || o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index));
-            Assert.DoesNotContain(Spending.Offers(orchard: false), o => o.Kind is OfferKind.Orchard or OfferKind.Land);
-            Assert.True(hands.Buy(closed.Single(o => o.Kind == OfferKind.Orchard)));
-            Assert.True(OrchardManager.IsOpen);
-            shop.Frames(1);
-
-            // Open: the three other lands on their own panels, the seed shop, well and fruit desk on the equipment list.
-            var open = Spending.Offers(orchard: true);
-            Assert.DoesNotContain(open, o => o.Kind == OfferKind.Orchard);
-            Assert.Equal([19, 20, 21], open.Where(o => o.Kind == OfferKind.Land).Select(o => o.Index).Order());
-            Assert.Equal([(17, 1), (22, 0), (23, 1)], open.Where(o => o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index)).Select(o => (o.Index, o.Level)).Order());
-            foreach (var offer in open.Where(o => o.Kind == OfferKind.Land || o.Kind == OfferKind.Equipment && Spending.IsOrchard(o.Index)))
-            {
-                var before = PlayerData.CommonData.Money;
-                Assert.True(hands.Buy(offer), offer.ToString());
-                Assert.Equal(before - offer.Price, PlayerData.CommonData.Money);
-            }
-            Assert.All(new[] { 19, 20, 21 }, l => Assert.Equal(OrchardLandStatus.LandFree, PlayerData.OrchardData.ReadLandStatus(l)));
-            Assert.DoesNotContain(Spending.Offers(orchard: true), o => o.Kind == OfferKind.Land);
-
-            // Four free lands and three slots on the shop's first offer: three seeds, each slot once.
-            var money = PlayerData.CommonData.Money;
-            hands.TendOrchard();
-            Assert.Equal(3, hands.Plantings);
-            Assert.Equal(money - hands.SpentOnSeeds, PlayerData.CommonData.Money);
-            Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
-            hands.TendOrchard();
-            Assert.Equal(3, hands.Plantings);
-
-            // Half a day later every tree is ripe: the hands pick them onto the desk.
-            shop.Host.Clock.SetWallClock(shop.Host.Clock.Now.AddHours(12));
-            shop.Frames(2);
-            hands.TendOrchard();
-            Assert.Equal(3, hands.Harvests);
-            Assert.True(OrchardManager.Instance!.harvertFruitList.Count > 0);
+            var before = PlayerData.CommonData.Money;
+            Assert.True(hands.Buy(offer), offer.ToString());
+            Assert.Equal(before - offer.Price, PlayerData.CommonData.Money);
         }
-        finally
-        {
-            Cleanup();
-        }
+        Assert.All(new[] { 19, 20, 21 }, l => Assert.Equal(OrchardLandStatus.LandFree, PlayerData.OrchardData.ReadLandStatus(l)));
+        Assert.DoesNotContain(Spending.Offers(orchard: true), o => o.Kind == OfferKind.Land);
+
+        // Four free lands and three slots on the shop's first offer: three seeds, each slot once.
+        var money = PlayerData.CommonData.Money;
+        hands.TendOrchard();
+        Assert.Equal(3, hands.Plantings);
+        Assert.Equal(money - hands.SpentOnSeeds, PlayerData.CommonData.Money);
+        Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
+        hands.TendOrchard();
+        Assert.Equal(3, hands.Plantings);
+
+        // Half a day later every tree is ripe: the hands pick them onto the desk.
+        shop.Host.Clock.SetWallClock(shop.Host.Clock.Now.AddHours(12));
+        shop.Frames(2);
+        hands.TendOrchard();
+        Assert.Equal(3, hands.Harvests);
+        Assert.True(OrchardManager.Instance!.harvertFruitList.Count > 0);
     }
 
     [Fact]
     public void Every_visitor_is_met_its_games_played_and_the_troublemakers_tapped_away()
     {
-        try
+        var shop = new Shop(1, Run.DefaultStep);
+        var hands = new Hands(shop, orchard: true);
+        Assert.True(hands.FirstChain());
+        PlayerData.CommonData.Star = 9000;
+        var count = PlayerData.CommonData.DailyCustomerCount;
+        PlayerData.CommonData.SetDailyCustomerOrder(Enumerable.Range(1, 7).Select(k => new KeyValuePair<int, int>(count + 3 * k, k)));
+        int[] Drives() => [PlayerData.CommonData.TotalDriveHippoCount, PlayerData.CommonData.TotalDriveMonkeyCount, PlayerData.CommonData.TotalDriveTortoiseCount];
+        var drives = Drives();
+        Sugarpaw.Floor.StoreManager.Instance!.AddCustomers(25);
+        // First meetings' cards come one at a time: the run goes on until the last one was closed too.
+        for (var t = 0; t < 600 && !(hands.Met.Count == 7 && !Visitors(shop).Any() && Sugarpaw.Ui.Panels.CatalogDescriptionPanel.WaitingCount == 0
+            && UIPanelManager.Instance.IsMainPanelOnTop); t++)
         {
-            var shop = new Shop(1, Run.DefaultStep);
-            var hands = new Hands(shop, orchard: true);
-            Assert.True(hands.FirstChain());
-            PlayerData.CommonData.Star = 9000;
-            var count = PlayerData.CommonData.DailyCustomerCount;
-            PlayerData.CommonData.SetDailyCustomerOrder(Enumerable.Range(1, 7).Select(k => new KeyValuePair<int, int>(count + 3 * k, k)));
-            int[] Drives() => [PlayerData.CommonData.TotalDriveHippoCount, PlayerData.CommonData.TotalDriveMonkeyCount, PlayerData.CommonData.TotalDriveTortoiseCount];
-            var drives = Drives();
-            Sugarpaw.Floor.StoreManager.Instance!.AddCustomers(25);
-            // First meetings' cards come one at a time: the run goes on until the last one was closed too.
-            for (var t = 0; t < 600 && !(hands.Met.Count == 7 && !Visitors(shop).Any() && Sugarpaw.Ui.Panels.CatalogDescriptionPanel.WaitingCount == 0
-                && UIPanelManager.Instance.IsMainPanelOnTop); t++)
-            {
-                hands.Tend(spend: false);
-                hands.MeetVisitors();
-                shop.Frames(1);
-            }
-            Assert.Equal([1, 2, 3, 4, 5, 6, 7], hands.Met.Keys.Order());
-            Assert.Empty(Visitors(shop));
-            // The fan stopped nearly open, the ball followed, the troublemakers driven off by taps.
-            Assert.Equal(9, hands.PeacockCustomers);
-            Assert.Equal(1, hands.RaccoonWins);
-            // Each troublemaker went at least once (the hippo and the monkey may come twice a day).
-            Assert.All(Drives().Zip(drives), d => Assert.True(d.First > d.Second, $"drives {string.Join(",", Drives())} from {string.Join(",", drives)}"));
-            Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
+            hands.Tend(spend: false);
+            hands.MeetVisitors();
+            shop.Frames(1);
         }
-        finally
-        {
-            Cleanup();
-        }
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], hands.Met.Keys.Order());
+        Assert.Empty(Visitors(shop));
+        // The fan stopped nearly open, the ball followed, the troublemakers driven off by taps.
+        Assert.Equal(9, hands.PeacockCustomers);
+        Assert.Equal(1, hands.RaccoonWins);
+        // Each troublemaker went at least once (the hippo and the monkey may come twice a day).
+        Assert.All(Drives().Zip(drives), d => Assert.True(d.First > d.Second, $"drives {string.Join(",", Drives())} from {string.Join(",", drives)}"));
+        Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
     }
 
     private static List<BaseSpecialCustomer> Visitors(Shop shop) =>
@@ -266,13 +248,7 @@ public sealed class PacingTests
                 (money, stars, purchases) = (m, s, r.Hands.Purchases);
             },
         };
-        try
-        {
-            run.Play();
-        }
-        finally
-        {
-        }
+        run.Play();
         Assert.True(run.FirstChainDone);
         Assert.Empty(faults);
         Assert.True(run.Log.Reached.ContainsKey("second dining table"), string.Join(", ", run.Log.Reached.Keys));
