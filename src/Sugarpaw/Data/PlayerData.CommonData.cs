@@ -28,17 +28,20 @@ public static partial class PlayerData
             {
                 var old = Money;
                 value = Stored.Unwrap(old, value);
-                if (value > old)
-                {
-                    long gain = (long)value - old;
-                    Stored.Add("TotalMoney", gain);
-                    DailyEarnMoney = Stored.Clamp(DailyEarnMoney + gain);
-                }
+                if (Raise("TotalMoney", old, value) is > 0 and var gain) DailyEarnMoney = Stored.Clamp(DailyEarnMoney + gain);
                 Prefs.SetInt("Money", value);
                 PerGame.Get<CounterHooks>().MoneyChanged?.Invoke(value);
             }
         }
 
+        // A rise adds to the lifetime total; the gain is returned for the day's count.
+        private static long Raise(string totalKey, int old, int value)
+        {
+            if (value <= old) return 0;
+            long gain = (long)value - old;
+            Stored.Add(totalKey, gain);
+            return gain;
+        }
 
         // Only an edited or damaged save holds debt; spending from it would wrap around. Each bad value
         // is logged once.
@@ -81,12 +84,7 @@ public static partial class PlayerData
             {
                 var old = Star;
                 value = Stored.Unwrap(old, value);
-                if (value > old)
-                {
-                    long gain = (long)value - old;
-                    Stored.Add("TotalStar", gain);
-                    DailyEarnStar = Stored.Clamp(DailyEarnStar + gain);
-                }
+                if (Raise("TotalStar", old, value) is > 0 and var gain) DailyEarnStar = Stored.Clamp(DailyEarnStar + gain);
                 Prefs.SetInt("Star", value);
                 PerGame.Get<CounterHooks>().StarChanged?.Invoke(value);
             }

@@ -55,25 +55,11 @@ public sealed class ContentUpdateBootTests : IDisposable
             Seconds = () => Environment.TickCount64 / 1000.0,
             Quit = () => Assert.Fail("the updater quit"),
         };
-        var host = new HeadlessHost();
-        host.Engine.Store = store;
-        Prefs.Store = store;
-        var localization = LocalizationManager.FromFolder(store: store);
-        localization.SetLanguage("en");
-        host.Engine.Localizer = localization;
-        StartScene.Build(host.Engine);
-
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (GameManager.Instance is not { isLoadingEnd: true })
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the main screen did not come up");
-            host.Frame();
-            Thread.Sleep(1);
-        }
+        Boot();
 
         Assert.Equal(1, server.Requests["res"]);
         Assert.Equal(price, PlayerData.dessertDataDic[1].price);
-        Assert.Equal("Sweets", localization.Translate("UI_Menu"));
+        Assert.Equal("Sweets", Sugarpaw.Engine.GameEngine.Current.Localizer.Translate("UI_Menu"));
     }
 
     // The built-in content with one dessert dearer, and a game table broken as given (null: whole).
