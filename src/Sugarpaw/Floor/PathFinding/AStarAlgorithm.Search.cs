@@ -216,23 +216,39 @@ public sealed partial class AStarAlgorithm
         h[i] = key;
     }
 
+    // Bottom-up: the hole at the top sinks to a leaf along the smaller children, chosen without a
+    // branch, and the last entry rises from there. Nearly every entry ends near the leaves anyway, and
+    // the usual way loses most of its time on the unforeseeable "which child is smaller". Keys are
+    // unique (a cell is pushed again only with a smaller F), so the order taken out is the same.
     private ulong Pop()
     {
         var h = heap;
         var top = h[0];
-        var last = h[--heapCount];
-        var n = heapCount;
+        var n = --heapCount;
+        if (n == 0) return top;
+        var last = h[n];
         var i = 0;
-        while (true)
+        var c = 1;
+        while (c + 1 < n)
         {
-            var c = 2 * i + 1;
-            if (c >= n) break;
-            if (c + 1 < n && h[c + 1] < h[c]) c++;
-            if (last <= h[c]) break;
+            c += h[c + 1] < h[c] ? 1 : 0;
+            h[i] = h[c];
+            i = c;
+            c = 2 * i + 1;
+        }
+        if (c + 1 == n)
+        {
             h[i] = h[c];
             i = c;
         }
-        if (n > 0) h[i] = last;
+        while (i > 0)
+        {
+            var up = (i - 1) >> 1;
+            if (h[up] <= last) break;
+            h[i] = h[up];
+            i = up;
+        }
+        h[i] = last;
         return top;
     }
 }
