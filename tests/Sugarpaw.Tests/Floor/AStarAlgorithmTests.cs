@@ -134,6 +134,25 @@ public class AStarAlgorithmTests
         Assert.Equal([new AStarPoint(75, 10)], cells);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_on_an_obstacle_or_an_opened_passage_leaves_the_obstacle_in_place(bool passage)
+    {
+        // One obstacle cell on an open floor: the search starts on it, or opens it as a character's
+        // passage, for that one search only. The next walk past it must still go around it, not
+        // cut diagonally through it.
+        var obstacles = new bool[AStarAlgorithm.MGridWidth, AStarAlgorithm.MGridHeight];
+        obstacles[10, 10] = true;
+        var floor = new AStarAlgorithm();
+        floor.Init(obstacles);
+        var around = floor.FindPath(new AStarPoint(9, 9), new AStarPoint(11, 11));
+        Assert.DoesNotContain(new AStarPoint(10, 10), around!);
+        if (passage) floor.Search(new AStarPoint(5, 5), new AStarPoint(10, 10), [AStarAlgorithm.Index(10, 10)]);
+        else floor.FindPath(new AStarPoint(10, 10), new AStarPoint(20, 20));
+        Assert.Equal(around, floor.FindPath(new AStarPoint(9, 9), new AStarPoint(11, 11)));
+    }
+
     [Fact]
     public void A_search_before_Init_fails_loudly()
     {

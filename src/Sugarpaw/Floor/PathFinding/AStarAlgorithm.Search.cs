@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sugarpaw.Engine.Diagnostics;
 
 namespace Sugarpaw.Floor.PathFinding;
@@ -24,12 +26,15 @@ public sealed partial class AStarAlgorithm
     private readonly float[] cost = new float[CellCount];
     private readonly float[] total = new float[CellCount];
     private readonly int[] parent = new int[CellCount];
+    // Per search: open, closed, or older (free); obstacles of the working grid always Blocked.
+    private const int Blocked = int.MaxValue;
+    // No entry: above every key, since F is finite.
+    private const ulong Empty = ulong.MaxValue;
     private readonly int[] mark = new int[CellCount];
     private readonly int[] cellOfSeq = new int[CellCount];
     private readonly int[] seqOf = new int[CellCount];
     private readonly int[] route = new int[CellCount];
     private ulong[] heap = new ulong[CellCount];
-    private int heapCount;
     private int openMark = -1;
     private int routeLength;
 
@@ -66,14 +71,25 @@ public sealed partial class AStarAlgorithm
     internal int Search(AStarPoint start, AStarPoint end, ReadOnlySpan<int> passages, float startCost = 0)
     {
         if (!initialized) throw new InvalidOperationException("The walking grid is used before Init built it.");
-        foreach (var p in passages) blocked[p] = 0;
+        foreach (var p in passages)
+        {
+            blocked[p] = 0;
+            mark[p] = 0;
+        }
+        var from = Index(start.mPositionX, start.mPositionY);
         try
         {
-            routeLength = Run(Index(start.mPositionX, start.mPositionY), Index(end.mPositionX, end.mPositionY), startCost);
+            routeLength = Run(from, Index(end.mPositionX, end.mPositionY), startCost);
         }
         finally
         {
-            foreach (var p in passages) blocked[p] = wall[p];
+            foreach (var p in passages)
+            {
+                blocked[p] = wall[p];
+                if (wall[p] != 0) mark[p] = Blocked;
+            }
+            // A walker standing on an obstacle searches from it; the search marked it open.
+            if (blocked[from] != 0) mark[from] = Blocked;
         }
         if (routeLength > 0 && isShowWall) PathShown?.Invoke(FindPathCells());
         return routeLength;
@@ -103,70 +119,108 @@ public sealed partial class AStarAlgorithm
         NextSearch();
         int open = openMark, closed = openMark + 1;
         var seq = 0;
-        heapCount = 0;
         mark[start] = open;
         parent[start] = -1;
         cost[start] = startCost;
         cellOfSeq[0] = start;
-        Push(0);
+        // The heap and its size in locals: the JIT cannot keep fields in registers across the writes.
+        // The smallest entry pushed since the last pop waits beside the heap: heading for the end it is
+        // usually taken next, and then it never enters the heap. The open set is the heap and that slot.
+        var h = heap;
+        var hc = 0;
+        var next = 0UL;
         int endX = cellX[end], endY = cellY[end];
 
-        while (heapCount > 0)
+        // The arrays in locals and the neighbours as a loop over the free moves: the body is written
+        // once, so the JIT keeps the search's state in registers.
+        var marks = mark;
+        var costs = cost;
+        var totals = total;
+        var parents = parent;
+        var free = blocked;
+        var xs = cellX;
+        var ys = cellY;
+        var seqs = seqOf;
+        var cells = cellOfSeq;
+        var moves = Moves;
+        while (next != Empty || hc > 0)
         {
-            var p = cellOfSeq[(int)(uint)Pop()];
-            if (mark[p] == closed) continue;
-            mark[p] = closed;
+            ulong key;
+            if (hc == 0 || next < h[0])
+            {
+                key = next;
+                next = Empty;
+            }
+            else
+            {
+                key = Pop(h, --hc);
+            }
+            var p = cells[(int)(uint)key];
+            if (marks[p] == closed) continue;
+            marks[p] = closed;
+            // Added in the plain search's order (step + cost), so the sums are the same floats.
+            float straight = 1f + costs[p], diagonal = Diagonal + costs[p];
 
             // Neighbours in a fixed order: below, above, left, right, then the diagonals, each only
-            // when both cells beside the move are free.
-            bool down = blocked[p - 1] == 0, up = blocked[p + 1] == 0;
-            bool left = blocked[p - Stride] == 0, right = blocked[p + Stride] == 0;
-            if ((down && Visit(p - 1, p, 1f))
-                || (up && Visit(p + 1, p, 1f))
-                || (left && Visit(p - Stride, p, 1f))
-                || (right && Visit(p + Stride, p, 1f))
-                || (left && up && Visit(p - Stride + 1, p, Diagonal))
-                || (left && down && Visit(p - Stride - 1, p, Diagonal))
-                || (right && up && Visit(p + Stride + 1, p, Diagonal))
-                || (right && down && Visit(p + Stride - 1, p, Diagonal)))
-                return Trace(end);
+            // when both cells beside the move are free (obstacles are 1, free cells 0).
+            int down = free[p - 1] ^ 1, up = free[p + 1] ^ 1;
+            int left = free[p - Stride] ^ 1, right = free[p + Stride] ^ 1;
+            var open8 = down | up << 1 | left << 2 | right << 3
+                | (left & up) << 4 | (left & down) << 5 | (right & up) << 6 | (right & down) << 7;
+            while (open8 != 0)
+            {
+                var k = BitOperations.TrailingZeroCount(open8);
+                open8 &= open8 - 1;
+                var s = p + moves[k];
+                // An obstacle's mark is above every closed mark, so one comparison skips both.
+                var m = marks[s];
+                if (m >= closed) continue;
+                var g = k < 4 ? straight : diagonal;
+                if (m == open)
+                {
+                    if (g < costs[s])
+                    {
+                        parents[s] = p;
+                        costs[s] = g;
+                        var f = g + Estimate(endX - xs[s], endY - ys[s]);
+                        if (f != totals[s])
+                        {
+                            totals[s] = f;
+                            var added = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | (uint)seqs[s];
+                            if (added < next) (added, next) = (next, added);
+                            if (added != Empty)
+                            {
+                                if (hc == h.Length) h = GrowHeap();
+                                Push(h, hc++, added);
+                            }
+                        }
+                    }
+                    continue;
+                }
+                parents[s] = p;
+                costs[s] = g;
+                var fs = g + Estimate(endX - xs[s], endY - ys[s]);
+                totals[s] = fs;
+                marks[s] = open;
+                cells[++seq] = s;
+                seqs[s] = seq;
+                var key2 = ((ulong)BitConverter.SingleToUInt32Bits(fs) << 32) | (uint)seq;
+                if (key2 < next) (key2, next) = (next, key2);
+                if (key2 != Empty)
+                {
+                    if (hc == h.Length) h = GrowHeap();
+                    Push(h, hc++, key2);
+                }
+                // The search stops when the end cell is first reached.
+                if (s == end) return Trace(end);
+            }
         }
         parent[end] = -1;
         return Trace(end);
-
-        // Opens or improves one neighbour; true when it is the end cell, reached for the first time.
-        bool Visit(int s, int from, float step)
-        {
-            if (blocked[s] != 0 || mark[s] == closed) return false;
-            var g = step + cost[from];
-            if (mark[s] == open)
-            {
-                if (g < cost[s])
-                {
-                    parent[s] = from;
-                    cost[s] = g;
-                    var f = g + Estimate(s);
-                    if (f != total[s])
-                    {
-                        total[s] = f;
-                        Push(((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | (uint)seqOf[s]);
-                    }
-                }
-                return false;
-            }
-            parent[s] = from;
-            cost[s] = g;
-            var fs = g + Estimate(s);
-            total[s] = fs;
-            mark[s] = open;
-            cellOfSeq[++seq] = s;
-            seqOf[s] = seq;
-            Push(((ulong)BitConverter.SingleToUInt32Bits(fs) << 32) | (uint)seq);
-            return s == end;
-        }
-
-        float Estimate(int s) => Math.Abs(endX - cellX[s]) + Math.Abs(endY - cellY[s]);
     }
+
+    // The eight moves as index offsets, in the order the neighbours are looked at.
+    private static readonly int[] Moves = [-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1];
 
     private int Trace(int end)
     {
@@ -190,22 +244,34 @@ public sealed partial class AStarAlgorithm
         return -1;
     }
 
-    // Marks from earlier searches are simply outdated by moving to new mark values.
+    // Marks from earlier searches are simply outdated by moving to new mark values; obstacles of the
+    // working grid keep theirs.
     private void NextSearch()
     {
-        if (openMark >= int.MaxValue - 2)
-        {
-            Array.Clear(mark);
-            openMark = -1;
-        }
+        if (openMark >= Blocked - 3) MarkObstacles();
         openMark += 2;
     }
 
-    private void Push(ulong key)
+    private void MarkObstacles()
     {
-        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
-        var h = heap;
-        var i = heapCount++;
+        for (var i = 0; i < CellCount; i++) mark[i] = blocked[i] != 0 ? Blocked : 0;
+        openMark = -1;
+    }
+
+    // The Manhattan estimate as an int, the absolute values without branches.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Estimate(int dx, int dy) => ((dx ^ (dx >> 31)) - (dx >> 31)) + ((dy ^ (dy >> 31)) - (dy >> 31));
+
+    private ulong[] GrowHeap()
+    {
+        Array.Resize(ref heap, heap.Length * 2);
+        return heap;
+    }
+
+    // Adds key as entry i (the heap's size before it).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Push(ulong[] h, int i, ulong key)
+    {
         while (i > 0)
         {
             var up = (i - 1) >> 1;
@@ -216,23 +282,38 @@ public sealed partial class AStarAlgorithm
         h[i] = key;
     }
 
-    private ulong Pop()
+    // Bottom-up: the hole at the top sinks to a leaf along the smaller children, chosen without a
+    // branch, and the last entry rises from there. Nearly every entry ends near the leaves anyway, and
+    // the usual way loses most of its time on the unforeseeable "which child is smaller". Keys are
+    // unique (a cell is pushed again only with a smaller F), so the order taken out is the same.
+    // Takes out the smallest of n + 1 entries; n is the size after.
+    private static ulong Pop(ulong[] h, int n)
     {
-        var h = heap;
         var top = h[0];
-        var last = h[--heapCount];
-        var n = heapCount;
+        if (n == 0) return top;
+        var last = h[n];
         var i = 0;
-        while (true)
+        var c = 1;
+        while (c + 1 < n)
         {
-            var c = 2 * i + 1;
-            if (c >= n) break;
-            if (c + 1 < n && h[c + 1] < h[c]) c++;
-            if (last <= h[c]) break;
+            c += h[c + 1] < h[c] ? 1 : 0;
+            h[i] = h[c];
+            i = c;
+            c = 2 * i + 1;
+        }
+        if (c + 1 == n)
+        {
             h[i] = h[c];
             i = c;
         }
-        if (n > 0) h[i] = last;
+        while (i > 0)
+        {
+            var up = (i - 1) >> 1;
+            if (h[up] <= last) break;
+            h[i] = h[up];
+            i = up;
+        }
+        h[i] = last;
         return top;
     }
 }

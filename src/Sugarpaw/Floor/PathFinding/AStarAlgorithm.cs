@@ -83,6 +83,7 @@ public sealed partial class AStarAlgorithm
         for (var y = 0; y < MGridHeight; y++)
             if (obstacles[x, y]) wall[Index(x, y)] = 1;
         wall.CopyTo(blocked, 0);
+        MarkObstacles();
         areaCells.Clear();
         initialized = true;
     }
