@@ -108,12 +108,13 @@ public sealed class ContentServer : IAsyncDisposable
     {
         var root = args.Length > 0 ? args[0] : ".";
         var url = args.Length > 1 ? args[1] : "http://127.0.0.1:8780";
-        await using var server = await StartAsync(root, url);
-        Console.WriteLine($"Serving {server.Root} at {server.Url} (Ctrl+C stops).");
         var stop = new TaskCompletionSource();
-        // Ctrl+C at a terminal, SIGTERM from a service manager or a script: both stop it cleanly.
+        // Ctrl+C at a terminal, SIGTERM from a service manager or a script: both stop it cleanly. Taken
+        // before the line that says it serves, so that a signal sent on that line is never missed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        await using var server = await StartAsync(root, url);
+        Console.WriteLine($"Serving {server.Root} at {server.Url} (Ctrl+C stops).");
         await stop.Task;
         Console.WriteLine("Stopped.");
         return 0;
