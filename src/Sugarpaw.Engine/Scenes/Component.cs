@@ -41,6 +41,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (Node != null) Ui.LayoutRebuilder.NodeChanged(Node);
             if (Node == null || destroyed) return;
             if (value && Node.ActiveInHierarchy) RunEnable();
             else if (!value) RunDisable();

@@ -168,6 +168,7 @@ public sealed partial class Node
         if (activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = active;
+        Ui.LayoutRebuilder.NodeChanged(this);
         var isActive = ActiveInHierarchy;
         if (wasActive && !isActive) PropagateDisable();
         else if (!wasActive && isActive) PropagateEnable();
@@ -210,6 +211,7 @@ public sealed partial class Node
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         var wasActive = ActiveInHierarchy;
+        if (Parent?.Rect != null || parent?.Rect != null) Ui.LayoutRebuilder.InputsChanged();
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -242,6 +244,7 @@ public sealed partial class Node
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Ui.LayoutRebuilder.NodeChanged(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -308,6 +311,7 @@ public sealed partial class Node
         if (component.Node != null) throw new InvalidOperationException("A component belongs to one node.");
         component.Node = this;
         components.Add(component);
+        Ui.LayoutRebuilder.NodeChanged(this);
         if (component is RectTransform rt)
         {
             Rect = rt;
@@ -363,6 +367,7 @@ public sealed partial class Node
     internal void RemoveComponent(Component component)
     {
         if (!components.Remove(component)) return;
+        Ui.LayoutRebuilder.NodeChanged(this);
         if (component == Rect)
         {
             Rect = null;
@@ -407,6 +412,7 @@ public sealed partial class Node
         var wasActive = ActiveInHierarchy;
         if (wasActive) PropagateDisable();
         DestroyTree();
+        Ui.LayoutRebuilder.NodeChanged(this);
         Parent?.children.Remove(this);
         Parent = null;
         if (Rect != null) RectTransform.SizesChanged();

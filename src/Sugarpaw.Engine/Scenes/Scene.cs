@@ -181,11 +181,30 @@ public sealed class Scene
 
     internal void RunLateUpdates() => RunEach(lateUpdaters, static c => c.LateUpdate());
 
-    // A component that throws loses its own call only; the others still run this frame.
+    // The frame's callers, wrapped so that filling the buffer skips the array type check a store of a
+    // class into a class array costs (thousands of components a frame).
+    private struct Entry
+    {
+        public Component Component;
+    }
+
+    private Entry[] entries = new Entry[256];
+
+    // A component that throws loses its own call only; the others still run this frame. The callers are
+    // taken before the first call, so components added or removed by a call do not shift the rest.
     private void RunEach(List<Component> from, Action<Component> call)
     {
-        foreach (var c in Snapshot(from))
+        if (entries.Length < from.Count) entries = new Entry[Math.Max(from.Count, entries.Length * 2)];
+        var buffer = entries;
+        var count = 0;
+        for (var i = 0; i < from.Count; i++)
         {
+            var c = from[i];
+            if (c != null && c.enabledAndActive) buffer[count++].Component = c;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var c = buffer[i].Component;
             if (!c.enabledAndActive || !c.started) continue;
             try
             {
@@ -196,6 +215,7 @@ public sealed class Scene
                 Diagnostics.Log.Error($"{c.GetType().Name} on '{c.Node.PathFromRoot()}' failed: {e}");
             }
         }
+        Array.Clear(buffer, 0, count); // nothing destroyed is kept alive by the buffer
     }
 
     internal void Broadcast(Action<Component> call)

@@ -12,8 +12,11 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public System.Numerics.Vector2 CellSize { get; set; } = new(100, 100);
-    public System.Numerics.Vector2 Spacing { get; set; }
+    private System.Numerics.Vector2 cellSize = new(100, 100), spacing;
+
+    // Both go into the group's fingerprint.
+    public System.Numerics.Vector2 CellSize { get => cellSize; set { if (cellSize == value) return; cellSize = value; if (Node != null) LayoutRebuilder.NodeChanged(Node); } }
+    public System.Numerics.Vector2 Spacing { get => spacing; set { if (spacing == value) return; spacing = value; if (Node != null) LayoutRebuilder.NodeChanged(Node); } }
     public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
     public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
     public int ConstraintCount { get; set; } = 2;

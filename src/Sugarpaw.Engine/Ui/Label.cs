@@ -20,6 +20,7 @@ public enum TextAnchor
 public sealed class Label : Graphic
 {
     private string text = "";
+    private float fontSize = 40f;
     private string? term;
     private readonly Dictionary<string, string> parameters = new(StringComparer.Ordinal);
 
@@ -36,13 +37,20 @@ public sealed class Label : Graphic
     public string Text
     {
         get => term != null ? Translated() : text;
-        set { text = value ?? ""; term = null; translated = null; }
+        set
+        {
+            value ??= "";
+            if (term != null || text != value) Changed();
+            text = value;
+            term = null;
+            translated = null;
+        }
     }
 
     /// <summary>The localisation term shown, or null when the text is plain.</summary>
     public string? Term => term;
 
-    public float FontSize { get; set; } = 40f;
+    public float FontSize { get => fontSize; set { if (fontSize == value) return; fontSize = value; Changed(); } }
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; } = true;
     public bool BestFit { get; set; }
@@ -72,6 +80,7 @@ public sealed class Label : Graphic
         if (term == termKey) return;
         term = termKey;
         translated = null;
+        Changed();
     }
 
     public void SetParameter(string name, string value)
@@ -79,6 +88,7 @@ public sealed class Label : Graphic
         if (parameters.TryGetValue(name, out var old) && old == value) return;
         parameters[name] = value;
         translated = null;
+        Changed();
     }
 
     public void ClearParameters()
@@ -86,6 +96,13 @@ public sealed class Label : Graphic
         if (parameters.Count == 0) return;
         parameters.Clear();
         translated = null;
+        Changed();
+    }
+
+    // The text and its size are what layouts read of a label.
+    private void Changed()
+    {
+        if (Node != null) LayoutRebuilder.NodeChanged(Node);
     }
 
     private string Translated()

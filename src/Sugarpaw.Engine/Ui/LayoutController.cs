@@ -12,6 +12,11 @@ public abstract class LayoutController : Component
 {
     internal int fingerprint;
 
+    // What the last check saw: the layout inputs' version and the language (translated texts change with it).
+    private int checkedInputs = -1;
+    private Text.ILocalizer? checkedLocalizer;
+    private int checkedLanguage;
+
     protected internal override void Awake()
     {
         if (Node.Rect == null) Node.AddComponent<RectTransform>();
@@ -27,6 +32,13 @@ public abstract class LayoutController : Component
 
     protected internal override void LateUpdate()
     {
+        var inputs = LayoutRebuilder.InputsVersion;
+        var localizer = Engine.Localizer;
+        var language = localizer.Version;
+        if (fingerprint != 0 && inputs == checkedInputs && ReferenceEquals(localizer, checkedLocalizer) && language == checkedLanguage) return;
+        checkedInputs = inputs;
+        checkedLocalizer = localizer;
+        checkedLanguage = language;
         if (!ChecksNode) return;
         if (LayoutRebuilder.Fingerprint(Node) == fingerprint) return;
         LayoutRebuilder.Rebuild(LayoutRebuilder.LayoutRoot(Node));

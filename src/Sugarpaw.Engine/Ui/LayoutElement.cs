@@ -8,14 +8,25 @@ namespace Sugarpaw.Engine.Ui;
 /// </summary>
 public sealed class LayoutElement : Component
 {
-    public bool IgnoreLayout { get; set; }
-    public float PreferredWidth { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
+    private bool ignoreLayout;
+    private float preferredWidth = -1, preferredHeight = -1, flexibleWidth, flexibleHeight;
+
+    public bool IgnoreLayout { get => ignoreLayout; set => Set(ref ignoreLayout, value); }
+    public float PreferredWidth { get => preferredWidth; set => Set(ref preferredWidth, value); }
+    public float PreferredHeight { get => preferredHeight; set => Set(ref preferredHeight, value); }
 
     /// <summary>Share of the spare room when the group expands its children; 0 takes none.</summary>
-    public float FlexibleWidth { get; set; }
+    public float FlexibleWidth { get => flexibleWidth; set => Set(ref flexibleWidth, value); }
 
-    public float FlexibleHeight { get; set; }
+    public float FlexibleHeight { get => flexibleHeight; set => Set(ref flexibleHeight, value); }
+
+    // The layout above reads all of these.
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (Node != null) LayoutRebuilder.NodeChanged(Node);
+    }
 
     internal float Preferred(int axis) => axis == 0 ? PreferredWidth : PreferredHeight;
     internal float Flexible(int axis) => axis == 0 ? FlexibleWidth : FlexibleHeight;

@@ -12,6 +12,20 @@ namespace Sugarpaw.Engine.Ui;
 /// </summary>
 public static class LayoutRebuilder
 {
+    // Goes up whenever anything a layout's fingerprint reads may have changed anywhere; while it stays put,
+    // no layout needs checking, which spares the busy frames of a game whose screens mostly stand still.
+    private static int inputsVersion;
+
+    internal static int InputsVersion => Volatile.Read(ref inputsVersion);
+
+    internal static void InputsChanged() => Interlocked.Increment(ref inputsVersion);
+
+    /// <summary>A node changed what a layout can read: its own (a rectangle's) or its parent's children.</summary>
+    internal static void NodeChanged(Node node)
+    {
+        if (node.Rect != null || node.Parent?.Rect != null) InputsChanged();
+    }
+
     /// <summary>Lays out the layout tree that this node belongs to, now.</summary>
     public static void ForceRebuild(Node node) => Rebuild(LayoutRoot(node));
 

@@ -16,8 +16,11 @@ public abstract class LinearLayoutGroup : LayoutGroup
     protected int MainAxis { get; }
 
     public float Spacing { get; set; }
-    public bool ControlChildWidth { get; set; }
-    public bool ControlChildHeight { get; set; }
+    private bool controlChildWidth, controlChildHeight;
+
+    // Whether the group reads its children's texts depends on these.
+    public bool ControlChildWidth { get => controlChildWidth; set { if (controlChildWidth == value) return; controlChildWidth = value; if (Node != null) LayoutRebuilder.NodeChanged(Node); } }
+    public bool ControlChildHeight { get => controlChildHeight; set { if (controlChildHeight == value) return; controlChildHeight = value; if (Node != null) LayoutRebuilder.NodeChanged(Node); } }
     public bool ChildForceExpandWidth { get; set; }
     public bool ChildForceExpandHeight { get; set; }
 

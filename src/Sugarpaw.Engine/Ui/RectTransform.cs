@@ -28,7 +28,11 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta == value) return; sizeDelta = value; Changed(); } }
 
     /// <summary>Makes every rectangle work its size out again (a rectangle or a parent changed).</summary>
-    internal static void SizesChanged() => Interlocked.Increment(ref sizesVersion);
+    internal static void SizesChanged()
+    {
+        Interlocked.Increment(ref sizesVersion);
+        LayoutRebuilder.InputsChanged();
+    }
 
     public Vector2 AnchoredPosition
     {

@@ -32,6 +32,13 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
     private Vector2 pointerStart;
     private Vector2 contentStart;
     private Vector2 previousPosition;
+
+    // A list at rest stays at rest until its content or view moves or any rectangle changes: what the
+    // last frame that found nothing to bring back saw, so a still list does not work out its edges again.
+    private int restInputs = -1;
+    private RectTransform? restContent, restView;
+    private (bool, bool) restAxes;
+    private Matrix3x2 restContentMatrix, restViewMatrix;
     private Vector2 lastReported = new(float.NaN);
 
     public RectTransform? Content { get; set; }
@@ -167,7 +174,12 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
         }
         else
         {
-            var offset = MovementType == ScrollMovement.Unrestricted ? Vector2.Zero : Offset(Vector2.Zero);
+            var offset = Vector2.Zero;
+            if (MovementType != ScrollMovement.Unrestricted && !StillAtRest())
+            {
+                offset = Offset(Vector2.Zero);
+                if (offset == Vector2.Zero && Velocity == Vector2.Zero) RememberRest();
+            }
             if (offset != Vector2.Zero || Velocity != Vector2.Zero)
             {
                 var v = Velocity;
@@ -180,6 +192,20 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
         }
         previousPosition = Content.AnchoredPosition;
         ReportIfMoved();
+    }
+
+    private bool StillAtRest() =>
+        Velocity == Vector2.Zero && restInputs == LayoutRebuilder.InputsVersion && restAxes == (Horizontal, Vertical) && ReferenceEquals(restContent, Content) &&
+        ReferenceEquals(restView, ViewRect) && restContentMatrix == Content!.Node.WorldMatrix && restViewMatrix == ViewRect.Node.WorldMatrix;
+
+    private void RememberRest()
+    {
+        restInputs = LayoutRebuilder.InputsVersion;
+        restAxes = (Horizontal, Vertical);
+        restContent = Content;
+        restView = ViewRect;
+        restContentMatrix = Content!.Node.WorldMatrix;
+        restViewMatrix = ViewRect.Node.WorldMatrix;
     }
 
     private float Glide(float position, float offset, ref float velocity, bool enabled, float dt)

@@ -221,4 +221,41 @@ public sealed class LayoutTests
         Assert.Equal(54f, InGroup(rows[0].Find("Coin")!).X, 2);
         Assert.Equal("0,0;0,110;0,220", Positions(list.Content!.Node));
     }
+
+    // A row of a text (44 wide at size 40), a coin asking 60 and a tail asking 30, 10 apart; the layout has
+    // stood still for a while (nothing to check), then one thing changes that only the layout can see.
+    [Theory]
+    [InlineData("coin asks more", 164f)]
+    [InlineData("coin left out", 54f)]
+    [InlineData("coin's element off", 64f)]
+    [InlineData("text bigger", 168f)]
+    [InlineData("text longer", 146f)]
+    [InlineData("tail moved first", 0f)]
+    [InlineData("coin hidden", 54f)]
+    public void A_row_that_has_stood_still_follows_a_change_of_what_it_lays_out(string change, float tailX)
+    {
+        var ui = new UiHarness();
+        var row = ui.Canvas.Panel("Row", Place.TopLeft(0, 0));
+        row.AddComponent(new HorizontalLayoutGroup { ControlChildWidth = true, Spacing = 10 });
+        var price = row.Text("Price", Place.Left(10, 100), "12", size: 40);
+        var coin = row.Image("Coin", Place.Left(60, 60)).Node;
+        var element = coin.AddComponent(new LayoutElement { PreferredWidth = 60 });
+        var tail = row.Image("Tail", Place.Left(30, 30)).Node;
+        tail.AddComponent(new LayoutElement { PreferredWidth = 30 });
+        for (var i = 0; i < 5; i++) ui.Settle();
+        Assert.Equal(124f, InGroup(tail).X, 2);
+
+        switch (change)
+        {
+            case "coin asks more": element.PreferredWidth = 100; break;
+            case "coin left out": element.IgnoreLayout = true; break;
+            case "coin's element off": element.Enabled = false; break;
+            case "text bigger": price.FontSize = 80; break;
+            case "text longer": price.Text = "123"; break;
+            case "tail moved first": tail.SetAsFirstSibling(); break;
+            case "coin hidden": coin.SetActive(false); break;
+        }
+        ui.Settle();
+        Assert.Equal(tailX, InGroup(tail).X, 2);
+    }
 }

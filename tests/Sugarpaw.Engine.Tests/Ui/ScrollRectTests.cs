@@ -170,4 +170,28 @@ public sealed class ScrollRectTests
         Assert.Equal(1590f, scroll.Content.Height);
         Assert.Equal(Hidden, scroll.Content.AnchoredPosition.Y, 2);
     }
+
+    // A list at rest at its bottom end, left standing for a while, then changed so that its content no
+    // longer fits where it is: it must come back inside its bounds as if it had never stood still.
+    [Theory]
+    [InlineData(ScrollMovement.Clamped, "items hidden", 0f)]
+    [InlineData(ScrollMovement.Elastic, "items hidden", 0f)]
+    [InlineData(ScrollMovement.Elastic, "moved past the top", 0f)]
+    [InlineData(ScrollMovement.Clamped, "view taller", 0f)]
+    public void A_list_at_rest_comes_back_inside_its_bounds_when_they_change(ScrollMovement movement, string change, float expectedY)
+    {
+        var (ui, scroll) = VerticalList(movement);
+        scroll.VerticalNormalizedPosition = 0;
+        ui.Run(0.5);
+        Assert.Equal(Hidden, scroll.Content!.AnchoredPosition.Y, 2);
+
+        switch (change)
+        {
+            case "items hidden": for (var i = 5; i < 10; i++) scroll.Content.Node.GetChild(i).SetActive(false); break;
+            case "moved past the top": scroll.Content.AnchoredPosition = new Vector2(0, -200); break;
+            case "view taller": scroll.Node.Rect!.Size = new Vector2(600, 1800); break;
+        }
+        ui.Run(2);
+        Assert.Equal(expectedY, scroll.Content.AnchoredPosition.Y, 1);
+    }
 }
