@@ -265,6 +265,11 @@ public class EventQueueTests
         Assert.Contains(bed.Lines(LogLevel.Error), l => l.Contains("dropped"));
         bed.Add(3, 9);
         await client.BatchTask!;
+        // The batch the eleventh event started may have taken its copy before the last one came: that one
+        // goes at the second tick after it.
+        bed.Ticker.Tick();
+        bed.Ticker.Tick();
+        await client.BatchTask!;
         bed.RunJobs();
         Assert.Equal(Enumerable.Range(0, 12).Where(n => key != SavedEventQueue.Key(1) || n != 1), bed.Stored());
     }
