@@ -1,4 +1,3 @@
-using Sugarpaw.Data;
 using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Storage;
@@ -8,7 +7,7 @@ namespace Sugarpaw.Tests.Save;
 
 /// <summary>
 /// A headless engine on a manual clock (a scene of its own, without a main screen or managers), a fresh
-/// in-memory store and empty tables. Log lines written while the bed is open are kept.
+/// in-memory store and the engine's own empty tables. Log lines written while the bed is open are kept.
 /// </summary>
 internal sealed class SaveTestBed : IDisposable, ILogSink
 {
@@ -19,11 +18,6 @@ internal sealed class SaveTestBed : IDisposable, ILogSink
         Host = new HeadlessHost(now ?? new DateTime(2026, 3, 10, 10, 0, 0, DateTimeKind.Local));
         Store = new MemoryKeyValueStore();
         Prefs.Store = Store;
-        PlayerData.dessertDataDic = new();
-        PlayerData.customerDataDic = new();
-        PlayerData.equipmentDataDic = new();
-        PlayerData.cookingTimeGainDic = new();
-        PlayerData.offlineIncome = 0;
         Log.AddFlowSink(this);
     }
 

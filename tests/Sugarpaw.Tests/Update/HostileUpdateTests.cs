@@ -73,14 +73,7 @@ public sealed class HostileUpdateTests : IAsyncDisposable
     private (HeadlessHost Host, MessageBox Box) Start(TimeSpan? floorWindow = null, HttpClient? http = null)
     {
         calls.Completed = false;
-        var host = new HeadlessHost();
-        localization = new LocalizationManager();
-        localization.LoadFolder(Path.Combine(ContentRoot.Path, "Language"));
-        localization.SetLanguage("en");
-        host.Engine.Localizer = localization;
-        var box = MessageBox.Create(host.Engine.Scene.Root);
-        var updater = host.Engine.Scene.Root.CreateChild("Updater").AddComponent<Updater>();
-        updater.listener = calls;
+        (var host, var updater, var box, localization) = UpdaterBed.Open(calls);
         // The content client as the game makes it (no redirects), with a short floor window for the trickle.
         updater.Init(box, new UpdaterServices
         {
@@ -98,15 +91,7 @@ public sealed class HostileUpdateTests : IAsyncDisposable
         return (host, box);
     }
 
-    private static void RunUntil(HeadlessHost host, Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the updater did not get there");
-            host.Frame();
-        }
-    }
+    private static void RunUntil(HeadlessHost host, Func<bool> done) => UpdaterBed.RunUntil(host, done);
 
     private void Settle((HeadlessHost Host, MessageBox Box) run) => RunUntil(run.Host, () => calls.Completed || run.Box.IsOpen);
 

@@ -68,14 +68,7 @@ public sealed class UpdaterTests : IDisposable
 
     private (HeadlessHost Host, Updater Updater, MessageBox Box) Start(string baseUrl, int appVersion = 10)
     {
-        var host = new HeadlessHost();
-        var localization = new Sugarpaw.Engine.Localization.LocalizationManager();
-        localization.LoadFolder(Path.Combine(ContentRoot.Path, "Language"));
-        localization.SetLanguage("en");
-        host.Engine.Localizer = localization;
-        var box = MessageBox.Create(host.Engine.Scene.Root);
-        var updater = host.Engine.Scene.Root.CreateChild("Updater").AddComponent<Updater>();
-        updater.listener = calls;
+        var (host, updater, box, _) = UpdaterBed.Open(calls);
         updater.Init(box, new UpdaterServices
         {
             BuiltInFolder = builtIn,
@@ -92,17 +85,7 @@ public sealed class UpdaterTests : IDisposable
         return (host, updater, box);
     }
 
-    // Background work (requests, copies, unpacking) finishes in its own time: run frames until it has.
-    private static void RunUntil(HeadlessHost host, Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the updater did not get there");
-            host.Frame();
-            Thread.Sleep(1);
-        }
-    }
+    private static void RunUntil(HeadlessHost host, Func<bool> done) => UpdaterBed.RunUntil(host, done, seconds: 30);
 
     private VersionFile Publish(int version, string? previous = null, int minApp = 0) =>
         ContentPack.Program.Make(content, served, version, minApp, previous);

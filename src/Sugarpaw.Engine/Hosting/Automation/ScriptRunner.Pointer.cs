@@ -48,12 +48,7 @@ public sealed partial class ScriptRunner
         if (v[4] < 0) throw new InvalidOperationException("seconds must not be negative");
         var (from, to) = (new Vector2(v[0], v[1]), new Vector2(v[2], v[3]));
         var input = target.Engine.Input;
-        input.PointerPosition = from;
-        input.PointerPressed = true;
-        input.PointerHeld = true;
-        target.Frame();
-        // Named at once: a tap often closes what it lands on.
-        var hit = HitPath(target.Engine.Events.LastPressTarget);
+        var hit = PressDown(from);
         // The pointer moves a step every frame, arriving at the end on the last one.
         var steps = Math.Max(1, (int)Math.Ceiling(v[4] / FrameSeconds - 1e-6));
         for (var i = 1; i <= steps; i++)
@@ -89,11 +84,7 @@ public sealed partial class ScriptRunner
     private string? Press(Vector2 screen, double holdSeconds)
     {
         var input = target.Engine.Input;
-        input.PointerPosition = screen;
-        input.PointerPressed = true;
-        input.PointerHeld = true;
-        target.Frame();
-        var hit = HitPath(target.Engine.Events.LastPressTarget);
+        var hit = PressDown(screen);
         // The release frame is the last of the time held.
         var frames = Math.Max(1, (long)Math.Ceiling(holdSeconds / FrameSeconds - 1e-6)) - 1;
         for (long i = 0; i < frames; i++) target.Frame();
@@ -101,6 +92,17 @@ public sealed partial class ScriptRunner
         input.PointerReleased = true;
         target.Frame();
         return hit;
+    }
+
+    // Presses for one frame and names what the press landed on, at once: a tap often closes it.
+    private string? PressDown(Vector2 screen)
+    {
+        var input = target.Engine.Input;
+        input.PointerPosition = screen;
+        input.PointerPressed = true;
+        input.PointerHeld = true;
+        target.Frame();
+        return HitPath(target.Engine.Events.LastPressTarget);
     }
 
     private static string? HitPath(Node? hit)

@@ -32,10 +32,6 @@ internal sealed class PanelBed : IDisposable
     public PanelBed()
     {
         Ui.Engine.Localizer = LocalizationManager.FromFolder(store: new MemoryKeyValueStore(), deviceCulture: CultureInfo.GetCultureInfo("en"));
-        PlayerData.dessertDataDic = new();
-        PlayerData.equipmentDataDic = new();
-        PlayerData.workerDataDic = new();
-        PlayerData.cookingTimeGainDic = new();
         Prefs.SetInt("GuideFirstEnterGuide", 0);
         Prefs.SetInt("IsGetRecoup", 1);
         Adverts = new Ads.SceneAdverts(Ui.Host);
