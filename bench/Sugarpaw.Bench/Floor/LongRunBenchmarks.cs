@@ -28,6 +28,10 @@ public class LongRunBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // A throwaway shop first, so that the fresh one is not measured while the runtime still
+        // compiles the game's code (a few simulated minutes run it all at least once).
+        var warm = new BusyShop(seed: 2, Step);
+        warm.Play(5 * 60);
         shop = new BusyShop(seed: 1, Run.DefaultStep);
         shop.Play(HoursPlayed * 3600);
         shop.Shop.StepSeconds = Step;
