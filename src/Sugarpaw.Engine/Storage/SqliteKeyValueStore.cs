@@ -23,7 +23,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly StoreFile? file;
     private bool disposed;
     private bool warnedUnsaved;
-    private bool warnedWriteFailed;
+    private int warnedWriteFailed;
 
     private SqliteKeyValueStore(string path, ValueTable table, StoreFile? file, string? notOpen = null, string? notWritable = null)
     {
@@ -32,6 +32,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         this.file = file;
         NotOpen = notOpen;
         NotWritable = notWritable ?? notOpen;
+        file?.ApplyFailed = e => WriteFailed("(the log's writes)", e);
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -50,7 +51,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it and its folder if missing. A file that is
     /// not a database, fails its integrity check or cannot be opened is moved aside, never deleted (with
-    /// its -wal, -shm and -journal files) to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>, and a new store
+    /// its -wal, -shm, -journal and log files) to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>, and a new store
     /// is started in its place. A file that can be read but not written, or that another program holds,
     /// is left where it is. Never throws for a bad file: <paramref name="report"/> says what happened.
     /// </summary>
@@ -87,14 +88,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             return MemoryOnly(full, StoreOpenStatus.Unusable, null, $"the folder could not be created: {e.Message}", out report);
         }
 
-        // Look before writing: a file is checked and read through a read-only connection first.
+        // Look before writing: a file is checked and read through a read-only connection first, then the
+        // writes its log holds that had not reached it yet are laid over what was read.
         ValueTable? found = null;
+        List<RedoRecord>? replay = null;
+        long lastTurn = 0;
         if (Directory.Exists(full) || (File.Exists(full) && new FileInfo(full).Length > 0))
         {
             try
             {
                 found = StoreFile.Read(full, out var skipped);
                 if (skipped > 0) Log.Warn($"Store: {full} has {skipped} entries of an unknown kind; they are ignored.");
+                replay = RedoLog.ReadAll(full, out lastTurn, out var torn);
+                if (torn) Log.Warn($"Store: the log of {full} ends in a damaged record (cut short by a crash); the writes before it are kept.");
+                foreach (var record in replay) Replay(found, record);
             }
             catch (Exception e) when (IsFileProblem(e))
             {
@@ -109,7 +116,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         bool created;
         try
         {
-            file = StoreFile.OpenForWriting(full, sync, out created);
+            file = StoreFile.OpenForWriting(full, sync, out created, replay: replay, lastTurn: lastTurn);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
@@ -129,8 +136,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
         report = new StoreOpenReport { Status = created ? StoreOpenStatus.Fresh : StoreOpenStatus.Opened, Path = full };
         found ??= new ValueTable();
-        Log.Info($"Store: {(created ? "created" : "opened")} {full} ({found.Count} keys).");
+        Log.Info($"Store: {(created ? "created" : "opened")} {full} ({found.Count} keys" +
+                 (replay is { Count: > 0 } ? $", {replay.Count} writes replayed from its log" : "") + ").");
         return new SqliteKeyValueStore(full, found, file);
+    }
+
+    private static void Replay(ValueTable table, RedoRecord record)
+    {
+        switch (record.Op)
+        {
+            case RedoOp.Put:
+                table.Set(record.Key, record.Value);
+                break;
+            case RedoOp.Delete:
+                table.Remove(record.Key);
+                break;
+            case RedoOp.DeleteAll:
+                table.Clear();
+                break;
+        }
     }
 
     // The file is kept for whoever wants to look at it, and a new store is started beside it.
@@ -234,7 +258,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 {
                     file!.Delete(key);
                 }
-                catch (SqliteException e)
+                catch (Exception e) when (e is SqliteException or IOException)
                 {
                     WriteFailed(key, e);
                 }
@@ -254,7 +278,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 {
                     file!.DeleteAll();
                 }
-                catch (SqliteException e)
+                catch (Exception e) when (e is SqliteException or IOException)
                 {
                     WriteFailed("(every key)", e);
                 }
@@ -407,7 +431,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 {
                     file!.Put(key, value);
                 }
-                catch (SqliteException e)
+                catch (Exception e) when (e is SqliteException or IOException)
                 {
                     WriteFailed(key, e);
                 }
@@ -429,11 +453,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     // A failed write (disk full, disk error) is logged and the game goes on with the value in memory:
     // stopping the game would lose more than the one write.
-    private void WriteFailed(string key, SqliteException e)
+    private void WriteFailed(string key, Exception e)
     {
         Log.Error($"Store: could not save \"{key}\" to {Path}: {e.Message}");
-        if (warnedWriteFailed) return;
-        warnedWriteFailed = true;
+        if (Interlocked.Exchange(ref warnedWriteFailed, 1) == 1) return;
         SaveFailed?.Invoke(e.Message);
     }
 
@@ -476,7 +499,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// </summary>
     private static bool TryMoveAside(string full, Func<DateTime> clock, out string? keptAs, out string problem)
     {
-        string[] companions = ["-wal", "-shm", "-journal"];
+        string[] companions = ["-wal", "-shm", "-journal", .. RedoLog.Suffixes];
         var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{full}.corrupt-{stamp}";
         for (var n = 2; Taken(target) || companions.Any(c => Taken(target + c)); n++)
