@@ -23,7 +23,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private readonly StoreFile? file;
     private bool disposed;
     private bool warnedUnsaved;
-    private int warnedWriteFailed;
+    private bool warnedWriteFailed;
+    // A failure of the log's thread, told on the writer's thread at its next write (the game's handlers
+    // of SaveFailed expect the thread that writes).
+    private Exception? applyFailure;
 
     private SqliteKeyValueStore(string path, ValueTable table, StoreFile? file, string? notOpen = null, string? notWritable = null)
     {
@@ -32,7 +35,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         this.file = file;
         NotOpen = notOpen;
         NotWritable = notWritable ?? notOpen;
-        file?.ApplyFailed = e => WriteFailed("(the log's writes)", e);
+        file?.ApplyFailed = e => Volatile.Write(ref applyFailure, e);
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -72,7 +75,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public static SqliteKeyValueStore Open(string path, Func<DateTime> clock, out StoreOpenReport report) =>
         Open(path, clock, StoreSync.Normal, out report);
 
-    internal static SqliteKeyValueStore Open(string path, Func<DateTime> clock, StoreSync sync, out StoreOpenReport report)
+    /// <param name="applyInBackground">False for tests: the log is applied only by <see cref="ApplyLogNow"/>,
+    /// a backup, a replacement or the close.</param>
+    internal static SqliteKeyValueStore Open(string path, Func<DateTime> clock, StoreSync sync, out StoreOpenReport report,
+        bool applyInBackground = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(clock);
@@ -116,7 +122,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         bool created;
         try
         {
-            file = StoreFile.OpenForWriting(full, sync, out created, replay: replay, lastTurn: lastTurn);
+            file = StoreFile.OpenForWriting(full, sync, out created, replay: replay, lastTurn: lastTurn, applyInBackground: applyInBackground);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
@@ -257,6 +263,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 try
                 {
                     file!.Delete(key);
+                    if (Volatile.Read(ref applyFailure) is { } failed) ApplyFailed(failed);
                 }
                 catch (Exception e) when (e is SqliteException or IOException)
                 {
@@ -277,6 +284,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 try
                 {
                     file!.DeleteAll();
+                    if (Volatile.Read(ref applyFailure) is { } failed) ApplyFailed(failed);
                 }
                 catch (Exception e) when (e is SqliteException or IOException)
                 {
@@ -419,6 +427,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>For tests: applies the log's writes to the database now.</summary>
+    internal void ApplyLogNow()
+    {
+        lock (gate) file?.ApplyLogNow();
+    }
+
+    /// <summary>
+    /// For tests: lets go of the files the way a killed process does: nothing more is applied, the log and
+    /// the lock file stay where they are.
+    /// </summary>
+    internal void CloseAsIfKilled()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            file?.CloseAsIfKilled();
+        }
+    }
+
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -430,6 +458,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 try
                 {
                     file!.Put(key, value);
+                    if (Volatile.Read(ref applyFailure) is { } failed) ApplyFailed(failed);
                 }
                 catch (Exception e) when (e is SqliteException or IOException)
                 {
@@ -456,7 +485,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private void WriteFailed(string key, Exception e)
     {
         Log.Error($"Store: could not save \"{key}\" to {Path}: {e.Message}");
-        if (Interlocked.Exchange(ref warnedWriteFailed, 1) == 1) return;
+        if (warnedWriteFailed) return;
+        warnedWriteFailed = true;
+        SaveFailed?.Invoke(e.Message);
+    }
+
+    // The writes are safe in the log, which is tried again; but the player should know the file is not taking them.
+    private void ApplyFailed(Exception e)
+    {
+        applyFailure = null;
+        if (warnedWriteFailed) return;
+        warnedWriteFailed = true;
         SaveFailed?.Invoke(e.Message);
     }
 

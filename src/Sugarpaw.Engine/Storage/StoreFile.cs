@@ -158,7 +158,7 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
     /// are applied to the database and made durable before the log is started again.</param>
     /// <param name="lastTurn">The highest turn number of that log.</param>
     public static StoreFile OpenForWriting(string path, StoreSync sync, out bool created, bool live = true,
-        IReadOnlyList<RedoRecord>? replay = null, long lastTurn = 0)
+        IReadOnlyList<RedoRecord>? replay = null, long lastTurn = 0, bool applyInBackground = true)
     {
         var heldLock = live ? TakeLock(path) : null;
         SqliteConnection? connection = null;
@@ -197,7 +197,7 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
                     file.MakeDurable();
                 }
                 file.log = RedoLog.Create(path, lastTurn + 1);
-                file.applier = new LogApplier(file);
+                if (applyInBackground) file.applier = new LogApplier(file);
             }
             return file;
         }
@@ -240,7 +240,7 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
         }
         log.Append(op, name, value);
         if (sync == StoreSync.Full) log.FlushWriter();
-        applier!.Wake();
+        applier?.Wake();
         // The thread has fallen far behind (a machine under load, writes without a pause): catch up here
         // rather than let the log grow without end.
         if (log.Overgrown)
@@ -370,6 +370,27 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
             TryDelete(heldLock.Name);
             heldLock.Dispose();
         }
+    }
+
+    /// <summary>For tests: applies the log now, as its thread would.</summary>
+    public void ApplyLogNow()
+    {
+        if (log is null) return;
+        lock (database)
+        {
+            log.Sync();
+            log.ApplyPending(this);
+        }
+    }
+
+    /// <summary>For tests: closes everything without applying the log or removing any file, as a kill would.</summary>
+    public void CloseAsIfKilled()
+    {
+        applier?.Dispose();
+        log?.Dispose();
+        DisposeCommands();
+        connection.Dispose();
+        heldLock?.Dispose();
     }
 
     private void DisposeCommands()
