@@ -69,6 +69,7 @@ internal sealed class RedoLog : IDisposable
 
     // Writer side.
     private byte[] buffer = new byte[1024];
+    private long written;
 
     // Apply side.
     private Part reading;
@@ -98,6 +99,9 @@ internal sealed class RedoLog : IDisposable
             return !ReferenceEquals(now, reading) || Volatile.Read(ref now.End) > readAt;
         }
     }
+
+    /// <summary>Every byte appended since the log was made.</summary>
+    public long WrittenBytes => Volatile.Read(ref written);
 
     /// <summary>The bytes the current file holds; it moves on to the other past the turn size.</summary>
     public long ActiveBytes => Volatile.Read(ref active.End);
@@ -218,6 +222,7 @@ internal sealed class RedoLog : IDisposable
         // A failed or short write leaves the end where it was: the next record goes over its remains.
         RandomAccess.Write(part.Handle, record[..at], part.End);
         Volatile.Write(ref part.End, part.End + at);
+        Volatile.Write(ref written, written + at);
 
         if (part.End > turnBytes && otherEmpty)
         {

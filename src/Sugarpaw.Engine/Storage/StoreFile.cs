@@ -197,7 +197,7 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
                     file.MakeDurable();
                 }
                 file.log = RedoLog.Create(path, lastTurn + 1);
-                if (applyInBackground) file.applier = new LogApplier(file);
+                if (applyInBackground) file.applier = new LogApplier(file, file.log);
             }
             return file;
         }
@@ -240,7 +240,7 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
         }
         log.Append(op, name, value);
         if (sync == StoreSync.Full) log.FlushWriter();
-        applier?.Wake();
+        applier?.Wrote();
         // The thread has fallen far behind (a machine under load, writes without a pause): catch up here
         // rather than let the log grow without end.
         if (log.Overgrown)
@@ -460,49 +460,59 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
     }
 
     /// <summary>
-    /// Applies the log to the database on a thread of its own: wakes at a write, lets a few more come for
-    /// a moment, syncs the log and applies it in one transaction: a few syncs a second at the game's pace.
-    /// Under writes without a pause it goes straight on, so as not to fall behind.
+    /// Applies the log to the database on a thread of its own: wakes at a write, lets more come for up to a
+    /// second, syncs the log and applies it in one transaction: about one sync a second at the game's pace.
+    /// Once a quarter megabyte is waiting it goes at once, so that writes without a pause never leave it behind.
     /// </summary>
     private sealed class LogApplier : IDisposable
     {
-        private static readonly TimeSpan Gather = TimeSpan.FromMilliseconds(200);
+        private static readonly TimeSpan Gather = TimeSpan.FromSeconds(1);
         private static readonly TimeSpan AfterFailure = TimeSpan.FromSeconds(1);
-        private const long BusyBytes = 256 << 10;
+        private const long HurryBytes = 256 << 10;
 
         private readonly StoreFile file;
+        private readonly RedoLog log;
         private readonly Thread thread;
         private readonly ManualResetEventSlim wake = new(false);
+        private readonly ManualResetEventSlim hurry = new(false);
         private readonly ManualResetEventSlim stop = new(false);
+        // The log's written bytes at the last sync.
+        private long synced;
         private bool warned;
 
-        public LogApplier(StoreFile file)
+        public LogApplier(StoreFile file, RedoLog log)
         {
             this.file = file;
+            this.log = log;
             thread = new Thread(Run) { IsBackground = true, Name = "Store log apply", Priority = ThreadPriority.BelowNormal };
             thread.Start();
         }
 
-        /// <summary>Called by the writer after each record: cheap while the thread is awake anyway.</summary>
-        public void Wake() => wake.Set();
+        /// <summary>Called by the writer after each record: two reads while the thread is awake anyway.</summary>
+        public void Wrote()
+        {
+            if (!wake.IsSet) wake.Set();
+            if (!hurry.IsSet && log.WrittenBytes - Volatile.Read(ref synced) > HurryBytes) hurry.Set();
+        }
 
         private void Run()
         {
-            var busy = false;
-            while (!stop.IsSet)
+            while (true)
             {
                 wake.Wait();
-                if (!busy && stop.Wait(Gather)) return;
+                hurry.Wait(Gather);
+                if (stop.IsSet) return;
+                // A record written after these resets wakes the thread again.
                 wake.Reset();
+                hurry.Reset();
                 try
                 {
                     lock (file.database)
                     {
-                        // A record written after the reset wakes the thread again.
-                        busy = false;
-                        if (!file.log!.HasPending) continue;
-                        file.log.Sync();
-                        busy = file.log.ApplyPending(file) > BusyBytes;
+                        if (!log.HasPending) continue;
+                        Volatile.Write(ref synced, log.WrittenBytes);
+                        log.Sync();
+                        log.ApplyPending(file);
                     }
                     warned = false;
                 }
@@ -521,8 +531,10 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
         {
             stop.Set();
             wake.Set();
+            hurry.Set();
             thread.Join();
             wake.Dispose();
+            hurry.Dispose();
             stop.Dispose();
         }
     }
