@@ -15,19 +15,19 @@ internal sealed class UnreadableStoreException(string message) : Exception(messa
 
 /// <summary>
 /// The database file behind <see cref="SqliteKeyValueStore"/>: one table, one row per key, and the
-/// prepared statements that write it. Every write is its own transaction, committed before the call
+/// prepared statements that write it. Every write is committed to the store's log before the call
 /// returns.
 /// </summary>
 /// <remarks>
 /// Durability. A write of the player's store is one record appended to the store's own log
 /// (<see cref="RedoLog"/>) with one write() and no fsync: once it returns it is in the operating system's
 /// hands and survives the game being killed or crashing at any instant. A thread of the store syncs the log
-/// a few times a second and then applies its records to the database in one transaction, so neither a
-/// commit nor a fold of SQLite's own log (WAL mode, synchronous=NORMAL) runs on the caller's thread. An
-/// open replays the log over the database first. A power cut before the system writes its cache back
-/// (usually within half a minute) loses the last writes, but what comes back is consistent, never corrupt.
-/// synchronous=FULL (<see cref="StoreSync.Full"/>) syncs the log at every write instead: on the development
-/// machine some 200 us a write, and a laptop disk that really flushes is slower still. A crash or a kill is
+/// about once a second while writes come, then applies its records to the database in one transaction, so
+/// neither a commit nor a fold of SQLite's own log (WAL mode, synchronous=NORMAL) runs on the caller's
+/// thread. An open replays the log over the database first. A power cut before the system writes its cache
+/// back (usually within half a minute) loses the last writes, but what comes back is consistent, never
+/// corrupt. <see cref="StoreSync.Full"/> syncs the log at every write instead: on the development machine
+/// some 110-130 us a write, and a laptop disk that really flushes is slower still. A crash or a kill is
 /// what a game has to survive; a power cut may cost the last moments.
 ///
 /// Locking. The store holds an exclusive lock on a file beside it (&lt;name&gt;.lock) for as long as it is
@@ -327,7 +327,16 @@ internal sealed class StoreFile : IRedoTarget, IDisposable
                 Rollback();
                 throw;
             }
-            if (log is not null) MakeDurable();
+            if (log is null) return;
+            try
+            {
+                MakeDurable();
+            }
+            catch (SqliteException e)
+            {
+                // The replacement is in; only a power cut in the next moments could now mix it with later writes.
+                Diagnostics.Log.Warn($"Store: the replaced save could not be synced yet ({e.Message}).");
+            }
         }
     }
 
