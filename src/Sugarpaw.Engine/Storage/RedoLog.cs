@@ -104,7 +104,7 @@ internal sealed class RedoLog : IDisposable
     public long WrittenBytes => Volatile.Read(ref written);
 
     /// <summary>The bytes the current file holds; it moves on to the other past the turn size.</summary>
-    public long ActiveBytes => Volatile.Read(ref active.End);
+    private long ActiveBytes => Volatile.Read(ref active.End);
 
     /// <summary>True when the active file has grown far past its turn and the other is not free yet.</summary>
     public bool Overgrown => ActiveBytes > turnBytes * 64;
@@ -116,10 +116,11 @@ internal sealed class RedoLog : IDisposable
     public static RedoLog Create(string databasePath, long firstTurn, long turnBytes = 1 << 20)
     {
         Part? first = null;
+        Part? second = null;
         try
         {
             first = Part.Open(databasePath + Suffixes[0]);
-            var second = Part.Open(databasePath + Suffixes[1]);
+            second = Part.Open(databasePath + Suffixes[1]);
             first.Reset(firstTurn);
             second.Reset(firstTurn + 1);
             return new RedoLog(first, second, turnBytes);
@@ -127,6 +128,7 @@ internal sealed class RedoLog : IDisposable
         catch
         {
             first?.Dispose();
+            second?.Dispose();
             throw;
         }
     }
@@ -219,8 +221,24 @@ internal sealed class RedoLog : IDisposable
         var part = active;
         BinaryPrimitives.WriteInt32LittleEndian(record, at);
         BinaryPrimitives.WriteUInt32LittleEndian(record[4..], Checksum(part.Turn, record[RecordHead..at]));
-        // A failed or short write leaves the end where it was: the next record goes over its remains.
-        RandomAccess.Write(part.Handle, record[..at], part.End);
+        try
+        {
+            RandomAccess.Write(part.Handle, record[..at], part.End);
+        }
+        catch (IOException)
+        {
+            // The end stays where it was. What did reach the file is cut off, so that the file still ends
+            // in a whole record once the writer moves on (a damaged tail would end the replay there).
+            try
+            {
+                RandomAccess.SetLength(part.Handle, part.End);
+            }
+            catch (IOException)
+            {
+                // The next record goes over it.
+            }
+            throw;
+        }
         Volatile.Write(ref part.End, part.End + at);
         Volatile.Write(ref written, written + at);
 
@@ -251,8 +269,8 @@ internal sealed class RedoLog : IDisposable
     /// <summary>
     /// Applies what <see cref="Sync"/> last synced, in transactions of up to about
     /// <paramref name="batchBytes"/> bytes of records, and empties a file all of whose records are in the
-    /// database. False when there was nothing to apply. Throws what the target throws; the records of a
-    /// failed transaction are applied again by the next call. Returns the bytes of records applied.
+    /// database. Returns the bytes of records applied. Throws what the target throws; the records of a
+    /// failed transaction are applied again by the next call.
     /// </summary>
     public long ApplyPending(IRedoTarget target, int batchBytes = 1 << 20)
     {
@@ -291,9 +309,6 @@ internal sealed class RedoLog : IDisposable
         synced = null;
         otherEmpty = true;
     }
-
-    /// <summary>The highest turn number in use.</summary>
-    public long LastTurn => Math.Max(a.Turn, b.Turn);
 
     public void Dispose()
     {
