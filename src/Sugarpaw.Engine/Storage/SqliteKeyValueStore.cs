@@ -105,9 +105,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             {
                 found = StoreFile.Read(full, out var skipped);
                 if (skipped > 0) Log.Warn($"Store: {full} has {skipped} entries of an unknown kind; they are ignored.");
-                replay = RedoLog.ReadAll(full, out lastTurn, out var torn);
-                if (torn) Log.Warn($"Store: the log of {full} ends in a damaged record (cut short by a crash); the writes before it are kept.");
-                foreach (var record in replay) Replay(found, record);
             }
             catch (Exception e) when (IsFileProblem(e))
             {
@@ -115,6 +112,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 if (failure == Failure.Locked) return MemoryOnly(full, StoreOpenStatus.Locked, null, Describe(e), out report);
                 if (failure == Failure.Other) return MemoryOnly(full, StoreOpenStatus.Unusable, null, Describe(e), out report);
                 return StartOverBesideUnreadable(full, clock, sync, Describe(e), out report);
+            }
+            try
+            {
+                replay = RedoLog.ReadAll(full, out lastTurn, out var torn);
+                if (torn) Log.Warn($"Store: the log of {full} ends in a damaged record (cut short by a crash); the writes before it are kept.");
+                foreach (var record in replay) Replay(found, record);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Its last writes may be in there: neither started over nor written, the file is left as it is.
+                return MemoryOnly(full, StoreOpenStatus.Unusable, null, $"its log could not be read: {e.Message}", out report);
             }
         }
 
