@@ -11,12 +11,13 @@ namespace Sugarpaw.Bench.Storage;
 
 // Run with: dotnet run -c Release --project bench/Sugarpaw.Bench -- --filter '*Store*' --job short
 //
-// Targets: a committed write p99 <= 1 ms and >= 5,000 committed writes/s; opening a store of
-// 10,000 keys <= 50 ms.
+// Targets: a committed write p99 <= 10 us and p99.9 <= 1 ms, >= 5,000 committed writes/s; opening a
+// store of 10,000 keys <= 50 ms.
 
 /// <summary>
-/// One committed write per call on a store that already holds 10,000 keys, with the log synced the
-/// way the store does it (Normal) and with an fsync per commit (Full), for comparison.
+/// One committed write per call on a store that already holds 10,000 keys: appended to the store's log
+/// the way the store does it (Normal, its thread applying the log to the database meanwhile), and with
+/// the log synced at every write (Full), for comparison.
 /// BenchmarkDotNet's own statistics are over iteration means, so each call is also timed on its own
 /// and the latency columns (p50, p99, p99.9, max) come from those samples.
 /// </summary>

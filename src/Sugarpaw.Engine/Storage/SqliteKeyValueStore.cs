@@ -24,6 +24,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private bool disposed;
     private bool warnedUnsaved;
     private bool warnedWriteFailed;
+    // A failure of the log's thread, told on the writer's thread at its next write (the game's handlers
+    // of SaveFailed expect the thread that writes).
+    private Exception? applyFailure;
 
     private SqliteKeyValueStore(string path, ValueTable table, StoreFile? file, string? notOpen = null, string? notWritable = null)
     {
@@ -32,6 +35,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         this.file = file;
         NotOpen = notOpen;
         NotWritable = notWritable ?? notOpen;
+        file?.ApplyFailed = e => Volatile.Write(ref applyFailure, e);
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -50,7 +54,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it and its folder if missing. A file that is
     /// not a database, fails its integrity check or cannot be opened is moved aside, never deleted (with
-    /// its -wal, -shm and -journal files) to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>, and a new store
+    /// its -wal, -shm, -journal and log files) to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>, and a new store
     /// is started in its place. A file that can be read but not written, or that another program holds,
     /// is left where it is. Never throws for a bad file: <paramref name="report"/> says what happened.
     /// </summary>
@@ -71,7 +75,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public static SqliteKeyValueStore Open(string path, Func<DateTime> clock, out StoreOpenReport report) =>
         Open(path, clock, StoreSync.Normal, out report);
 
-    internal static SqliteKeyValueStore Open(string path, Func<DateTime> clock, StoreSync sync, out StoreOpenReport report)
+    /// <param name="applyInBackground">False for tests: the log is applied only by <see cref="ApplyLogNow"/>,
+    /// a backup, a replacement or the close.</param>
+    internal static SqliteKeyValueStore Open(string path, Func<DateTime> clock, StoreSync sync, out StoreOpenReport report,
+        bool applyInBackground = true)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(clock);
@@ -87,8 +94,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             return MemoryOnly(full, StoreOpenStatus.Unusable, null, $"the folder could not be created: {e.Message}", out report);
         }
 
-        // Look before writing: a file is checked and read through a read-only connection first.
+        // Look before writing: a file is checked and read through a read-only connection first, then the
+        // writes its log holds that had not reached it yet are laid over what was read.
         ValueTable? found = null;
+        List<RedoRecord>? replay = null;
+        long lastTurn = 0;
         if (Directory.Exists(full) || (File.Exists(full) && new FileInfo(full).Length > 0))
         {
             try
@@ -103,13 +113,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 if (failure == Failure.Other) return MemoryOnly(full, StoreOpenStatus.Unusable, null, Describe(e), out report);
                 return StartOverBesideUnreadable(full, clock, sync, Describe(e), out report);
             }
+            try
+            {
+                replay = RedoLog.ReadAll(full, out lastTurn, out var torn);
+                if (torn) Log.Warn($"Store: the log of {full} ends in a damaged record (cut short by a crash); the writes before it are kept.");
+                foreach (var record in replay) Replay(found, record);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Its last writes may be in there: neither started over nor written, the file is left as it is.
+                return MemoryOnly(full, StoreOpenStatus.Unusable, null, $"its log could not be read: {e.Message}", out report);
+            }
         }
 
         StoreFile file;
         bool created;
         try
         {
-            file = StoreFile.OpenForWriting(full, sync, out created);
+            file = StoreFile.OpenForWriting(full, sync, out created, replay: replay, lastTurn: lastTurn, applyInBackground: applyInBackground);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
@@ -129,8 +150,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
         report = new StoreOpenReport { Status = created ? StoreOpenStatus.Fresh : StoreOpenStatus.Opened, Path = full };
         found ??= new ValueTable();
-        Log.Info($"Store: {(created ? "created" : "opened")} {full} ({found.Count} keys).");
+        Log.Info($"Store: {(created ? "created" : "opened")} {full} ({found.Count} keys" +
+                 (replay is { Count: > 0 } ? $", {replay.Count} writes replayed from its log" : "") + ").");
         return new SqliteKeyValueStore(full, found, file);
+    }
+
+    private static void Replay(ValueTable table, RedoRecord record)
+    {
+        switch (record.Op)
+        {
+            case RedoOp.Put:
+                table.Set(record.Key, record.Value);
+                break;
+            case RedoOp.Delete:
+                table.Remove(record.Key);
+                break;
+            case RedoOp.DeleteAll:
+                table.Clear();
+                break;
+        }
     }
 
     // The file is kept for whoever wants to look at it, and a new store is started beside it.
@@ -233,8 +271,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 try
                 {
                     file!.Delete(key);
+                    if (Volatile.Read(ref applyFailure) is { } failed) ApplyFailed(failed);
                 }
-                catch (SqliteException e)
+                catch (Exception e) when (e is SqliteException or IOException)
                 {
                     WriteFailed(key, e);
                 }
@@ -253,8 +292,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 try
                 {
                     file!.DeleteAll();
+                    if (Volatile.Read(ref applyFailure) is { } failed) ApplyFailed(failed);
                 }
-                catch (SqliteException e)
+                catch (Exception e) when (e is SqliteException or IOException)
                 {
                     WriteFailed("(every key)", e);
                 }
@@ -395,6 +435,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>For tests: applies the log's writes to the database now.</summary>
+    internal void ApplyLogNow()
+    {
+        lock (gate) file?.ApplyLogNow();
+    }
+
+    /// <summary>
+    /// For tests: lets go of the files the way a killed process does: nothing more is applied, the log and
+    /// the lock file stay where they are.
+    /// </summary>
+    internal void CloseAsIfKilled()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            file?.CloseAsIfKilled();
+        }
+    }
+
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -406,8 +466,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 try
                 {
                     file!.Put(key, value);
+                    if (Volatile.Read(ref applyFailure) is { } failed) ApplyFailed(failed);
                 }
-                catch (SqliteException e)
+                catch (Exception e) when (e is SqliteException or IOException)
                 {
                     WriteFailed(key, e);
                 }
@@ -429,9 +490,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     // A failed write (disk full, disk error) is logged and the game goes on with the value in memory:
     // stopping the game would lose more than the one write.
-    private void WriteFailed(string key, SqliteException e)
+    private void WriteFailed(string key, Exception e)
     {
         Log.Error($"Store: could not save \"{key}\" to {Path}: {e.Message}");
+        if (warnedWriteFailed) return;
+        warnedWriteFailed = true;
+        SaveFailed?.Invoke(e.Message);
+    }
+
+    // The writes are safe in the log, which is tried again; but the player should know the file is not taking them.
+    private void ApplyFailed(Exception e)
+    {
+        applyFailure = null;
         if (warnedWriteFailed) return;
         warnedWriteFailed = true;
         SaveFailed?.Invoke(e.Message);
@@ -476,7 +546,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// </summary>
     private static bool TryMoveAside(string full, Func<DateTime> clock, out string? keptAs, out string problem)
     {
-        string[] companions = ["-wal", "-shm", "-journal"];
+        string[] companions = ["-wal", "-shm", "-journal", .. RedoLog.Suffixes];
         var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{full}.corrupt-{stamp}";
         for (var n = 2; Taken(target) || companions.Any(c => Taken(target + c)); n++)

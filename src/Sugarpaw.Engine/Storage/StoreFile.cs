@@ -15,34 +15,26 @@ internal sealed class UnreadableStoreException(string message) : Exception(messa
 
 /// <summary>
 /// The database file behind <see cref="SqliteKeyValueStore"/>: one table, one row per key, and the
-/// prepared statements that write it. Every write is its own transaction, committed before the call
+/// prepared statements that write it. Every write is committed to the store's log before the call
 /// returns.
 /// </summary>
 /// <remarks>
-/// Durability. The journal is a write-ahead log with synchronous=NORMAL: a commit appends to the log
-/// with a plain write() and no fsync, so once a write returns it is in the operating system's hands and
-/// survives the game being killed or crashing at any instant. It does not survive the machine losing
-/// power before the system writes its cache back (usually within half a minute): the store then comes
-/// back without its last writes, but consistent, never corrupt. synchronous=FULL would fsync every
-/// commit: on the development machine that took writes from ~10 us to ~170 us and from ~44,000 to
-/// ~5,700 a second, just above the 5,000 the game needs, and a laptop disk that really flushes is
-/// slower still. A crash or a kill is what a game has to survive; a power cut may cost the last moments.
-///
-/// Folding the log back. SQLite folds the log into the main file every thousand pages or so, and the
-/// fold syncs both files: inside the commit that crosses the mark, that took one write in a thousand from
-/// ~10 us to 2-10 ms. The store's own connection never folds (wal_autocheckpoint=0); a thread of the
-/// store does it on a second connection a few hundred commits or a second after the last fold, in SQLite's
-/// passive mode, which never waits for the writer nor makes it wait. A fold is as crash-safe as any. A
-/// passive fold cannot rewind the log while commits keep coming without a pause (each fold ends behind
-/// the newest commits), so a log that grows past 64 MB is folded and cut back by the writer itself: one
-/// stall of a few milliseconds in some ten thousand back-to-back commits, never in the game's pace of a few
-/// writes a second.
+/// Durability. A write of the player's store is one record appended to the store's own log
+/// (<see cref="RedoLog"/>) with one write() and no fsync: once it returns it is in the operating system's
+/// hands and survives the game being killed or crashing at any instant. A thread of the store syncs the log
+/// about once a second while writes come, then applies its records to the database in one transaction, so
+/// neither a commit nor a fold of SQLite's own log (WAL mode, synchronous=NORMAL) runs on the caller's
+/// thread. An open replays the log over the database first. A power cut before the system writes its cache
+/// back (usually within half a minute) loses the last writes, but what comes back is consistent, never
+/// corrupt. <see cref="StoreSync.Full"/> syncs the log at every write instead: on the development machine
+/// some 110-130 us a write, and a laptop disk that really flushes is slower still. A crash or a kill is
+/// what a game has to survive; a power cut may cost the last moments.
 ///
 /// Locking. The store holds an exclusive lock on a file beside it (&lt;name&gt;.lock) for as long as it is
 /// open, so a second copy of the game sees the store as locked instead of writing behind our read cache.
-/// The lock dies with the process; a store closed in order removes the file.
+/// The lock dies with the process; a store closed in order removes the file, and its log.
 /// </remarks>
-internal sealed class StoreFile : IDisposable
+internal sealed class StoreFile : IRedoTarget, IDisposable
 {
     /// <summary>Written into the file; raise it when the table's shape changes.</summary>
     private const int FormatVersion = 1;
@@ -61,16 +53,18 @@ internal sealed class StoreFile : IDisposable
     private readonly SqliteParameter deleteName;
     private readonly SqliteCommand deleteAll;
     private readonly FileStream? heldLock;
-    private readonly LogFolder? folder;
-    private readonly string? logPath;
-    private bool inTransaction;
+    private readonly StoreSync sync;
+    // The player's store writes through its log; a backup written once goes straight to the database.
+    private RedoLog? log;
+    private LogApplier? applier;
+    // Held for every use of the connection: the applier's thread and the caller's backups, replacements and close.
+    private readonly object database = new();
 
-    private StoreFile(SqliteConnection connection, FileStream? heldLock, LogFolder? folder)
+    private StoreFile(SqliteConnection connection, FileStream? heldLock, StoreSync sync)
     {
         this.connection = connection;
         this.heldLock = heldLock;
-        this.folder = folder;
-        logPath = connection.DataSource + "-wal";
+        this.sync = sync;
 
         upsert = connection.CreateCommand();
         upsert.CommandText =
@@ -90,6 +84,9 @@ internal sealed class StoreFile : IDisposable
         deleteAll.CommandText = "DELETE FROM entries";
         deleteAll.Prepare();
     }
+
+    /// <summary>Raised on the log's thread when applying the log to the database fails (a full disk); it tries again.</summary>
+    public Action<Exception>? ApplyFailed { get; set; }
 
     /// <summary>
     /// Checks an existing file and reads every entry, without changing it: a read-only connection never
@@ -153,14 +150,19 @@ internal sealed class StoreFile : IDisposable
     /// <summary>
     /// Opens the file for writing, creating it (and the table) if missing, and takes the lock that it
     /// keeps until disposed. Throws <see cref="SqliteException"/> when it cannot (SQLITE_BUSY when another
-    /// store holds it).
+    /// store holds it), or <see cref="IOException"/> when its log cannot be made.
     /// </summary>
-    /// <param name="live">The player's store: locked against a second copy, its log folded by a thread.
-    /// Otherwise a file written once (a backup) that SQLite folds itself.</param>
-    public static StoreFile OpenForWriting(string path, StoreSync sync, out bool created, bool live = true)
+    /// <param name="live">The player's store: locked against a second copy, written through its log.
+    /// Otherwise a file written once (a backup), straight into the database.</param>
+    /// <param name="replay">The records of the log found beside the file (<see cref="RedoLog.ReadAll"/>): they
+    /// are applied to the database and made durable before the log is started again.</param>
+    /// <param name="lastTurn">The highest turn number of that log.</param>
+    public static StoreFile OpenForWriting(string path, StoreSync sync, out bool created, bool live = true,
+        IReadOnlyList<RedoRecord>? replay = null, long lastTurn = 0, bool applyInBackground = true)
     {
         var heldLock = live ? TakeLock(path) : null;
         SqliteConnection? connection = null;
+        StoreFile? file = null;
         try
         {
             connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
@@ -172,7 +174,6 @@ internal sealed class StoreFile : IDisposable
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new SqliteException($"the journal stayed in {mode} mode", raw.SQLITE_READONLY);
             Execute(connection, sync == StoreSync.Full ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
-            if (live) Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             // A log rewound after a burst is cut back to this size rather than kept at its largest.
             Execute(connection, "PRAGMA journal_size_limit = 4194304");
 
@@ -185,10 +186,24 @@ internal sealed class StoreFile : IDisposable
             }
             Execute(connection, "COMMIT");
 
-            return new StoreFile(connection, heldLock, live ? new LogFolder(path) : null);
+            file = new StoreFile(connection, heldLock, sync);
+            if (live)
+            {
+                if (replay is { Count: > 0 })
+                {
+                    file.Begin();
+                    foreach (var record in replay) file.Apply(record);
+                    file.Commit();
+                    file.MakeDurable();
+                }
+                file.log = RedoLog.Create(path, lastTurn + 1);
+                if (applyInBackground) file.applier = new LogApplier(file, file.log);
+            }
+            return file;
         }
         catch
         {
+            file?.DisposeCommands();
             connection?.Dispose();
             heldLock?.Dispose();
             throw;
@@ -209,48 +224,29 @@ internal sealed class StoreFile : IDisposable
         }
     }
 
-    /// <summary>Counts a commit; every few hundred the log-folding thread is woken.</summary>
-    private const long MaxLogBytes = 64L << 20;
+    /// <summary>Sets a key: into the log for the player's store, into the database for a backup.</summary>
+    public void Put(string name, StoredValue value) => Write(RedoOp.Put, name, value);
 
-    private void Committed()
-    {
-        if (inTransaction || folder?.Committed() != true) return;
-        if (new FileInfo(logPath!).Length <= MaxLogBytes) return;
-        // One checkpoint at a time: a fold of the thread's still running would make this one give up at
-        // once, and under a loaded machine it always is. TRUNCATE rather than RESTART: a rewound log keeps
-        // its size on disk.
-        lock (folder.Gate) Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
-    }
+    public void Delete(string name) => Write(RedoOp.Delete, name, default);
 
-    public void Put(string name, StoredValue value)
+    public void DeleteAll() => Write(RedoOp.DeleteAll, "", default);
+
+    private void Write(RedoOp op, string name, StoredValue value)
     {
-        upsertName.Value = name;
-        upsertKind.Value = (long)value.Kind;
-        if (value.Kind == ValueKind.String)
+        if (log is null)
         {
-            upsertValue.SqliteType = SqliteType.Text;
-            upsertValue.Value = value.AsString;
+            Apply(new RedoRecord(op, name, value));
+            return;
         }
-        else
+        log.Append(op, name, value);
+        if (sync == StoreSync.Full) log.FlushWriter();
+        applier?.Wrote();
+        // The thread has fallen far behind (a machine under load, writes without a pause): catch up here
+        // rather than let the log grow without end.
+        if (log.Overgrown)
         {
-            upsertValue.SqliteType = SqliteType.Integer;
-            upsertValue.Value = value.Number;
+            lock (database) log.Reset(this);
         }
-        upsert.ExecuteNonQuery();
-        Committed();
-    }
-
-    public void Delete(string name)
-    {
-        deleteName.Value = name;
-        delete.ExecuteNonQuery();
-        Committed();
-    }
-
-    public void DeleteAll()
-    {
-        deleteAll.ExecuteNonQuery();
-        Committed();
     }
 
     /// <summary>
@@ -260,7 +256,16 @@ internal sealed class StoreFile : IDisposable
     public void BackupTo(string destination)
     {
         using var target = Connect(destination, SqliteOpenMode.ReadWriteCreate);
-        connection.BackupDatabase(target);
+        lock (database)
+        {
+            // The copy must hold every write made so far (the caller holds further writes out).
+            if (log is not null)
+            {
+                log.Sync();
+                log.ApplyPending(this);
+            }
+            connection.BackupDatabase(target);
+        }
         // A backup is a file to keep and move around: one file, no log beside it.
         Execute(target, "PRAGMA journal_mode = DELETE");
     }
@@ -305,32 +310,68 @@ internal sealed class StoreFile : IDisposable
     /// <summary>Replaces every entry with these, in one transaction: all of them or, on a failure, none.</summary>
     public void ReplaceAll(IEnumerable<KeyValuePair<string, StoredValue>> entries)
     {
-        Execute(connection, "BEGIN IMMEDIATE");
-        inTransaction = true;
-        try
+        lock (database)
         {
-            deleteAll.ExecuteNonQuery();
-            foreach (var (name, value) in entries) Put(name, value);
-            Execute(connection, "COMMIT");
-            inTransaction = false;
-            folder?.Committed(force: true);
-        }
-        catch
-        {
-            inTransaction = false;
-            Execute(connection, "ROLLBACK");
-            throw;
+            // Written straight into the database: the log is emptied first, or its records, replayed at the
+            // next open, would undo the replacement; and the replacement is synced before the log goes on.
+            log?.Reset(this);
+            Begin();
+            try
+            {
+                deleteAll.ExecuteNonQuery();
+                foreach (var (name, value) in entries) Apply(new RedoRecord(RedoOp.Put, name, value));
+                Commit();
+            }
+            catch
+            {
+                Rollback();
+                throw;
+            }
+            if (log is null) return;
+            try
+            {
+                MakeDurable();
+            }
+            catch (SqliteException e)
+            {
+                // The replacement is in; only a power cut in the next moments could now mix it with later writes.
+                Diagnostics.Log.Warn($"Store: the replaced save could not be synced yet ({e.Message}).");
+            }
         }
     }
 
     public void Dispose()
     {
-        folder?.Dispose();
-        upsert.Dispose();
-        delete.Dispose();
-        deleteAll.Dispose();
-        // Closing the last connection checkpoints the log into the file and removes it.
+        applier?.Dispose();
+        var applied = log is null;
+        if (log is not null)
+        {
+            lock (database)
+            {
+                try
+                {
+                    log.Sync();
+                    log.ApplyPending(this);
+                    MakeDurable();
+                    applied = true;
+                }
+                catch (Exception e) when (e is SqliteException or IOException)
+                {
+                    // The log stays beside the file and is replayed at the next open.
+                    Diagnostics.Log.Error($"Store: the last writes could not be applied to {connection.DataSource} ({e.Message}); " +
+                                          "they are kept in its log for the next start.");
+                }
+            }
+            log.Dispose();
+        }
+        DisposeCommands();
+        var path = connection.DataSource;
+        // Closing the last connection checkpoints SQLite's log into the file and removes it.
         connection.Dispose();
+        if (log is not null && applied)
+        {
+            foreach (var suffix in RedoLog.Suffixes) TryDelete(path + suffix);
+        }
         if (heldLock is not null)
         {
             // Removed while still held; a copy starting at this very moment could lock the removed file,
@@ -340,68 +381,170 @@ internal sealed class StoreFile : IDisposable
         }
     }
 
-    /// <summary>
-    /// Folds the log into the main file on a thread of its own and a connection of its own, so that no
-    /// commit pays for it (passive mode: it copies what it can without waiting for the writer).
-    /// </summary>
-    private sealed class LogFolder : IDisposable
+    /// <summary>For tests: applies the log now, as its thread would.</summary>
+    public void ApplyLogNow()
     {
-        private const int CommitsPerFold = 256;
-
-        private readonly SqliteConnection connection;
-        private readonly Thread thread;
-        private readonly AutoResetEvent wake = new(false);
-        private int commits;
-        private volatile bool stopping;
-
-        /// <summary>Held for every checkpoint, the thread's and the writer's.</summary>
-        public readonly object Gate = new();
-
-        public LogFolder(string path)
+        if (log is null) return;
+        lock (database)
         {
-            connection = Connect(path, SqliteOpenMode.ReadWrite);
-            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
-            thread = new Thread(Run) { IsBackground = true, Name = "Store log fold", Priority = ThreadPriority.BelowNormal };
+            log.Sync();
+            log.ApplyPending(this);
+        }
+    }
+
+    /// <summary>For tests: closes everything without applying the log or removing any file, as a kill would.</summary>
+    public void CloseAsIfKilled()
+    {
+        applier?.Dispose();
+        log?.Dispose();
+        DisposeCommands();
+        connection.Dispose();
+        heldLock?.Dispose();
+    }
+
+    private void DisposeCommands()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+    }
+
+    void IRedoTarget.Begin() => Begin();
+
+    void IRedoTarget.Apply(in RedoRecord record) => Apply(record);
+
+    void IRedoTarget.Commit() => Commit();
+
+    void IRedoTarget.Rollback() => Rollback();
+
+    void IRedoTarget.MakeDurable() => MakeDurable();
+
+    private void Begin() => Execute(connection, "BEGIN IMMEDIATE");
+
+    private void Commit() => Execute(connection, "COMMIT");
+
+    private void Rollback()
+    {
+        if (!connection.Handle!.IsInvalid && raw.sqlite3_get_autocommit(connection.Handle) == 0) Execute(connection, "ROLLBACK");
+    }
+
+    // A completed checkpoint syncs SQLite's log and then the file: every commit so far survives a power cut.
+    private void MakeDurable()
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        using var reader = command.ExecuteReader();
+        if (reader.Read() && reader.GetInt64(0) != 0)
+            throw new SqliteException("the file's log could not be folded in (another reader holds it)", raw.SQLITE_BUSY);
+    }
+
+    private void Apply(in RedoRecord record)
+    {
+        switch (record.Op)
+        {
+            case RedoOp.Put:
+                var value = record.Value;
+                upsertName.Value = record.Key;
+                upsertKind.Value = (long)value.Kind;
+                if (value.Kind == ValueKind.String)
+                {
+                    upsertValue.SqliteType = SqliteType.Text;
+                    upsertValue.Value = value.AsString;
+                }
+                else
+                {
+                    upsertValue.SqliteType = SqliteType.Integer;
+                    upsertValue.Value = value.Number;
+                }
+                upsert.ExecuteNonQuery();
+                break;
+            case RedoOp.Delete:
+                deleteName.Value = record.Key;
+                delete.ExecuteNonQuery();
+                break;
+            case RedoOp.DeleteAll:
+                deleteAll.ExecuteNonQuery();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Applies the log to the database on a thread of its own: wakes at a write, lets more come for up to a
+    /// second, syncs the log and applies it in one transaction: about one sync a second at the game's pace.
+    /// Once a quarter megabyte is waiting it goes at once, so that writes without a pause never leave it behind.
+    /// </summary>
+    private sealed class LogApplier : IDisposable
+    {
+        private static readonly TimeSpan Gather = TimeSpan.FromSeconds(1);
+        private static readonly TimeSpan AfterFailure = TimeSpan.FromSeconds(1);
+        private const long HurryBytes = 256 << 10;
+
+        private readonly StoreFile file;
+        private readonly RedoLog log;
+        private readonly Thread thread;
+        private readonly ManualResetEventSlim wake = new(false);
+        private readonly ManualResetEventSlim hurry = new(false);
+        private readonly ManualResetEventSlim stop = new(false);
+        // The log's written bytes at the last sync.
+        private long synced;
+        private bool warned;
+
+        public LogApplier(StoreFile file, RedoLog log)
+        {
+            this.file = file;
+            this.log = log;
+            thread = new Thread(Run) { IsBackground = true, Name = "Store log apply", Priority = ThreadPriority.BelowNormal };
             thread.Start();
         }
 
-        /// <summary>Called by the writer after each commit (under the store's lock); true when a fold was asked for.</summary>
-        public bool Committed(bool force = false)
+        /// <summary>Called by the writer after each record: two reads while the thread is awake anyway.</summary>
+        public void Wrote()
         {
-            var n = Interlocked.Increment(ref commits);
-            if (!force && n % CommitsPerFold != 0) return false;
-            wake.Set();
-            return true;
+            if (!wake.IsSet) wake.Set();
+            if (!hurry.IsSet && log.WrittenBytes - Volatile.Read(ref synced) > HurryBytes) hurry.Set();
         }
 
         private void Run()
         {
-            var folded = 0;
-            while (!stopping)
+            while (true)
             {
-                // A fold after a burst of commits, and one a second while any were made since the last.
-                wake.WaitOne(1000);
-                var now = Volatile.Read(ref commits);
-                if (stopping || now == folded) continue;
-                folded = now;
+                wake.Wait();
+                hurry.Wait(Gather);
+                if (stop.IsSet) return;
+                // A record written after these resets wakes the thread again.
+                wake.Reset();
+                hurry.Reset();
                 try
                 {
-                    lock (Gate) Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+                    lock (file.database)
+                    {
+                        if (!log.HasPending) continue;
+                        Volatile.Write(ref synced, log.WrittenBytes);
+                        log.Sync();
+                        log.ApplyPending(file);
+                    }
+                    warned = false;
                 }
-                catch (SqliteException e)
+                catch (Exception e) when (e is SqliteException or IOException)
                 {
-                    Diagnostics.Log.Warn($"Store: folding the log failed ({e.Message}); the next fold tries again.");
+                    if (!warned) Diagnostics.Log.Warn($"Store: applying the log failed ({e.Message}); it is kept and tried again.");
+                    warned = true;
+                    file.ApplyFailed?.Invoke(e);
+                    wake.Set();
+                    if (stop.Wait(AfterFailure)) return;
                 }
             }
         }
 
         public void Dispose()
         {
-            stopping = true;
+            stop.Set();
             wake.Set();
+            hurry.Set();
             thread.Join();
-            connection.Dispose();
             wake.Dispose();
+            hurry.Dispose();
+            stop.Dispose();
         }
     }
 
