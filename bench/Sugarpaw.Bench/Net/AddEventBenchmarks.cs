@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 using Sugarpaw.Ads;
 using Sugarpaw.Bench.Storage;
+using Sugarpaw.Engine.Hosting;
 using Sugarpaw.Engine.Storage;
 using Sugarpaw.Engine.Timing;
 using Sugarpaw.Net;
@@ -25,6 +26,7 @@ namespace Sugarpaw.Bench.Net;
 public class AddEventBenchmarks
 {
     private string folder = "";
+    private HeadlessHost host = null!;
     private SqliteKeyValueStore store = null!;
     private TcpListener silent = null!;
     private readonly List<TcpClient> held = [];
@@ -45,8 +47,11 @@ public class AddEventBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "sugarpaw-bench-net", Guid.NewGuid().ToString("N"));
+        // The frame's job queue and the settings belong to a game: this one has no scene, only the store.
+        host = new HeadlessHost(contentRoot: Path.GetTempPath());
         store = SqliteKeyValueStore.Open(Path.Combine(folder, "save.db"), () => DateTime.Now, out _);
         StoreSample.Fill(store, 2_000);
+        host.Engine.Store = store;
         Prefs.Store = store;
 
         // A server that takes the connection and never answers: the first batch stays in flight.
