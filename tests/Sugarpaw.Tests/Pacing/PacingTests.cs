@@ -1,4 +1,5 @@
 using Sugarpaw.Data;
+using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor.Special;
 using Sugarpaw.Orchard;
 using Sugarpaw.Pacing;
@@ -92,6 +93,19 @@ public sealed class PacingTests
         var p = new Promise(low, high, "");
         Assert.Equal(ratio, p.Ratio(measured), 6);
         Assert.Equal(Math.Abs(ratio - 1) <= 0.2, p.Within(measured));
+    }
+
+    [Theory]
+    // Markup is not read, a lone mark is no word, two Han or kana characters make one.
+    [InlineData("Tap the <color=#ff0000>coins</color> to collect them.", 6)]
+    [InlineData("The shop saved up <sprite=1>1200 !", 5)]
+    [InlineData("お店へようこそ", 3.5)]
+    [InlineData("店", 1)]
+    [InlineData("", 0)]
+    public void A_page_is_read_by_its_words(string text, double words)
+    {
+        Assert.Equal(words, Hands.Words([text]), 6);
+        Assert.Equal(Hands.ReactionSeconds + words * 60 / Hands.WordsPerMinute, Hands.ReadingSeconds([text]), 6);
     }
 
     [Theory]
@@ -202,10 +216,12 @@ public sealed class PacingTests
         Assert.True(hands.FirstChain());
         PlayerData.CommonData.Star = 9000;
         var count = PlayerData.CommonData.DailyCustomerCount;
-        PlayerData.CommonData.SetDailyCustomerOrder(Enumerable.Range(1, 7).Select(k => new KeyValuePair<int, int>(count + 3 * k, k)));
+        // Six customers apart: a first meeting's card is read before the next visitor comes (the orangutan
+        // stays only fifteen seconds once its card is closed).
+        PlayerData.CommonData.SetDailyCustomerOrder(Enumerable.Range(1, 7).Select(k => new KeyValuePair<int, int>(count + 6 * k, k)));
         int[] Drives() => [PlayerData.CommonData.TotalDriveHippoCount, PlayerData.CommonData.TotalDriveMonkeyCount, PlayerData.CommonData.TotalDriveTortoiseCount];
         var drives = Drives();
-        Sugarpaw.Floor.StoreManager.Instance!.AddCustomers(25);
+        Sugarpaw.Floor.StoreManager.Instance!.AddCustomers(50);
         // First meetings' cards come one at a time: the run goes on until the last one was closed too.
         for (var t = 0; t < 600 && !(hands.Met.Count == 7 && !Visitors(shop).Any() && Sugarpaw.Ui.Panels.CatalogDescriptionPanel.WaitingCount == 0
             && UIPanelManager.Instance.IsMainPanelOnTop); t++)
@@ -217,11 +233,46 @@ public sealed class PacingTests
         Assert.Equal([1, 2, 3, 4, 5, 6, 7], hands.Met.Keys.Order());
         Assert.Empty(Visitors(shop));
         // The fan stopped nearly open, the ball followed, the troublemakers driven off by taps.
-        Assert.Equal(9, hands.PeacockCustomers);
-        Assert.Equal(1, hands.RaccoonWins);
+        // (With fifty more customers the peacock and the raccoon may come twice: every visit counts.)
+        Assert.Equal(9 * hands.Met[1], hands.PeacockCustomers);
+        Assert.Equal(hands.Met[7], hands.RaccoonWins);
         // Each troublemaker went at least once (the hippo and the monkey may come twice a day).
         Assert.All(Drives().Zip(drives), d => Assert.True(d.First > d.Second, $"drives {string.Join(",", Drives())} from {string.Join(",", drives)}"));
         Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
+    }
+
+    [Theory]
+    [InlineData("covered")]
+    [InlineData("not interactable")]
+    public void A_purchase_whose_buttons_a_player_cannot_tap_is_not_made_by_the_hands_either(string block)
+    {
+        var shop = new Shop(1, Run.DefaultStep);
+        var hands = new Hands(shop, orchard: false);
+        Assert.True(hands.FirstChain());
+        PlayerData.CommonData.Money = 1_000_000;
+        PlayerData.CommonData.Star = 9000;
+        var offer = Spending.Offers(orchard: false).First(o => o.Kind == OfferKind.Equipment);
+        var list = MainPanel.Instance!.Node.Find("BottomArea/Equipment")!;
+        // A sheet over the whole screen that catches taps, or the list's button turned off.
+        var sheet = block == "covered" ? shop.Host.Engine.Scene.Root.Canvas("Sheet", sortingOrder: 100).Node : null;
+        sheet?.Image("Cover", Place.Fill(), color: Sugarpaw.Engine.Rendering.Color.Clear);
+        list.GetComponent<Selectable>()!.Interactable = block != "not interactable";
+        var (taps, missed, money) = (hands.Taps, hands.MissedTaps, PlayerData.CommonData.Money);
+
+        Assert.False(hands.Buy(offer));
+        Assert.Equal(money, PlayerData.CommonData.Money);
+        Assert.Contains(offer, Spending.Offers(orchard: false));
+        // A covered button is a missed tap; a button that is off takes the tap and does nothing.
+        if (block == "covered") Assert.True(hands.MissedTaps > missed);
+        else Assert.True(hands.Taps > taps);
+        Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
+
+        // Uncovered, the same purchase goes through the list and the card.
+        sheet?.Destroy();
+        list.GetComponent<Selectable>()!.Interactable = true;
+        shop.Frames(0.1);
+        Assert.True(hands.Buy(offer));
+        Assert.Equal(money - offer.Price, PlayerData.CommonData.Money);
     }
 
     private static List<BaseSpecialCustomer> Visitors(Shop shop) =>
@@ -258,34 +309,71 @@ public sealed class PacingTests
         Assert.Equal(PlayerData.CommonData.Star, run.Samples[^1].Stars);
     }
 
+    // The tool run in a process of its own with these arguments; its output when it fails.
+    private static void Tool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(Run).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, output.Result + error.Result);
+    }
+
+    private static T InFolder<T>(Func<string, T> use)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"sugarpaw-pacing-test-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            return use(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_shop()
     {
-        // As the tool plays it: each run in a process of its own (the game keeps state in statics, and a
-        // second run in the same process reads what the first left).
-        static string Play(int seed)
+        // As the tool plays it: each run in a process of its own.
+        static string Play(int seed) => InFolder(folder =>
         {
-            var folder = Path.Combine(Path.GetTempPath(), $"sugarpaw-pacing-test-{Guid.NewGuid():N}");
-            try
-            {
-                var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { typeof(Run).Assembly.Location, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--only", "active", "--hours", "0.25", "--out", folder })
-                    start.ArgumentList.Add(a);
-                using var process = System.Diagnostics.Process.Start(start)!;
-                var output = process.StandardOutput.ReadToEndAsync();
-                var error = process.StandardError.ReadToEndAsync();
-                process.WaitForExit();
-                Assert.True(process.ExitCode == 0, output.Result + error.Result);
-                return File.ReadAllText(Path.Combine(folder, $"seed-{seed}-active.json"));
-            }
-            finally
-            {
-                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-            }
-        }
+            Tool("--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--only", "active", "--hours", "0.25", "--out", folder);
+            return File.ReadAllText(Path.Combine(folder, $"seed-{seed}-active.json"));
+        });
         var first = Play(7);
         Assert.Contains("\"Purchases\"", first);
         Assert.Equal(first, Play(7));
         Assert.NotEqual(first, Play(8));
+    }
+
+    [Fact]
+    public void A_return_started_again_in_this_process_plays_as_a_fresh_process_started_on_the_save()
+    {
+        // Three sessions here: the evening and the next morning each a new start of the game on the save.
+        var here = new Run(RunPlan.TwiceADayPlayer(days: 2, seed: 7) with { LastSession = 3 }).Play();
+        Assert.Equal(3, here.Shop.Launch);
+        // The game counted its own starts, and the morning's day change ran on the save.
+        Assert.Equal(3, here.Shop.Store.GetInt("lunchNumber"));
+        Assert.True(here.OfflineCollected > 0, "the cash bar paid for the nights away");
+        var saved = here.Saved();
+        Assert.Equal(4, saved.Session);
+
+        // The same, with the third start in a process of its own that knows only the save the second left.
+        var fresh = InFolder(folder =>
+        {
+            var (first, last) = (Path.Combine(folder, "two.json"), Path.Combine(folder, "three.json"));
+            // The tool plays the twice-a-day player on the seed after the one it is given.
+            Tool("--seed", "6", "--only", "twice", "--days", "2", "--sessions", "2", "--save-out", first, "--out", folder);
+            Assert.Equal(3, SavedRun.FromJson(File.ReadAllText(first)).Session);
+            Tool("--seed", "6", "--only", "twice", "--days", "2", "--sessions", "3", "--resume", first, "--save-out", last, "--out", folder);
+            return SavedRun.FromJson(File.ReadAllText(last));
+        });
+        Assert.Equal(saved.Played, fresh.Played);
+        Assert.Equal(saved.Save, fresh.Save);
     }
 }
