@@ -279,19 +279,21 @@ public sealed partial class AStarAlgorithm
     // The top has been read. Bottom-up: the hole at the top sinks to a leaf along the smaller
     // children, chosen without a branch, and the last entry (at h[n]) rises from there. Nearly every
     // entry ends near the leaves anyway, and the usual way loses most of its time on the unforeseeable
-    // "which child is smaller". Any correct heap takes the keys out in the same order: equal keys are
-    // the same cell. n is the size after.
+    // "which child is smaller". The smaller child is picked with a mask: the JIT makes a jump of ?: on
+    // ulongs, and reading it again after the index costs a load on the chain. Any correct heap takes
+    // the keys out in the same order: equal keys are the same cell. n is the size after.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void RemoveTop(ref ulong h, int n)
     {
         var last = Unsafe.Add(ref h, n);
-        var i = 0;
-        var c = 1;
+        nint i = 0;
+        nint c = 1;
         while (c + 1 < n)
         {
-            c += Unsafe.Add(ref h, c + 1) < Unsafe.Add(ref h, c) ? 1 : 0;
-            Unsafe.Add(ref h, i) = Unsafe.Add(ref h, c);
-            i = c;
+            ulong a = Unsafe.Add(ref h, c), b = Unsafe.Add(ref h, c + 1);
+            var right = b < a ? 1UL : 0UL;
+            Unsafe.Add(ref h, i) = a ^ ((a ^ b) & (0UL - right));
+            i = c + (nint)right;
             c = 2 * i + 1;
         }
         if (c + 1 == n)
@@ -299,6 +301,6 @@ public sealed partial class AStarAlgorithm
             Unsafe.Add(ref h, i) = Unsafe.Add(ref h, c);
             i = c;
         }
-        Push(ref h, i, last);
+        Push(ref h, (int)i, last);
     }
 }
