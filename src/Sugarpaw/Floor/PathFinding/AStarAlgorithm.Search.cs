@@ -11,9 +11,9 @@ namespace Sugarpaw.Floor.PathFinding;
 // The routes are those of the plain form of this search, an open list that is appended to and scanned
 // front to back for the first cell of smallest F. Two things make a heap give the same choices:
 // - Among equal F the plain scan takes the cell appended earliest, and a cell keeps its place in the
-//   list when its cost is lowered. So every cell gets a sequence number when it is first opened and the
-//   heap orders by (F, sequence number). Both are packed into one ulong: F is never negative, so its
-//   bits order like the float.
+//   list when its cost is lowered. So every cell gets an opening number when it is first opened and the
+//   heap orders by (F, opening number). Both are packed into one ulong with the cell: F is never
+//   negative, so its bits order like the float.
 // - A lowered cost pushes the cell again with its new F and old number; the older, larger entry comes
 //   out later and is skipped because the cell is closed by then.
 // Every float is computed with the same operations in the same order as the plain search, so equal and
@@ -101,7 +101,7 @@ public sealed partial class AStarAlgorithm
                 blocked[p] = wall[p];
                 if (wall[p] != 0) node[p].Mark = Blocked;
             }
-            // A walker standing on an obstacle searches from it; the search marked it open.
+            // A walker standing on an obstacle searches from it; whatever the search left, it is one again.
             if (blocked[from] != 0) node[from].Mark = Blocked;
         }
         if (routeLength > 0 && isShowWall) PathShown?.Invoke(FindPathCells());
