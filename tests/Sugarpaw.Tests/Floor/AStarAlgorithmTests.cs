@@ -159,4 +159,17 @@ public class AStarAlgorithmTests
         var empty = new AStarAlgorithm();
         Assert.Throws<InvalidOperationException>(() => empty.FindPath(new AStarPoint(1, 1), new AStarPoint(5, 5)));
     }
+
+    [Theory]
+    [InlineData(-1, 40)]
+    [InlineData(AStarAlgorithm.MGridWidth, 40)]
+    [InlineData(75, -1)]
+    [InlineData(75, AStarAlgorithm.MGridHeight)]
+    public void A_start_off_the_grid_is_refused_before_the_search_touches_the_grid(int x, int y)
+    {
+        // The search reads neighbours without bounds checks, which is sound only from a cell of the grid.
+        var before = grid.FindPath(new AStarPoint(0, 5), new AStarPoint(30, 70));
+        Assert.Throws<ArgumentOutOfRangeException>(() => grid.FindPath(new AStarPoint(x, y), new AStarPoint(75, 40)));
+        Assert.Equal(before, grid.FindPath(new AStarPoint(0, 5), new AStarPoint(30, 70)));
+    }
 }

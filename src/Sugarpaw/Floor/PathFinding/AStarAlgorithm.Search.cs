@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Sugarpaw.Engine.Diagnostics;
 
 namespace Sugarpaw.Floor.PathFinding;
@@ -10,9 +11,9 @@ namespace Sugarpaw.Floor.PathFinding;
 // The routes are those of the plain form of this search, an open list that is appended to and scanned
 // front to back for the first cell of smallest F. Two things make a heap give the same choices:
 // - Among equal F the plain scan takes the cell appended earliest, and a cell keeps its place in the
-//   list when its cost is lowered. So every cell gets a sequence number when it is first opened and the
-//   heap orders by (F, sequence number). Both are packed into one ulong: F is never negative, so its
-//   bits order like the float.
+//   list when its cost is lowered. So every cell gets an opening number when it is first opened and the
+//   heap orders by (F, opening number). Both are packed into one ulong with the cell: F is never
+//   negative, so its bits order like the float.
 // - A lowered cost pushes the cell again with its new F and old number; the older, larger entry comes
 //   out later and is skipped because the cell is closed by then.
 // Every float is computed with the same operations in the same order as the plain search, so equal and
@@ -21,21 +22,29 @@ public sealed partial class AStarAlgorithm
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
-    private readonly short[] cellX = new short[CellCount];
-    private readonly short[] cellY = new short[CellCount];
-    private readonly float[] cost = new float[CellCount];
-    private readonly float[] total = new float[CellCount];
-    private readonly int[] parent = new int[CellCount];
-    // Per search: open, closed, or older (free); obstacles of the working grid always Blocked.
+    // Everything a search reads or writes about a cell in one 16-byte record, so that looking at a
+    // neighbour touches one cache line, and the search needs one base reference instead of one per array.
+    private struct Node
+    {
+        // Per search: open (the search's base plus the cell's opening number), closed, or older (free);
+        // obstacles of the working grid always Blocked.
+        public int Mark;
+        public float Cost;
+        public int Parent;
+        public short X;
+        public short Y;
+    }
+
     private const int Blocked = int.MaxValue;
+    // Opening numbers and cell indices both fit in 14 bits (the grid has 12,464 cells).
+    private const int CellBits = 14;
+    private const int MarksPerSearch = 1 << CellBits;
     // No entry: above every key, since F is finite.
     private const ulong Empty = ulong.MaxValue;
-    private readonly int[] mark = new int[CellCount];
-    private readonly int[] cellOfSeq = new int[CellCount];
-    private readonly int[] seqOf = new int[CellCount];
+    private readonly Node[] node = new Node[CellCount];
     private readonly int[] route = new int[CellCount];
     private ulong[] heap = new ulong[CellCount];
-    private int openMark = -1;
+    private int searchBase;
     private int routeLength;
 
     /// <summary>
@@ -71,10 +80,14 @@ public sealed partial class AStarAlgorithm
     internal int Search(AStarPoint start, AStarPoint end, ReadOnlySpan<int> passages, float startCost = 0)
     {
         if (!initialized) throw new InvalidOperationException("The walking grid is used before Init built it.");
+        // The search reads the neighbours without bounds checks: the ring of obstacles keeps them on the
+        // grid only for a start on it.
+        if ((uint)start.mPositionX >= MGridWidth || (uint)start.mPositionY >= MGridHeight)
+            throw new ArgumentOutOfRangeException(nameof(start), start, "A walk starts on a cell of the grid.");
         foreach (var p in passages)
         {
             blocked[p] = 0;
-            mark[p] = 0;
+            node[p].Mark = -1;
         }
         var from = Index(start.mPositionX, start.mPositionY);
         try
@@ -86,10 +99,10 @@ public sealed partial class AStarAlgorithm
             foreach (var p in passages)
             {
                 blocked[p] = wall[p];
-                if (wall[p] != 0) mark[p] = Blocked;
+                if (wall[p] != 0) node[p].Mark = Blocked;
             }
-            // A walker standing on an obstacle searches from it; the search marked it open.
-            if (blocked[from] != 0) mark[from] = Blocked;
+            // A walker standing on an obstacle searches from it; whatever the search left, it is one again.
+            if (blocked[from] != 0) node[from].Mark = Blocked;
         }
         if (routeLength > 0 && isShowWall) PathShown?.Invoke(FindPathCells());
         return routeLength;
@@ -116,106 +129,94 @@ public sealed partial class AStarAlgorithm
         }
         if (start == end) return 0;
 
-        NextSearch();
-        int open = openMark, closed = openMark + 1;
-        var seq = 0;
-        mark[start] = open;
-        parent[start] = -1;
-        cost[start] = startCost;
-        cellOfSeq[0] = start;
+        // Marks of earlier searches lie below this search's base, so they read as free.
+        if (searchBase > Blocked - 2 * MarksPerSearch) MarkObstacles();
+        int first = searchBase, closed = first + MarksPerSearch - 1;
+        searchBase += MarksPerSearch;
+        ref var nodes = ref MemoryMarshal.GetArrayDataReference(node);
+        ref var from = ref Unsafe.Add(ref nodes, start);
+        // A start on an obstacle stays one for the moves beside it (closing it keeps Blocked).
+        from.Mark = blocked[start] != 0 ? Blocked : first;
+        from.Parent = -1;
+        from.Cost = startCost;
+        var seq = first;
         // The heap and its size in locals: the JIT cannot keep fields in registers across the writes.
         // The smallest entry pushed since the last pop waits beside the heap: heading for the end it is
         // usually taken next, and then it never enters the heap. The open set is the heap and that slot.
+        // A key is F, then the opening number, then the cell: F is never negative, so its bits order
+        // like the float, and the cell comes out of the key without a lookup.
         var h = heap;
+        ref var top = ref MemoryMarshal.GetArrayDataReference(h);
         var hc = 0;
-        var next = 0UL;
-        int endX = cellX[end], endY = cellY[end];
-
-        // The arrays in locals and the neighbours as a loop over the free moves: the body is written
-        // once, so the JIT keeps the search's state in registers.
-        var marks = mark;
-        var costs = cost;
-        var totals = total;
-        var parents = parent;
-        var free = blocked;
-        var xs = cellX;
-        var ys = cellY;
-        var seqs = seqOf;
-        var cells = cellOfSeq;
-        var moves = Moves;
-        while (next != Empty || hc > 0)
+        var next = (ulong)(uint)start;
+        int endX = node[end].X, endY = node[end].Y;
+        ref var moves = ref MemoryMarshal.GetArrayDataReference(Moves);
+        while (true)
         {
             ulong key;
-            if (hc == 0 || next < h[0])
+            if (hc == 0 || next < top)
             {
                 key = next;
+                if (key == Empty) break;
                 next = Empty;
             }
             else
             {
-                key = Pop(h, --hc);
+                key = top;
+                if (--hc > 0) RemoveTop(ref top, hc);
             }
-            var p = cells[(int)(uint)key];
-            if (marks[p] == closed) continue;
-            marks[p] = closed;
+            var p = (int)key & (MarksPerSearch - 1);
+            ref var np = ref Unsafe.Add(ref nodes, p);
+            if (np.Mark == closed) continue;
+            np.Mark = Math.Max(np.Mark, closed);
             // Added in the plain search's order (step + cost), so the sums are the same floats.
-            float straight = 1f + costs[p], diagonal = Diagonal + costs[p];
+            float straight = 1f + np.Cost, diagonal = Diagonal + np.Cost;
 
             // Neighbours in a fixed order: below, above, left, right, then the diagonals, each only
-            // when both cells beside the move are free (obstacles are 1, free cells 0).
-            int down = free[p - 1] ^ 1, up = free[p + 1] ^ 1;
-            int left = free[p - Stride] ^ 1, right = free[p + Stride] ^ 1;
+            // when both cells beside the move are free.
+            int down = Unsafe.Add(ref np, -1).Mark != Blocked ? 1 : 0, up = Unsafe.Add(ref np, 1).Mark != Blocked ? 1 : 0;
+            int left = Unsafe.Add(ref np, -Stride).Mark != Blocked ? 1 : 0, right = Unsafe.Add(ref np, Stride).Mark != Blocked ? 1 : 0;
             var open8 = down | up << 1 | left << 2 | right << 3
                 | (left & up) << 4 | (left & down) << 5 | (right & up) << 6 | (right & down) << 7;
+            // One expansion pushes at most eight entries.
+            if (hc + 8 > h.Length)
+            {
+                h = GrowHeap();
+                top = ref MemoryMarshal.GetArrayDataReference(h);
+            }
             while (open8 != 0)
             {
                 var k = BitOperations.TrailingZeroCount(open8);
                 open8 &= open8 - 1;
-                var s = p + moves[k];
+                var s = p + Unsafe.Add(ref moves, k);
+                ref var ns = ref Unsafe.Add(ref nodes, s);
                 // An obstacle's mark is above every closed mark, so one comparison skips both.
-                var m = marks[s];
+                var m = ns.Mark;
                 if (m >= closed) continue;
                 var g = k < 4 ? straight : diagonal;
-                if (m == open)
+                if (m >= first)
                 {
-                    if (g < costs[s])
-                    {
-                        parents[s] = p;
-                        costs[s] = g;
-                        var f = g + Estimate(endX - xs[s], endY - ys[s]);
-                        if (f != totals[s])
-                        {
-                            totals[s] = f;
-                            var added = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | (uint)seqs[s];
-                            if (added < next) (added, next) = (next, added);
-                            if (added != Empty)
-                            {
-                                if (hc == h.Length) h = GrowHeap();
-                                Push(h, hc++, added);
-                            }
-                        }
-                    }
-                    continue;
+                    // Open already: only a lower cost changes it, and it keeps its opening number.
+                    if (!(g < ns.Cost)) continue;
                 }
-                parents[s] = p;
-                costs[s] = g;
-                var fs = g + Estimate(endX - xs[s], endY - ys[s]);
-                totals[s] = fs;
-                marks[s] = open;
-                cells[++seq] = s;
-                seqs[s] = seq;
-                var key2 = ((ulong)BitConverter.SingleToUInt32Bits(fs) << 32) | (uint)seq;
-                if (key2 < next) (key2, next) = (next, key2);
-                if (key2 != Empty)
+                else
                 {
-                    if (hc == h.Length) h = GrowHeap();
-                    Push(h, hc++, key2);
+                    m = ++seq;
+                    ns.Mark = m;
                 }
+                ns.Parent = p;
+                ns.Cost = g;
+                var f = g + Estimate(endX - ns.X, endY - ns.Y);
+                // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
+                // is skipped as closed.
+                var added = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ((ulong)(uint)(m - first) << CellBits) | (uint)s;
+                if (added < next) (added, next) = (next, added);
+                if (added != Empty) Push(ref top, hc++, added);
                 // The search stops when the end cell is first reached.
                 if (s == end) return Trace(end);
             }
         }
-        parent[end] = -1;
+        node[end].Parent = -1;
         return Trace(end);
     }
 
@@ -225,7 +226,7 @@ public sealed partial class AStarAlgorithm
     private int Trace(int end)
     {
         var n = 0;
-        for (var c = end; c >= 0; c = parent[c]) route[n++] = c;
+        for (var c = end; c >= 0; c = node[c].Parent) route[n++] = c;
         return n;
     }
 
@@ -244,18 +245,10 @@ public sealed partial class AStarAlgorithm
         return -1;
     }
 
-    // Marks from earlier searches are simply outdated by moving to new mark values; obstacles of the
-    // working grid keep theirs.
-    private void NextSearch()
-    {
-        if (openMark >= Blocked - 3) MarkObstacles();
-        openMark += 2;
-    }
-
     private void MarkObstacles()
     {
-        for (var i = 0; i < CellCount; i++) mark[i] = blocked[i] != 0 ? Blocked : 0;
-        openMark = -1;
+        for (var i = 0; i < CellCount; i++) node[i].Mark = blocked[i] != 0 ? Blocked : -1;
+        searchBase = 0;
     }
 
     // The Manhattan estimate as an int, the absolute values without branches.
@@ -268,52 +261,46 @@ public sealed partial class AStarAlgorithm
         return heap;
     }
 
-    // Adds key as entry i (the heap's size before it).
+    // Adds key as entry i (the heap's size before it). The caller makes room first.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Push(ulong[] h, int i, ulong key)
+    private static void Push(ref ulong h, int i, ulong key)
     {
         while (i > 0)
         {
             var up = (i - 1) >> 1;
-            if (h[up] <= key) break;
-            h[i] = h[up];
+            var parent = Unsafe.Add(ref h, up);
+            if (parent <= key) break;
+            Unsafe.Add(ref h, i) = parent;
             i = up;
         }
-        h[i] = key;
+        Unsafe.Add(ref h, i) = key;
     }
 
-    // Bottom-up: the hole at the top sinks to a leaf along the smaller children, chosen without a
-    // branch, and the last entry rises from there. Nearly every entry ends near the leaves anyway, and
-    // the usual way loses most of its time on the unforeseeable "which child is smaller". Keys are
-    // unique (a cell is pushed again only with a smaller F), so the order taken out is the same.
-    // Takes out the smallest of n + 1 entries; n is the size after.
-    private static ulong Pop(ulong[] h, int n)
+    // The top has been read. Bottom-up: the hole at the top sinks to a leaf along the smaller
+    // children, chosen without a branch, and the last entry (at h[n]) rises from there. Nearly every
+    // entry ends near the leaves anyway, and the usual way loses most of its time on the unforeseeable
+    // "which child is smaller". The smaller child is picked with a mask: the JIT makes a jump of ?: on
+    // ulongs, and reading it again after the index costs a load on the chain. Any correct heap takes
+    // the keys out in the same order: equal keys are the same cell. n is the size after.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void RemoveTop(ref ulong h, int n)
     {
-        var top = h[0];
-        if (n == 0) return top;
-        var last = h[n];
-        var i = 0;
-        var c = 1;
+        var last = Unsafe.Add(ref h, n);
+        nint i = 0;
+        nint c = 1;
         while (c + 1 < n)
         {
-            c += h[c + 1] < h[c] ? 1 : 0;
-            h[i] = h[c];
-            i = c;
+            ulong a = Unsafe.Add(ref h, c), b = Unsafe.Add(ref h, c + 1);
+            var right = b < a ? 1UL : 0UL;
+            Unsafe.Add(ref h, i) = a ^ ((a ^ b) & (0UL - right));
+            i = c + (nint)right;
             c = 2 * i + 1;
         }
         if (c + 1 == n)
         {
-            h[i] = h[c];
+            Unsafe.Add(ref h, i) = Unsafe.Add(ref h, c);
             i = c;
         }
-        while (i > 0)
-        {
-            var up = (i - 1) >> 1;
-            if (h[up] <= last) break;
-            h[i] = h[up];
-            i = up;
-        }
-        h[i] = last;
-        return top;
+        Push(ref h, (int)i, last);
     }
 }

@@ -38,8 +38,8 @@ public sealed partial class AStarAlgorithm
     {
         for (var i = 0; i < CellCount; i++)
         {
-            cellX[i] = (short)(i / Stride - 1);
-            cellY[i] = (short)(i % Stride - 1);
+            node[i].X = (short)(i / Stride - 1);
+            node[i].Y = (short)(i % Stride - 1);
         }
     }
 
