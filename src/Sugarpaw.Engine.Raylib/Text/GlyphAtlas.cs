@@ -13,7 +13,9 @@ internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    // A page of 1024² holds the few hundred glyphs a language's screens use at the raster size (64 px),
+    // 2.7 MB with its mipmaps; a language with more starts another page.
+    public const int PageSize = 1024;
     private const int Padding = 3;
 
     private readonly List<Page> pages = [];
