@@ -217,7 +217,8 @@ public sealed class RaylibRenderer
         foreach (var held in uploaded.Values)
         {
             Upload(held.Source);
-            busy |= held.Remade != null;
+            // One waiting for its turn counts too.
+            busy |= held.Remade != null || (held.Halves != (halfSize ? 1 : 0) && !held.CannotRemake);
         }
         if (busy) return;
         remaking = false;
