@@ -3,13 +3,16 @@
 # and anti-aliasing setting, and the frame rate once the window has really lost the focus (another window
 # takes it, with xdotool) and, when a window manager runs, once it is minimised.
 #
-#   tools/measure-window.sh [30|60] [aa|noaa]       (run it through xvfb-run, or it starts one itself)
+#   tools/measure-window.sh [30|60] [aa|noaa] [MINUTES]   (run it through xvfb-run, or it starts one itself)
+#
+# With MINUTES, the resident size is also read every 30 s for that long with the focus (is it flat?).
 #
 # Needs xdotool and xmessage (apt: xdotool x11-utils); twm, when installed, lets it minimise the window.
 # It prints one line per measurement and exits 1 when the background rate is not about 10 frames a second.
 set -euo pipefail
 fps=${1:-30}
 aa=${2:-noaa}
+minutes=${3:-0}
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
 cd "$(dirname "$0")/.."
 exe=src/Sugarpaw.Desktop/bin/Release/net10.0/Sugarpaw.Desktop
@@ -48,6 +51,10 @@ t0=$(ticks); s0=$(date +%s.%N); sleep 10; t1=$(ticks); s1=$(date +%s.%N)
 rss=$(awk '/VmRSS/ {print int($2 / 1024)}' "/proc/$game/status")
 cores=$(echo "($t1 - $t0) / $hz / ($s1 - $s0)" | bc -l)
 printf 'focused, %s fps, %s: %.2f cores, %s MB resident\n' "$fps" "$aa" "$cores" "$rss"
+for ((s = 30; s <= minutes * 60; s += 30)); do
+  sleep 30
+  printf 'focused, after %s s more: %s MB resident\n' "$s" "$(awk '/VmRSS/ {print int($2 / 1024)}' "/proc/$game/status")"
+done
 
 # Another window takes the focus.
 xmessage -geometry 200x80+0+0 "other window" & other=$!

@@ -212,7 +212,14 @@ internal static class DesktopProgram
         var localization = start.Languages.GetAwaiter().GetResult();
         // The atlas pages go to the window while the loading screen still shows, and their pixels with the
         // loading's garbage (the window holds them now): 16 MB a page not kept twice.
-        UpdatePresenter.ShopBuilt += _ => host.Renderer.UploadAll(engine.Sprites.Pages);
+        UpdatePresenter.ShopBuilt += _ =>
+        {
+            var uploading = Stopwatch.StartNew();
+            host.Renderer.UploadAll(engine.Sprites.Pages);
+            var (count, bytes) = host.Renderer.TextureUse;
+            Log.Info($"{count} textures uploaded in {uploading.Elapsed.TotalMilliseconds:F0} ms, {bytes / (1024 * 1024)} MB" +
+                     $"{(host.Renderer.HalfSizeTextures ? " at half size" : "")}.");
+        };
         start.Prepare();
         engine.Localizer = localization;
         // The fonts need the window's graphics context, and must go before it closes.

@@ -106,6 +106,7 @@ public sealed class RaylibHost : IDisposable
         if (options.WindowSize == null) FitToMonitor();
         else if (state.X != int.MinValue && MonitorAt(state.X, state.Y) >= 0) Raylib_cs.Raylib.SetWindowPosition(state.X, state.Y);
         if (state.Fullscreen) ToggleFullscreen();
+        renderer.HalfSizeTextures = HalfSizeFits(Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
     }
 
     /// <summary>The engine the frames run, given once before the first frame.</summary>
@@ -158,6 +159,17 @@ public sealed class RaylibHost : IDisposable
     public RaylibRenderer Renderer => renderer;
     public Letterbox Box { get; private set; }
 
+    /// <summary>
+    /// Whether textures at half size are as sharp as this picture can show: it is drawn at most half as
+    /// large as the 1080 x 1920 canvas, in the pixels drawn (a high-density screen has more of them).
+    /// </summary>
+    private static bool HalfSizeFits(Letterbox box)
+    {
+        var screenHeight = Raylib_cs.Raylib.GetScreenHeight();
+        var density = screenHeight > 0 ? MathF.Max(1, Raylib_cs.Raylib.GetRenderHeight() / (float)screenHeight) : 1;
+        return box.Height * density <= Letterbox.CanvasHeight / 2;
+    }
+
     /// <summary>Called after each frame has been drawn (the automation host hooks in here).</summary>
     public event Action? AfterFrame;
 
@@ -183,6 +195,7 @@ public sealed class RaylibHost : IDisposable
         var engine = Engine;
         TrackWindow(engine);
         Box = Letterbox.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        if (!minimised) renderer.HalfSizeTextures = HalfSizeFits(Box);
         ReadInput(engine);
         engine.Step(dt);
         engine.Audio.Update();
@@ -361,7 +374,7 @@ public sealed class RaylibHost : IDisposable
     {
         // What the window added to the process, for the README's memory figures and for reports.
         var (textures, textureBytes) = renderer.TextureUse;
-        Log.Info($"Video memory: {textures} textures uploaded, {textureBytes / (1024 * 1024)} MB.");
+        Log.Info($"Video memory: {textures} textures uploaded, {textureBytes / (1024 * 1024)} MB{(renderer.HalfSizeTextures ? ", at half size" : "")}.");
         if (options.WindowStateFile != null) state.Save(options.WindowStateFile);
         renderer.Unload();
         Raylib_cs.Raylib.CloseWindow();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Sugarpaw.Engine.Diagnostics;
 using Sugarpaw.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 using EngineTexture = Sugarpaw.Engine.Rendering.Texture;
@@ -19,7 +21,7 @@ public interface ITextDrawer
 /// </summary>
 public sealed class RaylibRenderer
 {
-    private readonly Dictionary<int, Texture2D> uploaded = [];
+    private readonly Dictionary<int, Held> uploaded = [];
     private readonly Stack<(int X, int Y, int W, int H)> clips = new();
 
     public ITextDrawer? TextDrawer { get; set; }
@@ -27,7 +29,7 @@ public sealed class RaylibRenderer
     /// <summary>Draw calls of the last frame (texture changes, clips and texts), for the overlay and benchmarks.</summary>
     public int LastBatches { get; private set; }
 
-    /// <summary>The textures uploaded so far and their size in video memory (RGBA, no mipmaps).</summary>
+    /// <summary>The textures uploaded so far and their size in video memory now (RGBA, no mipmaps).</summary>
     public (int Count, long Bytes) TextureUse => (uploaded.Count, uploadedBytes);
 
     private long uploadedBytes;
@@ -38,6 +40,7 @@ public sealed class RaylibRenderer
     public void Draw(RenderList list, GameEngine engine, Letterbox box)
     {
         LastBatches = 0;
+        if (remaking) Remake();
         Raylib_cs.Raylib.ClearBackground(BarColor);
         var bg = list.ClearColor.ToBytes();
         Raylib_cs.Raylib.DrawRectangle((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height), new RlColor(bg.R, bg.G, bg.B, bg.A));
@@ -73,7 +76,8 @@ public sealed class RaylibRenderer
             {
                 case RenderCommandKind.Quad:
                 {
-                    var tex = Upload(cmd.Texture!);
+                    var held = Upload(cmd.Texture!);
+                    var tex = held.Tex;
                     if (!open || current != (int)tex.Id)
                     {
                         Close();
@@ -85,7 +89,7 @@ public sealed class RaylibRenderer
                     }
                     var (r, g, b, a) = cmd.Color.ToBytes();
                     Rlgl.Color4ub(r, g, b, a);
-                    float iw = 1f / tex.Width, ih = 1f / tex.Height;
+                    float iw = held.Iu, ih = held.Iv;
                     // Corners counter-clockwise in y-up space become clockwise on screen; raylib wants
                     // counter-clockwise on screen, so go top-left, bottom-left, bottom-right, top-right.
                     Vertex(toWindow(cmd.P3), cmd.U0 * iw, cmd.V1 * ih);
@@ -168,46 +172,197 @@ public sealed class RaylibRenderer
         Raylib_cs.Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
     }
 
-    private unsafe Texture2D Upload(EngineTexture texture)
+    // A texture as the window holds it: at full size or at half, and what it is being made again for.
+    private sealed class Held(EngineTexture source)
     {
-        if (uploaded.TryGetValue(texture.Id, out var tex) && texture.BackendVersion == texture.Version) return tex;
+        public readonly EngineTexture Source = source;
+        public Texture2D Tex;
+        public int Halves; // 0 full size, 1 half
+        public float Iu, Iv; // texture coordinates per pixel of the engine's picture
+        public Task<byte[]?>? Remade;
+        public int RemadeHalves;
+        public List<EngineTexture.Block>? SinceRemade;
+        public bool CannotRemake;
+    }
+
+    /// <summary>
+    /// Halve the textures (a quarter of the memory) when the window draws the canvas at half size or less:
+    /// the art is made for 1080 x 1920 canvas units and the camera never zooms in, so nothing is drawn
+    /// finer than one window pixel per canvas unit. Changed when the window grows or shrinks past it;
+    /// the textures follow, made again from their files, and the old ones are drawn meanwhile.
+    /// </summary>
+    public bool HalfSizeTextures
+    {
+        get => halfSize;
+        set
+        {
+            if (value == halfSize) return;
+            halfSize = value;
+            // Every texture is made again, not only those the next frames draw: a panel opened later
+            // would otherwise show its pictures at the old size for a moment.
+            remaking = uploaded.Count > 0;
+            remakingSince = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+    }
+
+    private bool halfSize;
+    private bool remaking;
+    private long remakingSince;
+
+    // Starts making the textures again at the size wanted now and takes those that are ready; once all
+    // are, the pages' pixels made for them are garbage, which is collected then.
+    private void Remake()
+    {
+        var busy = false;
+        foreach (var held in uploaded.Values)
+        {
+            Upload(held.Source);
+            // One waiting for its turn counts too.
+            busy |= held.Remade != null || (held.Halves != (halfSize ? 1 : 0) && !held.CannotRemake);
+        }
+        if (busy) return;
+        remaking = false;
+        // Tens of megabytes of pages and pictures: handed back to the system rather than kept committed.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"Textures made again at {(halfSize ? "half" : "full")} size for the window in " +
+                 $"{System.Diagnostics.Stopwatch.GetElapsedTime(remakingSince).TotalMilliseconds:F0} ms; {uploadedBytes / (1024 * 1024)} MB now.");
+    }
+
+    // One texture is made again at a time, so that only one page's pixels and pictures are in memory at once.
+    private int remakesInFlight;
+
+    private unsafe Held Upload(EngineTexture texture)
+    {
+        var wanted = HalfSizeTextures ? 1 : 0;
+        if (uploaded.TryGetValue(texture.Id, out var held) && texture.BackendVersion == texture.Version
+            && (held.Halves == wanted || held.CannotRemake) && held.Remade == null)
+            return held;
         // The version is read first: a block added while this runs is uploaded next time.
         var version = texture.Version;
-        if (uploaded.ContainsKey(texture.Id))
+        if (held == null)
         {
-            if (texture.Pixels is { } all)
-            {
-                fixed (byte* p = all) Raylib_cs.Raylib.UpdateTexture(tex, p);
-            }
-            foreach (var b in texture.TakeBlits() ?? [])
-            {
-                fixed (byte* p = b.Rgba) Raylib_cs.Raylib.UpdateTextureRec(tex, new Rectangle(b.X, b.Y, b.W, b.H), p);
-            }
+            var all = texture.Pixels ?? throw new InvalidOperationException($"Texture {texture.Id} has no pixels to upload.");
+            held = new Held(texture);
+            Make(held, texture, all, wanted);
+            uploaded[texture.Id] = held;
         }
         else
         {
-            var all = texture.Pixels ?? throw new InvalidOperationException($"Texture {texture.Id} has no pixels to upload.");
+            if (texture.BackendVersion != version)
+            {
+                if (texture.Pixels is { } all) Make(held, texture, all, held.Halves);
+                foreach (var b in texture.TakeBlits() ?? [])
+                {
+                    Put(held, b);
+                    held.SinceRemade?.Add(b);
+                }
+            }
+            if (held.Remade is { IsCompleted: true } remade)
+            {
+                // The sharper (or smaller) copy is ready: it takes the old one's place, with the blocks
+                // that came in while it was made.
+                held.Remade = null;
+                remakesInFlight--;
+                var blocks = held.SinceRemade ?? [];
+                held.SinceRemade = null;
+                if (remade.IsCompletedSuccessfully && remade.Result is { } pixels)
+                {
+                    Make(held, texture, pixels, held.RemadeHalves);
+                    foreach (var b in blocks) Put(held, b);
+                }
+                else
+                {
+                    held.CannotRemake = true;
+                    Log.Warn($"Texture {texture.Id} could not be made again at {(held.RemadeHalves == 1 ? "half" : "full")} size; it stays as it is.");
+                }
+            }
+            if (held.Halves != wanted && held.Remade == null && !held.CannotRemake)
+            {
+                if (texture.Pixels is { } all) Make(held, texture, all, wanted);
+                else if (texture.Repaint is { } repaint && remakesInFlight == 0)
+                {
+                    remakesInFlight++;
+                    held.Remade = Task.Run(repaint);
+                    held.RemadeHalves = wanted;
+                    held.SinceRemade = [];
+                }
+                else if (texture.Repaint == null) held.CannotRemake = true;
+            }
+        }
+        // The texture holds the picture now; later blocks come in one by one.
+        if (texture.Pixels != null && held.Tex.Id != 0) texture.ReleasePixels(version);
+        texture.BackendVersion = version;
+        return held;
+    }
+
+    // (Re)makes the window's texture from the whole picture, at full or half size.
+    private unsafe void Make(Held held, EngineTexture texture, byte[] all, int halves)
+    {
+        var (w, h) = (texture.Width, texture.Height);
+        var (tw, th) = halves == 1 ? ((w + 1) / 2, (h + 1) / 2) : (w, h);
+        if (held.Tex.Id != 0)
+        {
+            if (held.Halves == halves && held.Tex.Width == tw && held.Tex.Height == th)
+            {
+                // Same size: the pixels go into the texture there is.
+                Put(held, new EngineTexture.Block(0, 0, w, h, all));
+                return;
+            }
+            Raylib_cs.Raylib.UnloadTexture(held.Tex);
+            uploadedBytes -= (long)held.Tex.Width * held.Tex.Height * 4;
+        }
+        var half = halves == 1 ? (byte*)NativeMemory.Alloc((nuint)tw * (nuint)th * 4) : null;
+        try
+        {
             fixed (byte* p = all)
             {
+                if (half != null) TextureHalving.Halve(p, w, h, half);
                 var image = new Image
                 {
-                    Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
+                    Data = half != null ? half : p,
+                    Width = tw,
+                    Height = th,
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                held.Tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
             }
-            uploadedBytes += (long)texture.Width * texture.Height * 4;
-            Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            uploaded[texture.Id] = tex;
         }
-        // The texture holds the picture now; later blocks come in one by one.
-        if (texture.Pixels != null && tex.Id != 0) texture.ReleasePixels(version);
-        texture.BackendVersion = version;
-        return tex;
+        finally
+        {
+            if (half != null) NativeMemory.Free(half);
+        }
+        held.Halves = halves;
+        // Texture coordinates stay in the engine's pixels: at half size a pixel is half a texel.
+        held.Iu = (halves == 1 ? 0.5f : 1f) / tw;
+        held.Iv = (halves == 1 ? 0.5f : 1f) / th;
+        uploadedBytes += (long)tw * th * 4;
+        Raylib_cs.Raylib.SetTextureFilter(held.Tex, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(held.Tex, TextureWrap.Clamp);
+    }
+
+    // A block of the engine's picture into the window's texture, halved when the texture is.
+    private static unsafe void Put(Held held, EngineTexture.Block b)
+    {
+        if (held.Halves == 0)
+        {
+            fixed (byte* p = b.Rgba) Raylib_cs.Raylib.UpdateTextureRec(held.Tex, new Rectangle(b.X, b.Y, b.W, b.H), p);
+            return;
+        }
+        // Atlas cells start on even pixels with even sides, so a cell's half lands on whole texels.
+        int hw = (b.W + 1) / 2, hh = (b.H + 1) / 2;
+        int hx = Math.Min(b.X / 2, held.Tex.Width - hw), hy = Math.Min(b.Y / 2, held.Tex.Height - hh);
+        var half = (byte*)NativeMemory.Alloc((nuint)hw * (nuint)hh * 4);
+        try
+        {
+            fixed (byte* p = b.Rgba) TextureHalving.Halve(p, b.W, b.H, half);
+            Raylib_cs.Raylib.UpdateTextureRec(held.Tex, new Rectangle(hx, hy, hw, hh), half);
+        }
+        finally
+        {
+            NativeMemory.Free(half);
+        }
     }
 
     /// <summary>
@@ -221,7 +376,7 @@ public sealed class RaylibRenderer
 
     public void Unload()
     {
-        foreach (var t in uploaded.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in uploaded.Values) Raylib_cs.Raylib.UnloadTexture(t.Tex);
         uploaded.Clear();
         uploadedBytes = 0;
     }

@@ -8,12 +8,15 @@ internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int
 
 /// <summary>
 /// Glyph pictures packed on shelves into square pages (white with the coverage as alpha). Pages grow
-/// as glyphs arrive and are uploaded in one go before drawing; only the band of rows that changed is
-/// sent again, and the mipmaps are rebuilt so that small text stays smooth.
+/// as glyphs arrive and are uploaded in one go before drawing: each new glyph goes to the texture as a
+/// block of its own (the page's pixels are not kept beside it), and the mipmaps are rebuilt so that small
+/// text stays smooth.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    // A page of 1024² holds the few hundred glyphs a language's screens use at the raster size (64 px),
+    // 2.7 MB with its mipmaps; a language with more starts another page.
+    public const int PageSize = 1024;
     private const int Padding = 3;
 
     private readonly List<Page> pages = [];
@@ -52,21 +55,13 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private sealed class Page : IDisposable
     {
-        private readonly byte* pixels;
         private int shelfX = Padding, shelfY = Padding, shelfHeight;
-        private int dirtyTop = int.MaxValue, dirtyBottom = -1;
         private bool created;
+        private bool dirty;
+        // Glyphs waiting for the texture: the page keeps no copy of its own pixels, the texture is the page.
+        private readonly List<(int X, int Y, int W, int H, byte[] GrayAlpha)> waiting = [];
 
         public Texture2D Texture;
-
-        public Page()
-        {
-            var bytes = (nuint)PageSize * PageSize * 2;
-            pixels = (byte*)NativeMemory.Alloc(bytes);
-            // White everywhere, so filtering at glyph edges never pulls in a dark fringe.
-            var span = new Span<ushort>(pixels, PageSize * PageSize);
-            span.Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
-        }
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
@@ -86,42 +81,45 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         public void Write(byte* coverage, int w, int h, int x, int y)
         {
-            for (var row = 0; row < h; row++)
+            // White with the coverage as alpha, so filtering at glyph edges never pulls in a dark fringe.
+            var block = new byte[w * h * 2];
+            for (var i = 0; i < w * h; i++)
             {
-                var dst = pixels + ((long)(y + row) * PageSize + x) * 2;
-                var src = coverage + (long)row * w;
-                for (var col = 0; col < w; col++) dst[col * 2 + 1] = src[col];
+                block[i * 2] = 0xFF;
+                block[i * 2 + 1] = coverage[i];
             }
-            dirtyTop = Math.Min(dirtyTop, y);
-            dirtyBottom = Math.Max(dirtyBottom, y + h);
+            waiting.Add((x, y, w, h, block));
+            dirty = true;
         }
 
         public void Upload()
         {
-            if (created && dirtyBottom < 0) return;
+            if (created && !dirty) return;
             if (!created)
             {
-                var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                // A clear white page, made once and let go: the texture holds it from here on.
+                var bytes = (nuint)PageSize * PageSize * 2;
+                var blank = (byte*)NativeMemory.Alloc(bytes);
+                new Span<ushort>(blank, PageSize * PageSize).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+                var image = new Image { Data = blank, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
                 Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                NativeMemory.Free(blank);
                 created = true;
             }
-            else
+            foreach (var (x, y, w, h, block) in waiting)
             {
-                var rows = dirtyBottom - dirtyTop;
-                var band = new Rectangle(0, dirtyTop, PageSize, rows);
-                Raylib_cs.Raylib.UpdateTextureRec(Texture, band, pixels + (long)dirtyTop * PageSize * 2);
+                fixed (byte* p = block) Raylib_cs.Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, w, h), p);
             }
+            waiting.Clear();
             Raylib_cs.Raylib.GenTextureMipmaps(ref Texture);
             Raylib_cs.Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
             Raylib_cs.Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-            dirtyTop = int.MaxValue;
-            dirtyBottom = -1;
+            dirty = false;
         }
 
         public void Dispose()
         {
             if (created) Raylib_cs.Raylib.UnloadTexture(Texture);
-            NativeMemory.Free(pixels);
         }
     }
 }

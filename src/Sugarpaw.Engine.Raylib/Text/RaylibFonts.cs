@@ -179,9 +179,9 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, ITextDrawer, IDisposable
     public void Dispose()
     {
         var (glyphs, pages) = AtlasUse;
-        // Each page is held twice: in our memory, to add glyphs to it, and as a texture.
+        // Each page is held once, as a texture, with its mipmaps (a third more).
         Log.Info($"Glyph atlas: {glyphs} glyphs on {pages} pages of {GlyphAtlas.PageSize}², " +
-                 $"{(long)pages * GlyphAtlas.PageSize * GlyphAtlas.PageSize * 2 / (1024 * 1024)} MB.");
+                 $"{(long)pages * GlyphAtlas.PageSize * GlyphAtlas.PageSize * 2 * 4 / 3 / (1024 * 1024.0):F1} MB as textures.");
         atlas.Dispose();
         stacks.Clear();
         faces.Clear();

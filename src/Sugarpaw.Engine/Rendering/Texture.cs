@@ -39,6 +39,12 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// Makes the whole picture again (from its files) after the pixels were let go: a window that grows
+    /// needs it sharper than it kept it. Null when it cannot, or returns null when a file is gone. Any thread.
+    /// </summary>
+    public Func<byte[]?>? Repaint { get; set; }
+
     /// <summary>Copies an RGBA block into the texture at (x, y).</summary>
     public void Blit(int x, int y, int w, int h, ReadOnlySpan<byte> rgba)
     {

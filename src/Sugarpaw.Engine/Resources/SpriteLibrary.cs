@@ -216,9 +216,25 @@ public sealed class SpriteLibrary
 
     private Sprite Pack(string key, ImageResult image)
     {
-        var (tex, rect) = packer.Add(image.Width, image.Height, image.Data);
+        // The file as it is now: a window that let the page's pixels go reads it again to make it sharper.
+        var file = FileOf(key + ".png");
+        var (tex, rect) = packer.Add(image.Width, image.Height, image.Data, () => Reread(file));
         var m = meta.GetValueOrDefault(MetaKey(key));
         return new Sprite(key, tex, rect, m?.Pivot ?? new Vector2(0.5f, 0.5f), m?.Ppu ?? defaultPpu, m?.Border ?? default);
+    }
+
+    // A picture read again for a page made anew; null when its file is gone or unreadable now.
+    private static byte[]? Reread(string file)
+    {
+        try
+        {
+            return Decode(file)?.Data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Picture '{file}' could not be read again: {e.Message}");
+            return null;
+        }
     }
 
     private static string MetaKey(string key) => key.StartsWith("Sprite/", StringComparison.Ordinal) ? key[7..] : key;
