@@ -190,17 +190,43 @@ public sealed partial class Node
         else if (!wasActive && isActive) PropagateEnable();
     }
 
+    // The calls may add or remove components and children, so each walks a copy; the copies are rented
+    // and given back, as bubbles, dots and rows are shown and hidden many times a second.
     private void PropagateDisable()
     {
         StopAllRoutines();
-        foreach (var c in components.ToArray()) if (c.Enabled) c.RunDisable();
-        foreach (var child in children.ToArray()) if (child.activeSelf) child.PropagateDisable();
+        var cs = Rent(components, out var nc);
+        for (var i = 0; i < nc; i++) if (cs[i].Enabled) cs[i].RunDisable();
+        Return(cs, nc);
+        var ns = Rent(children, out var nn);
+        for (var i = 0; i < nn; i++) if (ns[i].activeSelf) ns[i].PropagateDisable();
+        Return(ns, nn);
     }
 
     private void PropagateEnable()
     {
-        foreach (var c in components.ToArray()) if (c.Enabled) c.RunEnable();
-        foreach (var child in children.ToArray()) if (child.activeSelf) child.PropagateEnable();
+        var cs = Rent(components, out var nc);
+        for (var i = 0; i < nc; i++) if (cs[i].Enabled) cs[i].RunEnable();
+        Return(cs, nc);
+        var ns = Rent(children, out var nn);
+        for (var i = 0; i < nn; i++) if (ns[i].activeSelf) ns[i].PropagateEnable();
+        Return(ns, nn);
+    }
+
+    private static T[] Rent<T>(List<T> from, out int count)
+    {
+        count = from.Count;
+        if (count == 0) return [];
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        from.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Return<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count); // the pool must not keep nodes alive
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     // ---- hierarchy ----
@@ -360,13 +386,19 @@ public sealed partial class Node
 
     public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    // Walked by recursion in tree order, which allocates nothing: panels look their parts up every second.
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        includeInactive || ActiveInHierarchy ? FirstInSubtree<T>(includeInactive) : null;
+
+    private T? FirstInSubtree<T>(bool includeInactive) where T : class
     {
-        foreach (var n in DescendantsAndSelf())
+        var c = GetComponent<T>();
+        if (c != null) return c;
+        foreach (var child in children)
         {
-            if (!includeInactive && !n.ActiveInHierarchy) continue;
-            var c = n.GetComponent<T>();
-            if (c != null) return c;
+            if (!includeInactive && !child.activeSelf) continue;
+            var found = child.FirstInSubtree<T>(includeInactive);
+            if (found != null) return found;
         }
         return null;
     }
@@ -374,12 +406,16 @@ public sealed partial class Node
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var n in DescendantsAndSelf())
-        {
-            if (!includeInactive && !n.ActiveInHierarchy) continue;
-            result.AddRange(n.GetComponents<T>());
-        }
+        if (includeInactive || ActiveInHierarchy) AddInSubtree(result, includeInactive);
         return result;
+    }
+
+    private void AddInSubtree<T>(List<T> into, bool includeInactive) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) into.Add(t);
+        foreach (var child in children)
+            if (includeInactive || child.activeSelf) child.AddInSubtree(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
