@@ -193,6 +193,9 @@ public sealed class GameEngine
     /// <summary>Tells every active component that the window gained or lost the focus.</summary>
     public void NotifyFocus(bool focused) => Guard("focus", () => Scene.Broadcast(c => c.OnApplicationFocus(focused)));
 
+    /// <summary>Builds the draw list of the scene as it is from scratch, keeping nothing (to check the kept one against).</summary>
+    internal void BuildDrawListAfresh(RenderList into) => new RenderBuilder(this, keep: false).Build(into);
+
     /// <summary>Screen canvases in drawing order (back to front).</summary>
     internal List<Canvas> ScreenCanvases() => renderBuilder.ScreenCanvases();
 

@@ -30,14 +30,26 @@ public struct RenderCommand
 /// </summary>
 public sealed class RenderList
 {
-    public readonly List<RenderCommand> World = new(4096);
-    public readonly List<RenderCommand> Ui = new(4096);
+    public List<RenderCommand> World { get; private set; } = new(4096);
+    public List<RenderCommand> Ui { get; private set; } = new(4096);
     public Color ClearColor = new(0.97f, 0.93f, 0.88f);
+
+    // Last frame's lists: the parts of the interface that did not change are copied from them.
+    internal List<RenderCommand> PreviousWorld { get; private set; } = new(4096);
+    internal List<RenderCommand> PreviousUi { get; private set; } = new(4096);
 
     public void Clear()
     {
         World.Clear();
         Ui.Clear();
+    }
+
+    /// <summary>Keeps this frame's lists as the previous ones and starts on empty ones.</summary>
+    internal void Turn()
+    {
+        (World, PreviousWorld) = (PreviousWorld, World);
+        (Ui, PreviousUi) = (PreviousUi, Ui);
+        Clear();
     }
 }
 

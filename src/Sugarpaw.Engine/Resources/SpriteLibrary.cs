@@ -23,6 +23,10 @@ public sealed class SpriteLibrary
     private readonly Dictionary<string, SpriteMeta> meta = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private float defaultPpu = 120f;
+    private int version;
+
+    /// <summary>Goes up whenever a path may give another sprite than before (a sprite registered, another overlay).</summary>
+    internal int Version => Volatile.Read(ref version);
 
     public SpriteLibrary(string contentRoot)
     {
@@ -52,6 +56,7 @@ public sealed class SpriteLibrary
         lock (gate)
         {
             overlay = folder;
+            version++;
             folderCache.Clear();
             meta.Clear();
             foreach (var key in cache.Where(kv => kv.Value == null).Select(kv => kv.Key).ToList()) cache.Remove(key);
@@ -82,7 +87,11 @@ public sealed class SpriteLibrary
     /// <summary>Registers a sprite made in code (tests, generated shapes) under a path.</summary>
     public void Register(Sprite sprite)
     {
-        lock (gate) cache[sprite.Path] = sprite;
+        lock (gate)
+        {
+            cache[sprite.Path] = sprite;
+            version++;
+        }
     }
 
     /// <summary>Makes a sprite from raw RGBA pixels and registers it under a path.</summary>
@@ -93,6 +102,7 @@ public sealed class SpriteLibrary
             var (tex, rect) = packer.Add(width, height, rgba);
             var sprite = new Sprite(path, tex, rect, pivot ?? new Vector2(0.5f, 0.5f), ppu ?? defaultPpu, border);
             cache[path] = sprite;
+            version++;
             return sprite;
         }
     }

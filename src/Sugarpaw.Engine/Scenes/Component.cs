@@ -19,6 +19,8 @@ namespace Sugarpaw.Engine.Scenes;
 /// </summary>
 public abstract class Component
 {
+    internal enum DrawKind : byte { None, Canvas, Sprite, WorldDrawable }
+
     private bool enabled = true;
     private bool awoken;
     internal bool started;
@@ -27,6 +29,17 @@ public abstract class Component
 
     /// <summary>Where the scene keeps it in its list of components (-1 when not in one).</summary>
     internal int sceneSlot = -1;
+
+    /// <summary>What the draw list does with it, known once: the world walk looks at every component of every node.</summary>
+    internal readonly DrawKind drawKind;
+
+    protected Component() => drawKind = this switch
+    {
+        Ui.Canvas => DrawKind.Canvas,
+        Rendering.SpriteRenderer => DrawKind.Sprite,
+        Rendering.IWorldDrawable => DrawKind.WorldDrawable,
+        _ => DrawKind.None,
+    };
 
     /// <summary>The node this component belongs to; set before <see cref="Awake"/>.</summary>
     public Node Node { get; internal set; } = null!;
@@ -41,7 +54,11 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (Node != null) Ui.LayoutRebuilder.NodeChanged(Node);
+            if (Node != null)
+            {
+                Ui.LayoutRebuilder.NodeChanged(Node);
+                Node.DrawChanged();
+            }
             if (Node == null || destroyed) return;
             if (value && Node.ActiveInHierarchy) RunEnable();
             else if (!value) RunDisable();

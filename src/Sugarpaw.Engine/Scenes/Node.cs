@@ -27,6 +27,10 @@ public sealed partial class Node
     public Scene? Scene { get; private set; }
     public IReadOnlyList<Node> Children => children;
     public IReadOnlyList<Component> Components => components;
+
+    // The lists themselves, for the engine's walks over the whole tree (a read-only view costs a call per look).
+    internal List<Node> ChildList => children;
+    internal List<Component> ComponentList => components;
     public int ChildCount => children.Count;
     public Node GetChild(int index) => children[index];
 
@@ -110,14 +114,24 @@ public sealed partial class Node
 
     internal Matrix3x2 LocalMatrix()
     {
+        // Scale, then rotation, then translation, written out: most nodes do not turn, and the two
+        // matrix products and a rotation were paid for every moving node in every frame.
         var origin = Rect?.PivotOffsetInParent() ?? Vector2.Zero;
-        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-             * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
-             * Matrix3x2.CreateTranslation(origin.X + localPosition.X, origin.Y + localPosition.Y);
+        var m = new Matrix3x2(localScale.X, 0, 0, localScale.Y, origin.X + localPosition.X, origin.Y + localPosition.Y);
+        if (localRotation != 0)
+        {
+            var r = Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f);
+            m.M11 = localScale.X * r.M11;
+            m.M12 = localScale.X * r.M12;
+            m.M21 = localScale.Y * r.M21;
+            m.M22 = localScale.Y * r.M22;
+        }
+        return m;
     }
 
     internal void MarkDirty()
     {
+        DrawChanged();
         if (transformDirty) { MarkChildrenDirty(); return; }
         transformDirty = true;
         MarkChildrenDirty();
@@ -131,6 +145,7 @@ public sealed partial class Node
     private void MarkDirtyAlways()
     {
         transformDirty = true;
+        drawDirty = true;
         foreach (var c in children) c.MarkDirtyAlways();
     }
 
@@ -169,22 +184,49 @@ public sealed partial class Node
         var wasActive = ActiveInHierarchy;
         activeSelf = active;
         Ui.LayoutRebuilder.NodeChanged(this);
+        DrawChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive && !isActive) PropagateDisable();
         else if (!wasActive && isActive) PropagateEnable();
     }
 
+    // The calls may add or remove components and children, so each walks a copy; the copies are rented
+    // and given back, as bubbles, dots and rows are shown and hidden many times a second.
     private void PropagateDisable()
     {
         StopAllRoutines();
-        foreach (var c in components.ToArray()) if (c.Enabled) c.RunDisable();
-        foreach (var child in children.ToArray()) if (child.activeSelf) child.PropagateDisable();
+        var cs = Rent(components, out var nc);
+        for (var i = 0; i < nc; i++) if (cs[i].Enabled) cs[i].RunDisable();
+        Return(cs, nc);
+        var ns = Rent(children, out var nn);
+        for (var i = 0; i < nn; i++) if (ns[i].activeSelf) ns[i].PropagateDisable();
+        Return(ns, nn);
     }
 
     private void PropagateEnable()
     {
-        foreach (var c in components.ToArray()) if (c.Enabled) c.RunEnable();
-        foreach (var child in children.ToArray()) if (child.activeSelf) child.PropagateEnable();
+        var cs = Rent(components, out var nc);
+        for (var i = 0; i < nc; i++) if (cs[i].Enabled) cs[i].RunEnable();
+        Return(cs, nc);
+        var ns = Rent(children, out var nn);
+        for (var i = 0; i < nn; i++) if (ns[i].activeSelf) ns[i].PropagateEnable();
+        Return(ns, nn);
+    }
+
+    private static T[] Rent<T>(List<T> from, out int count)
+    {
+        count = from.Count;
+        if (count == 0) return [];
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        from.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Return<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count); // the pool must not keep nodes alive
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     // ---- hierarchy ----
@@ -212,9 +254,12 @@ public sealed partial class Node
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         var wasActive = ActiveInHierarchy;
         if (Parent?.Rect != null || parent?.Rect != null) Ui.LayoutRebuilder.InputsChanged();
+        Parent?.DrawChanged();
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        keptValid = false; // what it kept was placed after its old parent's commands
+        DrawChanged();
         if (Rect != null) RectTransform.SizesChanged();
         SetSceneRecursive(parent?.Scene);
         MarkDirtyAlways();
@@ -245,6 +290,7 @@ public sealed partial class Node
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Ui.LayoutRebuilder.NodeChanged(this);
+        DrawChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -256,12 +302,18 @@ public sealed partial class Node
     /// </summary>
     public Node? Find(string path)
     {
+        // The path is read in place: panels look nodes up every second, and splitting it made garbage.
         var node = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? [] : rest[(cut + 1)..];
+            if (part.IsEmpty) continue;
             Node? next = null;
             foreach (var c in node.children)
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             node = next;
         }
@@ -312,10 +364,12 @@ public sealed partial class Node
         component.Node = this;
         components.Add(component);
         Ui.LayoutRebuilder.NodeChanged(this);
+        DrawChanged();
         if (component is RectTransform rt)
         {
             Rect = rt;
             RectTransform.SizesChanged();
+            MarkDirty(); // its place and its children's sizes now follow the rectangle
         }
         Scene?.Register(component);
         component.RunAwake();
@@ -332,13 +386,19 @@ public sealed partial class Node
 
     public IEnumerable<T> GetComponents<T>() where T : class => components.OfType<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    // Walked by recursion in tree order, which allocates nothing: panels look their parts up every second.
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        includeInactive || ActiveInHierarchy ? FirstInSubtree<T>(includeInactive) : null;
+
+    private T? FirstInSubtree<T>(bool includeInactive) where T : class
     {
-        foreach (var n in DescendantsAndSelf())
+        var c = GetComponent<T>();
+        if (c != null) return c;
+        foreach (var child in children)
         {
-            if (!includeInactive && !n.ActiveInHierarchy) continue;
-            var c = n.GetComponent<T>();
-            if (c != null) return c;
+            if (!includeInactive && !child.activeSelf) continue;
+            var found = child.FirstInSubtree<T>(includeInactive);
+            if (found != null) return found;
         }
         return null;
     }
@@ -346,12 +406,16 @@ public sealed partial class Node
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var n in DescendantsAndSelf())
-        {
-            if (!includeInactive && !n.ActiveInHierarchy) continue;
-            result.AddRange(n.GetComponents<T>());
-        }
+        if (includeInactive || ActiveInHierarchy) AddInSubtree(result, includeInactive);
         return result;
+    }
+
+    private void AddInSubtree<T>(List<T> into, bool includeInactive) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) into.Add(t);
+        foreach (var child in children)
+            if (includeInactive || child.activeSelf) child.AddInSubtree(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -368,10 +432,12 @@ public sealed partial class Node
     {
         if (!components.Remove(component)) return;
         Ui.LayoutRebuilder.NodeChanged(this);
+        DrawChanged();
         if (component == Rect)
         {
             Rect = null;
             RectTransform.SizesChanged();
+            MarkDirty();
         }
         Scene?.Unregister(component);
     }
@@ -413,6 +479,7 @@ public sealed partial class Node
         if (wasActive) PropagateDisable();
         DestroyTree();
         Ui.LayoutRebuilder.NodeChanged(this);
+        Parent?.DrawChanged();
         Parent?.children.Remove(this);
         Parent = null;
         if (Rect != null) RectTransform.SizesChanged();

@@ -19,6 +19,7 @@ public sealed class Scene
     internal bool startsPending;
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
     private readonly List<(Node Node, double At)> pendingDestroys = [];
+    private readonly List<Node> dueDestroys = [];
     // The few canvases, so that finding them each frame does not walk every node of the tree.
     private readonly List<Ui.Canvas> canvases = [];
     private int removedCount;
@@ -229,7 +230,8 @@ public sealed class Scene
         if (pendingDestroys.Count > 0)
         {
             var now = Engine.Time.Time;
-            var due = new List<Node>();
+            // A list kept for the purpose: some destruction waits for its time in most frames of a busy floor.
+            var due = dueDestroys;
             for (var i = pendingDestroys.Count - 1; i >= 0; i--)
             {
                 if (pendingDestroys[i].At > now) continue;
@@ -237,6 +239,7 @@ public sealed class Scene
                 pendingDestroys.RemoveAt(i);
             }
             for (var i = due.Count - 1; i >= 0; i--) due[i].DestroyImmediate();
+            due.Clear();
         }
         if (removedCount > 64 && removedCount > components.Count / 4)
         {

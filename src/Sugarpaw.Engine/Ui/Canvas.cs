@@ -15,8 +15,25 @@ public enum CanvasRenderMode { Screen, World }
 /// </summary>
 public sealed class Canvas : Component
 {
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Screen;
+    private CanvasRenderMode renderMode = CanvasRenderMode.Screen;
+
+    public CanvasRenderMode RenderMode
+    {
+        get => renderMode;
+        set
+        {
+            if (renderMode == value) return;
+            renderMode = value;
+            keptBuild = -1; // what it kept is in the other pass's list
+            Node?.DrawChanged();
+        }
+    }
+
     public int SortingOrder { get; set; }
+
+    // The build in which the canvas was last drawn, and where its commands started in that build's list.
+    internal int keptBuild = -1;
+    internal int keptStart;
 
     protected internal override void Awake()
     {
@@ -47,13 +64,16 @@ public sealed class Canvas : Component
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
+    private float alpha = 1f;
+    private bool ignoreParentGroups;
+
+    public float Alpha { get => alpha; set { if (alpha == value) return; alpha = value; Node?.DrawChanged(); } }
     public bool Interactable { get; set; } = true;
 
     /// <summary>When false, taps pass through the group to what lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set { if (ignoreParentGroups == value) return; ignoreParentGroups = value; Node?.DrawChanged(); } }
 }
 
 /// <summary>Clips the drawing and the input of everything under it to its rectangle (scroll viewports).</summary>

@@ -6,7 +6,9 @@ namespace Sugarpaw.Engine.Ui;
 /// <summary>A visible user-interface element: it draws into its rectangle and can be the target of taps.</summary>
 public abstract class Graphic : Component, IHasColor
 {
-    public Color Color { get; set; } = Color.White;
+    private Color color = Color.White;
+
+    public Color Color { get => color; set { if (color == value) return; color = value; Redraw(); } }
 
     /// <summary>Whether taps can land on this element.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -16,6 +18,17 @@ public abstract class Graphic : Component, IHasColor
     protected internal override void Awake()
     {
         if (Node.Rect == null) Node.AddComponent<RectTransform>();
+    }
+
+    /// <summary>Tells the draw list that what this element draws has changed.</summary>
+    protected void Redraw() => Node?.DrawChanged();
+
+    /// <summary>Sets a field that changes the picture, and tells the draw list when it did.</summary>
+    protected void Redraw<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Redraw();
     }
 
     /// <summary>Adds the element's draw commands; alpha is the product of the groups above it.</summary>
@@ -30,4 +43,10 @@ internal sealed class UiEmitContext(List<RenderCommand> into, GameEngine engine)
 {
     public List<RenderCommand> Into { get; set; } = into;
     public GameEngine Engine { get; } = engine;
+
+    /// <summary>Last build's list of the same pass, where unchanged parts are copied from.</summary>
+    public List<RenderCommand> Previous { get; set; } = [];
+
+    /// <summary>Whether the build keeps what it made for the next one (a fresh build for comparison does not).</summary>
+    public bool Keep { get; init; }
 }

@@ -9,18 +9,24 @@ public enum FillMethod { Horizontal, Vertical }
 /// <summary>A sprite drawn into a rectangle: stretched, nine-sliced, or filled from one side.</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
-    public ImageType Type { get; set; } = ImageType.Simple;
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    private Sprite? sprite;
+    private ImageType type = ImageType.Simple;
+    private FillMethod fillMethod = FillMethod.Horizontal;
+    private float fillAmount = 1f;
+    private bool fillFromEnd, preserveAspect, flipX;
+
+    public Sprite? Sprite { get => sprite; set => Redraw(ref sprite, value); }
+    public ImageType Type { get => type; set => Redraw(ref type, value); }
+    public FillMethod FillMethod { get => fillMethod; set => Redraw(ref fillMethod, value); }
 
     /// <summary>0 … 1 of the rectangle shown by a filled image, from the left (or the bottom).</summary>
-    public float FillAmount { get; set; } = 1f;
+    public float FillAmount { get => fillAmount; set => Redraw(ref fillAmount, value); }
 
     /// <summary>Fill from the right (or the top) instead.</summary>
-    public bool FillFromEnd { get; set; }
+    public bool FillFromEnd { get => fillFromEnd; set => Redraw(ref fillFromEnd, value); }
 
-    public bool PreserveAspect { get; set; }
-    public bool FlipX { get; set; }
+    public bool PreserveAspect { get => preserveAspect; set => Redraw(ref preserveAspect, value); }
+    public bool FlipX { get => flipX; set => Redraw(ref flipX, value); }
 
     /// <summary>Sets the rectangle's size to the sprite's pixel size (one pixel = one canvas unit).</summary>
     public void SetNativeSize()

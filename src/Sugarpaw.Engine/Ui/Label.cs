@@ -51,23 +51,29 @@ public sealed class Label : Graphic
     public string? Term => term;
 
     public float FontSize { get => fontSize; set { if (fontSize == value) return; fontSize = value; Changed(); } }
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
-    public bool Wrap { get; set; } = true;
-    public bool BestFit { get; set; }
-    public float MinFontSize { get; set; } = 16f;
-    public float LineSpacing { get; set; } = 1f;
+    public TextAnchor Alignment { get => alignment; set => Redraw(ref alignment, value); }
+    public bool Wrap { get => wrap; set => Redraw(ref wrap, value); }
+    public bool BestFit { get => bestFit; set => Redraw(ref bestFit, value); }
+    public float MinFontSize { get => minFontSize; set => Redraw(ref minFontSize, value); }
+    public float LineSpacing { get => lineSpacing; set => Redraw(ref lineSpacing, value); }
 
     /// <summary>Extra space between characters (letter spacing), in canvas units.</summary>
-    public float CharacterSpacing { get; set; }
+    public float CharacterSpacing { get => characterSpacing; set => Redraw(ref characterSpacing, value); }
 
     /// <summary>Whether icon tags are read as icons (otherwise they show as written).</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText { get => richText; set => Redraw(ref richText, value); }
 
     /// <summary>A font face other than the current language's; null follows the language.</summary>
-    public FontHandle? Font { get; set; }
+    public FontHandle? Font { get => font; set => Redraw(ref font, value); }
 
     /// <summary>An outline drawn behind the letters, or null for none.</summary>
-    public Color? Outline { get; set; }
+    public Color? Outline { get => outline; set => Redraw(ref outline, value); }
+
+    private TextAnchor alignment = TextAnchor.MiddleCenter;
+    private bool wrap = true, bestFit, richText = true;
+    private float minFontSize = 16f, lineSpacing = 1f, characterSpacing;
+    private FontHandle? font;
+    private Color? outline;
 
     public RichTextLine[]? LastLayout { get; private set; }
 
@@ -102,7 +108,9 @@ public sealed class Label : Graphic
     // The text and its size are what layouts read of a label.
     private void Changed()
     {
-        if (Node != null) LayoutRebuilder.NodeChanged(Node);
+        if (Node == null) return;
+        LayoutRebuilder.NodeChanged(Node);
+        Redraw();
     }
 
     private string Translated()

@@ -28,7 +28,17 @@ public static class LanguageHelper
     }
 
     /// <summary>A level as every list shows it, counted from 1 ("Lv.1"): desserts, fittings and staff alike.</summary>
-    public static string LevelText(int level) => T("UI_Level_Short") + I(level);
+    public static string LevelText(int level)
+    {
+        // Lists refresh their rows every second: each language's texts are made once and kept (levels are few).
+        var prefix = T("UI_Level_Short");
+        if (LevelTexts.TryGetValue((prefix, level), out var text)) return text;
+        text = prefix + I(level);
+        LevelTexts.TryAdd((prefix, level), text);
+        return text;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, int Level), string> LevelTexts = new();
 
     private static string Numbered(int number) => T("Guide_Num").Replace("{[num]}", I(number));
 

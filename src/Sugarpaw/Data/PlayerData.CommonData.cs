@@ -226,9 +226,15 @@ public static partial class PlayerData
 
         /// <summary>Records that a catalog red dot has been shown (stored 0), so it never returns.</summary>
         public static void setRedPointShowed(string type, int index, bool show) =>
-            Prefs.SetInt(Stored.Key("SpRedShow_" + type, index), show ? 0 : 1);
+            Prefs.SetInt(RedShownKey(type, index), show ? 0 : 1);
 
-        public static bool isRedPointShowed(string type, int index) => Get(Stored.Key("SpRedShow_" + type, index), 1) == 0;
+        public static bool isRedPointShowed(string type, int index) => Get(RedShownKey(type, index), 1) == 0;
+
+        // The catalog's refresh reads every entry's flag each time: the keys are made once and kept (two tabs, one per entry).
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> RedShownPrefixes = new(StringComparer.Ordinal);
+
+        private static string RedShownKey(string type, int index) =>
+            Stored.Key(RedShownPrefixes.GetOrAdd(type, static t => "SpRedShow_" + t), index, "");
 
         public static void SetSPCustomerShowDetail(int index) => Prefs.SetInt(Stored.Key("SPCustomerShowDetail_", index), 1);
 

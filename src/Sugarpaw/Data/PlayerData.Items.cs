@@ -90,8 +90,8 @@ public static partial class PlayerData
         customerDataDic.Add(index, customer);
     }
 
-    private static string DessertLockKey(int index) => Stored.Key(STR_D, index) + "IsLock";
-    private static string SelectLevelKey(int index) => Stored.Key(STR_E, index) + "SelectLevel";
+    private static string DessertLockKey(int index) => Stored.Key(STR_D, index, "IsLock");
+    private static string SelectLevelKey(int index) => Stored.Key(STR_E, index, "SelectLevel");
     private static string BoughtKey(int index, int level) => Stored.Key(STR_E, index) + "_" + Stored.I(level);
 
     public static void ReadDessert(int index)

@@ -49,7 +49,7 @@ public static partial class PlayerData
         public static int ReadOrchardFruitHarvestCount(int landIndex, int seedIndex) => Prefs.GetInt(HarvestCountKey(landIndex, seedIndex), 0);
         public static void DeleteOrchardFruitHarvestCount(int landIndex, int seedIndex) => Prefs.DeleteKey(HarvestCountKey(landIndex, seedIndex));
 
-        private static string FruitCountKey(int seedIndex) => Stored.Key("OrchardseedIndex_", seedIndex) + "fruitCount";
+        private static string FruitCountKey(int seedIndex) => Stored.Key("OrchardseedIndex_", seedIndex, "fruitCount");
         public static void WriteOrchardFruitCount(int seedIndex, int count) => Prefs.SetInt(FruitCountKey(seedIndex), count);
         public static int ReadOrchardFruitCount(int seedIndex) => Prefs.GetInt(FruitCountKey(seedIndex), 0);
 

@@ -145,18 +145,57 @@ public sealed class TableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, I
         version++;
     }
 
-    public IEnumerator<KeyValuePair<TKey, TValue>> GetEnumerator()
-    {
-        var start = version;
-        for (var i = 0; i < slotCount; i++)
-        {
-            if (version != start) throw new InvalidOperationException("The table was added to during the walk.");
-            if (slots[i].Used) yield return new KeyValuePair<TKey, TValue>(slots[i].Key, slots[i].Value);
-        }
-        if (version != start) throw new InvalidOperationException("The table was added to during the walk.");
-    }
+    public Enumerator GetEnumerator() => new(this);
+
+    IEnumerator<KeyValuePair<TKey, TValue>> IEnumerable<KeyValuePair<TKey, TValue>>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>
+    /// A walk over the slots in order. A struct, as the dictionary's own is: the game walks its tables
+    /// several times a second, and a walk that allocated made garbage in every busy frame.
+    /// </summary>
+    public struct Enumerator : IEnumerator<KeyValuePair<TKey, TValue>>
+    {
+        private readonly TableDictionary<TKey, TValue> table;
+        private readonly int start;
+        private int index;
+
+        internal Enumerator(TableDictionary<TKey, TValue> table)
+        {
+            this.table = table;
+            start = table.version;
+            index = -1;
+            Current = default;
+        }
+
+        public KeyValuePair<TKey, TValue> Current { get; private set; }
+
+        readonly object IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            while (++index < table.slotCount)
+            {
+                if (table.version != start) throw new InvalidOperationException("The table was added to during the walk.");
+                ref var slot = ref table.slots[index];
+                if (!slot.Used) continue;
+                Current = new KeyValuePair<TKey, TValue>(slot.Key, slot.Value);
+                return true;
+            }
+            if (table.version != start) throw new InvalidOperationException("The table was added to during the walk.");
+            index = table.slotCount;
+            return false;
+        }
+
+        public void Reset()
+        {
+            index = -1;
+            Current = default;
+        }
+
+        public readonly void Dispose() { }
+    }
 
     void ICollection<KeyValuePair<TKey, TValue>>.Add(KeyValuePair<TKey, TValue> item) => Add(item.Key, item.Value);
 

@@ -10,7 +10,8 @@ internal static class Stored
     /// <summary>The local midnight of 1970-01-01 that the float time stamps count from.</summary>
     public static readonly DateTime Epoch1970 = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    public static string Key(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Prefix and decimal index joined, made once and kept like the keys below.</summary>
+    public static string Key(string prefix, int index) => Key(prefix, index, "");
 
     private static readonly ConcurrentDictionary<(string Prefix, int Index, string Suffix), string> KeyTexts = new();
 

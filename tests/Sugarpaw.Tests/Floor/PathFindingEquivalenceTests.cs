@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Sugarpaw.Floor.PathFinding;
 
 namespace Sugarpaw.Tests.Floor;
@@ -132,6 +133,9 @@ public abstract class RandomRouteEquivalence
     {
         var rng = new Random(seed);
         var (fast, plain) = PathFindingEquivalenceTests.NewCases(grid, passages);
+        // A walker's own search, which writes every route into the one list it keeps.
+        var (listed, _) = PathFindingEquivalenceTests.NewCases(grid, passages);
+        var kept = new List<Vector3>();
         var routed = 0;
         for (var i = 0; i < Pairs; i++)
         {
@@ -140,6 +144,9 @@ public abstract class RandomRouteEquivalence
             var actual = fast.FindPath(from, to);
             if (!expected.AsSpan().SequenceEqual(actual))
                 Assert.Fail($"pair {i}: {from} → {to}: {expected.Length} points expected, {actual.Length} found, first difference at {PathFindingEquivalenceTests.FirstDifference(expected, actual)}");
+            listed.FindPath(from, to, kept);
+            if (!expected.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(kept)))
+                Assert.Fail($"pair {i}: {from} → {to}: {expected.Length} points expected, {kept.Count} written into the kept list");
             if (expected.Length > 2) routed++;
         }
         // Most pairs must really be searched, not end in the straight fallback (about two in three do).

@@ -48,6 +48,23 @@ public sealed class AStarCase
         return path;
     }
 
+    /// <summary>The same route written into a list the caller keeps (a walker plans one at every step up the line).</summary>
+    public void FindPath(Vector3 startPos, Vector3 endPos, List<Vector3> into)
+    {
+        into.Clear();
+        var n = grid.Search(GetAStarPoint(startPos), GetAStarPoint(endPos), passages);
+        if (n <= 1)
+        {
+            into.Add(startPos);
+            into.Add(endPos);
+            return;
+        }
+        var cells = grid.RouteCells;
+        for (var i = 0; i < n; i++) into.Add(AStarAlgorithm.GetPos(AStarAlgorithm.PointOf(cells[n - 1 - i])));
+        into[0] = startPos;
+        into[^1] = endPos;
+    }
+
     /// <summary>
     /// A point this character can walk to at <paramref name="target"/>: the target itself when its cell,
     /// or one of the 5 × 5 around it that the search moves the end to, is free; otherwise the centre of

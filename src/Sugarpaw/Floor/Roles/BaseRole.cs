@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
@@ -20,6 +21,11 @@ public abstract class BaseRole : Component
     public int updateLayerGap = 10;
 
     private Tween? walk;
+
+    // What a walk is planned in, kept: a walker plans a new route at every step up the line. A walk's
+    // tween copies its points when it begins, and the walk before is always ended before they are reused.
+    private readonly List<Vector3> gridRoute = [], pulledRoute = [], walkPoints = [];
+    private Action? stepped, arrived;
 
     /// <summary>World units per second.</summary>
     public virtual float MoveSpeed => 1f;
@@ -51,15 +57,21 @@ public abstract class BaseRole : Component
         isMoving = true;
         lastPosition = Node.Position;
         aStar ??= new AStarCase();
-        var route = PathSmoothing.Pull(aStar.FindPath(Node.Position, target), aStar);
+        aStar.FindPath(Node.Position, target, gridRoute);
+        PathSmoothing.Pull(CollectionsMarshal.AsSpan(gridRoute), aStar, pulledRoute);
+        var route = pulledRoute;
         var length = 0f;
-        for (var i = 1; i < route.Length; i++)
+        walkPoints.Clear();
+        for (var i = 1; i < route.Count; i++)
+        {
             length += Vector2.Distance(new Vector2(route[i - 1].X, route[i - 1].Y), new Vector2(route[i].X, route[i].Y));
+            walkPoints.Add(route[i]);
+        }
         roleAnimation?.ChangeState(BaseRoleAnimation.State.Move, roleAnimation.sprites);
-        walk = Node.PathTo(route[1..], length / MoveSpeed)
+        walk = Node.PathTo(walkPoints, length / MoveSpeed)
             .SetEase(Ease.Linear)
-            .OnUpdate(OnMoveUpdate)
-            .OnComplete(() =>
+            .OnUpdate(stepped ??= OnMoveUpdate)
+            .OnComplete(arrived ??= () =>
             {
                 walk = null;
                 OnMoveEnd();

@@ -17,18 +17,32 @@ public static class PathSmoothing
     public static Vector3[] Pull(Vector3[] route, AStarCase grid)
     {
         if (route.Length <= 3) return route;
-        var result = new List<Vector3>(route.Length) { route[0], route[1] };
+        var result = new List<Vector3>(route.Length);
+        Pull(route, grid, result);
+        return [.. result];
+    }
+
+    /// <summary>The same, written into a list the caller keeps.</summary>
+    public static void Pull(ReadOnlySpan<Vector3> route, AStarCase grid, List<Vector3> into)
+    {
+        into.Clear();
+        if (route.Length <= 3)
+        {
+            foreach (var p in route) into.Add(p);
+            return;
+        }
+        into.Add(route[0]);
+        into.Add(route[1]);
         var last = route.Length - 2;
         var anchor = 1;
         while (anchor < last)
         {
             var next = anchor + 1;
             while (next < last && Clear(route[anchor], route[next + 1], grid)) next++;
-            result.Add(route[next]);
+            into.Add(route[next]);
             anchor = next;
         }
-        result.Add(route[^1]);
-        return [.. result];
+        into.Add(route[^1]);
     }
 
     /// <summary>

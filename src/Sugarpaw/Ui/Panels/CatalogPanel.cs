@@ -200,7 +200,15 @@ public sealed partial class CatalogPanel : BasePanel
         RedPointManager.Instance.NotifyAll(key);
     }
 
-    private static void SetCount(Label? label, int met, int total) => label?.SetParameter("t1", I(met) + "/" + I(total));
+    // The counts are written only when they change: the refresh runs every few seconds and the text is new each time.
+    private readonly Dictionary<Label, (int Met, int Total)> shownCounts = [];
+
+    private void SetCount(Label? label, int met, int total)
+    {
+        if (label == null || shownCounts.TryGetValue(label, out var shown) && shown == (met, total)) return;
+        shownCounts[label] = (met, total);
+        label.SetParameter("t1", I(met) + "/" + I(total));
+    }
 
     public void OnCustomerClick(Node row) => Open(row, customerList, TYPE_CUSTOMER, CatalogRedManager.CustomerKey);
 

@@ -62,11 +62,20 @@ internal static class PanelParts
             image.Sprite = look == Look.Plain ? null : UiParts.Sprite(look == Look.Unmet ? "Sprite/UI/btn_grey" : readySprite);
             image.Color = look == Look.Plain ? Color.Clear : Color.White;
         }
-        foreach (var label in button.GetComponentsInChildren<Label>(true))
+        LabelsLook(button, look);
+    }
+
+    // The labels of the whole button, hidden ones too, walked in place: rows set their looks every second.
+    private static void LabelsLook(Node node, Look look)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is not Label label) continue;
             label.Color = look == Look.Plain ? UiLook.Ink : Color.White;
             label.Outline = look == Look.Plain ? null : UiLook.Outline;
         }
+        for (var i = 0; i < node.ChildCount; i++) LabelsLook(node.GetChild(i), look);
     }
 
     /// <summary>Shows the card's "Unmet" line with the star requirement the player does not reach and where stars come from, or hides them.</summary>
