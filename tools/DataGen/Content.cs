@@ -44,7 +44,7 @@ internal static class Content
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 10.5, [2] = 5.9, [3] = 10.8, [4] = 11, [5] = 13 };
+    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.55, [3] = 11.6, [4] = 11, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
@@ -61,27 +61,36 @@ internal static class Content
     // from the first day), the first upgrade, and so on.
     public static readonly Dictionary<(char Kind, int Index, int Level), double> EarlyPlaces = new()
     {
+        // A new shop earns some seventy coins a minute between the guide's lumps: the first things
+        // cost less than three minutes of that, and the cash bar comes after them (5-8 minutes).
         [('E', 14, 0)] = 0.25, // tip jar
         [('E', 16, 0)] = 0.5,  // menu board
         [('E', 26, 0)] = 0.75,
         [('E', 15, 0)] = 1.0,
-        [('E', 24, 0)] = 1.25, // cash bar
-        // Round the eighth minute the first daily tasks and missions pay out together: cheap things
-        // without a step of the plan are placed there, the steps of the plan after it.
-        [('E', 27, 0)] = 1.5,
-        [('E', 9, 0)] = 1.75,
+        [('E', 27, 0)] = 1.25,
+        [('E', 9, 0)] = 1.5,
+        [('E', 30, 0)] = 1.6,
+        [('E', 28, 0)] = 1.7,
+        [('E', 24, 0)] = 1.75, // cash bar
         [('D', 3, 0)] = 2.0,   // latte
         [('E', 8, 1)] = 2.25,  // drinks bar level 2
-        [('E', 2, 0)] = 2.6,   // second table
+        [('E', 25, 0)] = 2.5,  // trash can
+        [('E', 2, 0)] = 2.75,  // second table
         [('E', 3, 0)] = 3.0,   // third table
-        [('E', 2, 1)] = 3.3,
-        [('E', 1, 1)] = 3.6,   // first table upgrade
-        [('D', 4, 0)] = 3.9,   // hot cocoa
+        [('E', 2, 1)] = 3.25,
+        [('D', 4, 0)] = 3.5,   // hot cocoa
+        [('E', 1, 1)] = 5.0,   // first table upgrade: after the fourth table (4.6), round the 14th minute
+        // Round the fifteenth minute the first daily tasks, achievements and missions pay out
+        // together and buy everything up to a couple of thousand coins: the welcomer and the cupcake
+        // are placed after what that buys, among the things of stages 7 and 8.
         [('E', 10, 0)] = 5.5,  // oven
-        // 5.9: the welcomer's hire
-        [('D', 101, 0)] = 6.5, // cupcake
-        [('E', 6, 0)] = 12.0,  // sixth table
-        [('D', 201, 0)] = 12.05, // first ice cream
+        // 7.55: the welcomer's hire
+        [('D', 101, 0)] = 7.9, // cupcake
+        // The other sweets of stages 5 and 7 come after the cupcake, whose family they would open otherwise.
+        [('D', 103, 0)] = 8.2,
+        [('D', 102, 0)] = 8.45,
+        [('E', 6, 0)] = 12.4,  // sixth table
+        [('D', 201, 0)] = 12.45, // first ice cream
     };
 
     /// <summary>Half the width of a stage its purchases are spread over.</summary>
@@ -403,7 +412,7 @@ internal static class Content
         var targets = new Dictionary<int, int[]>
         {
             [1] = [5_000, 50_000, 500_000, 5_000_000, 50_000_000],
-            [2] = [50, 200, 800, 2_500, 8_000],
+            [2] = [50, 300, 1_500, 6_000, 25_000],
             [3] = [1, 5, 20, 50, 100],
             [4] = [50, 300, 1_500, 6_000, 20_000],
             [5] = [50, 300, 1_500, 6_000, 20_000],
