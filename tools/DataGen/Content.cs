@@ -42,6 +42,12 @@ internal static class Content
 
     public const int OrchardStage = 15;
 
+    /// <summary>
+    /// The orchard asks the stars a dessert of its stage asks: at a fitting's stars its price alone
+    /// placed it, and it opened an hour before its promise; the stars now decide when it opens.
+    /// </summary>
+    public static int OrchardStars => DessertStars(OrchardStage);
+
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
     public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.55, [3] = 11.6, [4] = 11, [5] = 13 };
@@ -79,7 +85,7 @@ internal static class Content
         [('E', 3, 0)] = 3.0,   // third table
         [('E', 2, 1)] = 3.25,
         [('D', 4, 0)] = 3.5,   // hot cocoa
-        [('E', 1, 1)] = 5.0,   // first table upgrade: after the fourth table (4.6), round the 14th minute
+        [('E', 1, 1)] = 4.5,   // first table upgrade, round the 12th minute: inside a first quarter hour
         // Round the fifteenth minute the first daily tasks, achievements and missions pay out
         // together and buy everything up to a couple of thousand coins: the welcomer and the cupcake
         // are placed after what that buys, among the things of stages 7 and 8.
@@ -144,7 +150,7 @@ internal static class Content
         equipment = new() { maxOfflineHour = 6, maxOfflineMoney = CashBarCaps().Sum() },
         customer = new() { eatTime = 5, favoriteDessertRate = 30 },
         task = new() { maxTakeawapTask = 3, maxDailyTask = 5 },
-        orchard = new() { requireStar = ItemStars(OrchardStage), price = ItemPrice(OrchardStage) },
+        orchard = new() { requireStar = OrchardStars, price = ItemPrice(OrchardStage) },
     };
 
     public static IEnumerable<(int Index, DessertType Type, int Tier, int Stage)> DessertPlan()
@@ -334,7 +340,7 @@ internal static class Content
             }
             // The orchard opens with its first land, the seed shop and the fruit desk at level 0 for nothing.
             if (index is 17 or 18 or 23) e.price[0] = 0;
-            if (index is 17 or 18 or 23) e.requiredStar[0] = ItemStars(OrchardStage);
+            if (index is 17 or 18 or 23) e.requiredStar[0] = OrchardStars;
             // The first table is free and the drinks bar costs part of the guide's coins.
             if (index == 1) e.price[0] = 0;
             if (index == 8) e.price[0] = 100;

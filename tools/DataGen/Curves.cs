@@ -43,7 +43,7 @@ internal static class Curves
     /// 30th, some 700 from the 40th); the prices climb evenly into the curve, which they join at stage 11.
     /// </summary>
     private static readonly (double Stage, double Price)[] EarlyPrices =
-        [(0, 140), (0.25, 150), (0.5, 160), (0.75, 170), (1, 180), (1.25, 190), (1.5, 200), (1.6, 210), (1.7, 220), (1.75, 240), (2, 300), (2.25, 330), (2.5, 360), (2.75, 450), (3, 480), (3.25, 520), (3.5, 550), (3.75, 600), (4.6, 700), (5.5, 1000), (6.5, 1500), (7.6, 1900), (8.5, 2100), (9.5, 2500), (10.25, 3000), (10.6, 3300), (11, 6000), (11.5, 11000), (EarlyEnd, 0)];
+        [(0, 140), (0.25, 150), (0.5, 160), (0.75, 170), (1, 180), (1.25, 190), (1.5, 200), (1.6, 210), (1.7, 220), (1.75, 240), (2, 300), (2.25, 330), (2.5, 380), (2.75, 450), (3, 480), (3.25, 520), (3.5, 550), (3.75, 600), (4.6, 700), (5.5, 1000), (6.5, 1500), (7.6, 1800), (8.5, 2000), (9.5, 2300), (10.25, 2800), (10.6, 3200), (11, 6000), (11.5, 11000), (EarlyEnd, 0)];
 
     public const double EarlyEnd = 12;
 
@@ -72,12 +72,14 @@ internal static class Curves
     /// first), so that a new recipe often waits for the stars of a few more fittings and the player buys
     /// those first. Measured, a player's stars run further ahead of the curve as the shop grows (2.4
     /// times it at stage 14, 2.9 at 17, 3.2 at 20), so the factor climbs with them from stage 11 on and
-    /// the stars keep deciding through the first ten hours, not only the first four.
+    /// the stars keep deciding through the first ten hours, not only the first four. It eases back over
+    /// the last stages: a player who comes back twice a day has far fewer stars than the one who plays
+    /// on, and the last recipes would wait weeks for them.
     /// The first of a family is a step of the plan and asks only the curve's stars.
     /// </summary>
     public static int DessertStars(double s) => s <= 0 ? 0 : Nice(DessertStarFactor(s) * 5 * Math.Pow(s, 2.2), s < 3 ? 1 : 5);
 
-    public static double DessertStarFactor(double s) => 2.2 + 1.3 * Smooth(11, 21, s);
+    public static double DessertStarFactor(double s) => 2.2 + 1.3 * Smooth(11, 21, s) - 0.45 * Smooth(21, 30, s);
 
     /// <summary>The plain curve without the early premium: lump rewards, which must not grow with it.</summary>
     public static int PlainItemPrice(double s) => Sig(150 * Math.Pow(1.36, s), 2);
