@@ -354,6 +354,12 @@ internal sealed partial class Hands(Shop shop, bool orchard)
 
     private readonly Dictionary<Offer, double> refused = [];
 
+    /// <summary>
+    /// Back after half a day: what the hands put off for a minute is tried again (the new game knows
+    /// nothing of it, and a player coming back would look afresh).
+    /// </summary>
+    public void Relaunched() => refused.Clear();
+
     /// <summary>Purchases that did not go through although the stars and the purse allowed them (each left for a minute).</summary>
     public IReadOnlyCollection<Offer> Refused => refused.Keys;
 

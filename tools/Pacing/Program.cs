@@ -5,8 +5,9 @@ using System.Globalization;
 //   dotnet run -c Release --project tools/Pacing                  five seeds (three at a time), docs/pacing/
 //   dotnet run -c Release --project tools/Pacing -- --seeds 1,3 --hours 2 --days 3 --out /tmp/pacing
 //   dotnet run -c Release --project tools/Pacing -- --seed 5 --only active --hours 1   one seed, printed
-// Each player of each seed runs in a process of its own (the game keeps its state in statics), which
-// writes its result as JSON; the parent gathers them into the tables and plots.
+// Each player of each seed runs in a process of its own (so that three run side by side on their own
+// cores and heaps), which writes its result as JSON; the parent gathers them into the tables and plots.
+// The twice-a-day player's returns are new starts of the game on its save, in that process.
 
 namespace Sugarpaw.Pacing;
 
@@ -30,7 +31,9 @@ internal static class Program
         {
             // One seed, in this process: its result as JSON (for a parent run) and its own summary.
             var seed = int.Parse(one, CultureInfo.InvariantCulture);
-            var result = PlaySeed(seed, hours, days, step, only);
+            var resume = options.TryGetValue("resume", out var saved) ? SavedRun.FromJson(File.ReadAllText(saved)) : null;
+            int? sessions = options.TryGetValue("sessions", out var n) ? int.Parse(n, CultureInfo.InvariantCulture) : null;
+            var result = PlaySeed(seed, hours, days, step, only, sessions, resume, options.GetValueOrDefault("save-out"));
             File.WriteAllText(Path.Combine(folder, $"seed-{seed}{(only.Length > 0 ? "-" + only : "")}.json"), result.ToJson());
             Console.WriteLine(Report.SeedSummary(result));
             return 0;
@@ -44,9 +47,7 @@ internal static class Program
         var work = Path.Combine(Path.GetTempPath(), $"sugarpaw-pacing-{Environment.ProcessId}");
         Directory.CreateDirectory(work);
         var failed = false;
-        // Each player of each seed in a process of its own: a run leaves state behind in the game's
-        // statics that the next one on the same process would read (the cash bar paid a second player a
-        // whole night's income in its first quarter of an hour).
+        // Each player of each seed in a process of its own: a failure or a crash stays with its run.
         var players = only.Length > 0 ? [only] : new[] { "active", "twice" };
         var jobs = seeds.SelectMany(s => players.Select(p => (Seed: s, Player: p))).ToList();
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = parallel }, job =>
@@ -70,14 +71,21 @@ internal static class Program
         return 0;
     }
 
-    private static SeedResult PlaySeed(int seed, double hours, int days, float step, string only)
+    // --sessions, --resume and --save-out are for the twice-a-day player: stop after a session, start the
+    // game on a save another process left, and leave the save for the next one.
+    private static SeedResult PlaySeed(int seed, double hours, int days, float step, string only, int? sessions = null, SavedRun? resume = null, string? saveOut = null)
     {
         var errors = new ErrorSink();
         Sugarpaw.Engine.Diagnostics.Log.AddSink(errors);
         var runs = new List<Run>();
         // The twice-a-day player plays the next seed's shop, so the two never share a floor by chance.
         if (only != "twice") runs.Add(Timed(new Run(RunPlan.Active(hours, seed, step))));
-        if (only != "active") runs.Add(Timed(new Run(RunPlan.TwiceADayPlayer(days, seed + 1, step))));
+        if (only != "active")
+        {
+            var twice = Timed(new Run(RunPlan.TwiceADayPlayer(days, seed + 1, step) with { LastSession = sessions, Resume = resume }));
+            runs.Add(twice);
+            if (saveOut != null) File.WriteAllText(saveOut, twice.Saved().ToJson());
+        }
         if (errors.Count > 0) Console.WriteLine($"{errors.Count} errors logged by the game");
         return SeedResult.Of(seed, runs);
     }

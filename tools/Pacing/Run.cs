@@ -1,5 +1,6 @@
 using Sugarpaw.Boot;
 using Sugarpaw.Data;
+using Sugarpaw.Engine.Storage;
 
 namespace Sugarpaw.Pacing;
 
@@ -9,9 +10,46 @@ internal sealed record Sample(string Player, double PlayedSeconds, double WallSe
 /// <summary>The plan of a run: which player, how long, in what steps.</summary>
 internal sealed record RunPlan(string Player, bool TwiceADay, double PlayHours, int Days, int Seed = 1, float StepSeconds = Run.DefaultStep, double SampleSeconds = 60)
 {
+    /// <summary>The twice-a-day player stops after this session (all of its days when null).</summary>
+    public int? LastSession { get; init; }
+
+    /// <summary>A save left by an earlier process: the run starts the game on it (a return) instead of on a new shop.</summary>
+    public SavedRun? Resume { get; init; }
+
     public static RunPlan Active(double hours = 40, int seed = 1, float step = Run.DefaultStep) => new("active", false, hours, 0, seed, step);
 
     public static RunPlan TwiceADayPlayer(int days = 21, int seed = 2, float step = Run.DefaultStep) => new("twice a day", true, 0, days, seed, step);
+}
+
+/// <summary>
+/// Where a twice-a-day run stopped: the session it comes back at, the seconds played so far and the save
+/// (as the game exports it), so that another process can start the game on it.
+/// </summary>
+internal sealed record SavedRun(int Session, double Played, string Save)
+{
+    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(this);
+
+    public static SavedRun FromJson(string text) => System.Text.Json.JsonSerializer.Deserialize<SavedRun>(text) ?? throw new FormatException("not a saved run");
+
+    /// <summary>The save's keys and values in a store of their own.</summary>
+    public MemoryKeyValueStore Store()
+    {
+        var entries = SaveTransfer.Read(Save, null, out var error) ?? throw new FormatException(error);
+        var store = new MemoryKeyValueStore();
+        foreach (var (key, value) in entries)
+        {
+            switch (value)
+            {
+                case int i: store.SetInt(key, i); break;
+                case float f: store.SetFloat(key, f); break;
+                case string t: store.SetString(key, t); break;
+            }
+        }
+        return store;
+    }
+
+    /// <summary>The store's keys and values as the game exports them (dated at the first session, so two exports of one save read alike).</summary>
+    public static string Export(IKeyValueStore store) => SaveTransfer.Export(store, "pacing", Shop.Start);
 }
 
 /// <summary>A whole run of one player on a new shop: the samples and the milestones it reached.</summary>
@@ -51,7 +89,10 @@ internal sealed class Run
 
     public Run Play()
     {
-        shop = new Shop(plan.Seed, plan.StepSeconds);
+        var first = plan.Resume?.Session ?? 1;
+        shop = plan.Resume is { } resume
+            ? new Shop(plan.Seed, plan.StepSeconds, resume.Store(), SessionStart(first), launch: first, played: resume.Played)
+            : new Shop(plan.Seed, plan.StepSeconds);
         Orchard = Managers.IsRegistered("OrchardManager");
         Log = new MilestoneLog(Milestones.All(Orchard));
         hands = new Hands(shop, Orchard);
@@ -60,45 +101,58 @@ internal sealed class Run
             Purchases.Add((shop.PlayedSeconds, shop.WallSeconds, offer, false));
             Observe();
         };
-        // The chain's purchases are the guide's taps: noted as they happen.
-        var owned = shop.Look().Equipment.ToHashSet();
-        hands.Tapped = () =>
+        if (plan.Resume == null)
         {
-            foreach (var (index, level) in shop.Look().Equipment.Except(owned).ToList())
+            // The chain's purchases are the guide's taps: noted as they happen.
+            var owned = shop.Look().Equipment.ToHashSet();
+            hands.Tapped = () =>
             {
-                var e = PlayerData.equipmentDataDic[index];
-                Purchases.Add((shop.PlayedSeconds, shop.WallSeconds, new Offer(OfferKind.Equipment, index, level, e.price[level], e.requiredStar[level]), true));
-                owned.Add((index, level));
-            }
-        };
-        FirstChainDone = hands.FirstChain();
-        hands.Tapped = null;
+                foreach (var (index, level) in shop.Look().Equipment.Except(owned).ToList())
+                {
+                    var e = PlayerData.equipmentDataDic[index];
+                    Purchases.Add((shop.PlayedSeconds, shop.WallSeconds, new Offer(OfferKind.Equipment, index, level, e.price[level], e.requiredStar[level]), true));
+                    owned.Add((index, level));
+                }
+            };
+            FirstChainDone = hands.FirstChain();
+            hands.Tapped = null;
+        }
+        else FirstChainDone = PlayerData.GuideData.FirstEnterGame == 0;
         Observe();
         if (!plan.TwiceADay) PlayFor(plan.PlayHours * 3600, stopWhenDone: true);
         else
         {
-            for (var session = 1; session <= plan.Days * 2; session++)
+            var last = plan.LastSession ?? plan.Days * 2;
+            for (var session = first; session <= last; session++)
             {
                 if (session > 1)
                 {
-                    // Back at 9:00 or 21:00: the time away is the rest of the half day.
-                    var next = Shop.Start.AddHours(12 * (session - 1));
-                    shop.Away(next - shop.Host.Clock.Now);
-                    // Back after half a day the game has been opened again (the day's visitors are planned by it).
-                    Sugarpaw.Save.CUtils.lunchNumber += 1;
+                    // Back at 9:00 or 21:00: the game is started again on its save (a resumed run has just been).
+                    if (session > first) shop.Relaunch(SessionStart(session));
+                    hands.Relaunched();
                     OfflineCollected += hands.CollectOffline();
                 }
-                var end = Shop.Start.AddHours(12 * (session - 1)) + Session;
+                var end = SessionStart(session) + Session;
                 var earned = PlayerData.CommonData.TotalMoney;
                 var offline = OfflineCollected;
                 PlayFor((end - shop.Host.Clock.Now).TotalSeconds, stopWhenDone: false);
                 Findings.Sessions.Add((session, PlayerData.CommonData.TotalMoney - earned - (OfflineCollected - offline), EightHoursAway()));
+                NextSession = session + 1;
                 if (Log.AllReached) break;
             }
         }
         Observe(force: true);
         return this;
     }
+
+    /// <summary>The session the twice-a-day player would come back at next.</summary>
+    public int NextSession { get; private set; }
+
+    /// <summary>Where this run stopped, for another process to go on from.</summary>
+    public SavedRun Saved() => new(NextSession, shop.PlayedSeconds, SavedRun.Export(shop.Store));
+
+    /// <summary>9:00 or 21:00 of the session's day.</summary>
+    public static DateTime SessionStart(int session) => Shop.Start.AddHours(12 * (session - 1));
 
     private void PlayFor(double seconds, bool stopWhenDone)
     {

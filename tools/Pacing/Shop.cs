@@ -6,7 +6,6 @@ using Sugarpaw.Engine.Storage;
 using Sugarpaw.Floor;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Roles;
-using Sugarpaw.Platform;
 using Sugarpaw.Ui;
 using Sugarpaw.Ui.Panels;
 
@@ -22,23 +21,63 @@ internal sealed class Shop
     public static readonly DateTime Start = new(2026, 5, 4, 9, 0, 0, DateTimeKind.Local);
 
     public Shop(int seed, float stepSeconds, Action? beforeBoot = null)
+        : this(seed, stepSeconds, new MemoryKeyValueStore(), Start, launch: 1, beforeBoot)
+    {
+    }
+
+    /// <summary>
+    /// A shop started on a save it has played before, at a later moment (a player coming back), in a
+    /// process that did not play it: <paramref name="played"/> carries the seconds played so far.
+    /// </summary>
+    public Shop(int seed, float stepSeconds, MemoryKeyValueStore store, DateTime at, int launch, Action? beforeBoot = null, double played = 0)
     {
         StepSeconds = stepSeconds;
-        Host = new HeadlessHost(Start);
-        GameRandom.Shared = new Random(seed);
-        GameRandom.Perfect = null;
-        Store = new MemoryKeyValueStore();
+        PlayedSeconds = played;
+        this.seed = seed;
+        Store = store;
+        Boot(at, launch, beforeBoot);
+    }
+
+    private readonly int seed;
+
+    /// <summary>
+    /// Starts the game as the desktop's headless start does: a new engine on the save, the languages,
+    /// the start scene, and the loading screen until the main screen is up (its time is played time:
+    /// the player waits through it). Each start draws from a stream of its own, given by the seed and the
+    /// start's number, so a start in this process plays as the same start in a fresh process would.
+    /// </summary>
+    private void Boot(DateTime at, int launch, Action? beforeBoot)
+    {
+        Launch = launch;
+        Host = new HeadlessHost(at);
+        GameRandom.Shared = new Random(launch == 1 ? seed : unchecked(seed * 7919 + launch * 104729));
         Host.Engine.Store = Store;
-        Prefs.Store = Store;
         beforeBoot?.Invoke();
         Host.Engine.Localizer = LocalizationManager.FromFolder(store: Store);
         StartScene.Build(Host.Engine);
+        var before = Host.Engine.Time.Time;
         if (!Host.RunUntil(() => GameManager.Instance is { isLoadingEnd: true }, 30))
             throw new InvalidOperationException("the game did not load");
         Host.Frame();
+        PlayedSeconds += Host.Engine.Time.Time - before;
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>
+    /// The player closes the game and starts it again at <paramref name="at"/>: the running game gets no
+    /// more frames, and a new one boots on the same save. What the closed game's threads might still do
+    /// goes to a store of its own, never the save, as with a process that has ended.
+    /// </summary>
+    public void Relaunch(DateTime at)
+    {
+        if (at < Host.Clock.Now) throw new ArgumentException("a start cannot come before the last one ended", nameof(at));
+        Host.Engine.Store = new MemoryKeyValueStore();
+        Boot(at, Launch + 1, null);
+    }
+
+    /// <summary>The number of this start of the game on the save (1 for the first), as the tool counts them.</summary>
+    public int Launch { get; private set; }
+
+    public HeadlessHost Host { get; private set; } = null!;
     public MemoryKeyValueStore Store { get; }
     /// <summary>The step of <see cref="Step"/>; a benchmark may change it after a day played at another.</summary>
     public float StepSeconds { get; set; }
@@ -69,14 +108,6 @@ internal sealed class Shop
 
     /// <summary>Game time that passed outside <see cref="Step"/> (the host's own tap frames).</summary>
     public void Count(double seconds) => PlayedSeconds += seconds;
-
-    /// <summary>The game is closed (paused) for a while: only the wall clock moves.</summary>
-    public void Away(TimeSpan time)
-    {
-        Host.Engine.NotifyPause(true);
-        Host.Clock.SetWallClock(Host.Clock.Now + time);
-        Host.Engine.NotifyPause(false);
-    }
 
     public IEnumerable<BaseCustomer> Customers()
     {

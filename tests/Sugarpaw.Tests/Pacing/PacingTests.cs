@@ -258,34 +258,71 @@ public sealed class PacingTests
         Assert.Equal(PlayerData.CommonData.Star, run.Samples[^1].Stars);
     }
 
+    // The tool run in a process of its own with these arguments; its output when it fails.
+    private static void Tool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(Run).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, output.Result + error.Result);
+    }
+
+    private static T InFolder<T>(Func<string, T> use)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"sugarpaw-pacing-test-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            return use(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_shop()
     {
-        // As the tool plays it: each run in a process of its own (the game keeps state in statics, and a
-        // second run in the same process reads what the first left).
-        static string Play(int seed)
+        // As the tool plays it: each run in a process of its own.
+        static string Play(int seed) => InFolder(folder =>
         {
-            var folder = Path.Combine(Path.GetTempPath(), $"sugarpaw-pacing-test-{Guid.NewGuid():N}");
-            try
-            {
-                var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { typeof(Run).Assembly.Location, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--only", "active", "--hours", "0.25", "--out", folder })
-                    start.ArgumentList.Add(a);
-                using var process = System.Diagnostics.Process.Start(start)!;
-                var output = process.StandardOutput.ReadToEndAsync();
-                var error = process.StandardError.ReadToEndAsync();
-                process.WaitForExit();
-                Assert.True(process.ExitCode == 0, output.Result + error.Result);
-                return File.ReadAllText(Path.Combine(folder, $"seed-{seed}-active.json"));
-            }
-            finally
-            {
-                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-            }
-        }
+            Tool("--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--only", "active", "--hours", "0.25", "--out", folder);
+            return File.ReadAllText(Path.Combine(folder, $"seed-{seed}-active.json"));
+        });
         var first = Play(7);
         Assert.Contains("\"Purchases\"", first);
         Assert.Equal(first, Play(7));
         Assert.NotEqual(first, Play(8));
+    }
+
+    [Fact]
+    public void A_return_started_again_in_this_process_plays_as_a_fresh_process_started_on_the_save()
+    {
+        // Three sessions here: the evening and the next morning each a new start of the game on the save.
+        var here = new Run(RunPlan.TwiceADayPlayer(days: 2, seed: 7) with { LastSession = 3 }).Play();
+        Assert.Equal(3, here.Shop.Launch);
+        // The game counted its own starts, and the morning's day change ran on the save.
+        Assert.Equal(3, here.Shop.Store.GetInt("lunchNumber"));
+        Assert.True(here.OfflineCollected > 0, "the cash bar paid for the nights away");
+        var saved = here.Saved();
+        Assert.Equal(4, saved.Session);
+
+        // The same, with the third start in a process of its own that knows only the save the second left.
+        var fresh = InFolder(folder =>
+        {
+            var (first, last) = (Path.Combine(folder, "two.json"), Path.Combine(folder, "three.json"));
+            // The tool plays the twice-a-day player on the seed after the one it is given.
+            Tool("--seed", "6", "--only", "twice", "--days", "2", "--sessions", "2", "--save-out", first, "--out", folder);
+            Assert.Equal(3, SavedRun.FromJson(File.ReadAllText(first)).Session);
+            Tool("--seed", "6", "--only", "twice", "--days", "2", "--sessions", "3", "--resume", first, "--save-out", last, "--out", folder);
+            return SavedRun.FromJson(File.ReadAllText(last));
+        });
+        Assert.Equal(saved.Played, fresh.Played);
+        Assert.Equal(saved.Save, fresh.Save);
     }
 }
