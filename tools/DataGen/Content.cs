@@ -50,7 +50,7 @@ internal static class Content
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.55, [3] = 11.6, [4] = 11, [5] = 13 };
+    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.55, [3] = 11.6, [4] = 11.25, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
@@ -81,11 +81,14 @@ internal static class Content
         [('D', 3, 0)] = 2.0,   // latte
         [('E', 8, 1)] = 2.25,  // drinks bar level 2
         [('E', 25, 0)] = 2.5,  // trash can
-        [('E', 2, 0)] = 2.75,  // second table
+        [('E', 7, 0)] = 2.75,  // order counter
+        [('E', 2, 0)] = 2.9,   // second table
         [('E', 3, 0)] = 3.0,   // third table
         [('E', 2, 1)] = 3.25,
         [('D', 4, 0)] = 3.5,   // hot cocoa
-        [('E', 1, 1)] = 4.5,   // first table upgrade, round the 12th minute: inside a first quarter hour
+        // The first upgrade by the 13th minute: inside the first quarter hour of the player who comes
+        // back twice a day, whose first session is 15 minutes long.
+        [('E', 1, 1)] = 3.75,
         // Round the fifteenth minute the first daily tasks, achievements and missions pay out
         // together and buy everything up to a couple of thousand coins: the welcomer and the cupcake
         // are placed after what that buys, among the things of stages 7 and 8.
