@@ -69,6 +69,9 @@ internal sealed class Findings
 
     public int Looks { get; set; }
 
+    /// <summary>Panels that did not close with Escape and were closed for the player (none should be).</summary>
+    public int ClosedWithoutInput { get; set; }
+
     /// <summary>Per session of the twice-a-day player: what it earned on the floor, and what 8 h away would pay after it.</summary>
     public List<(int Session, long Earned, long EightHours)> Sessions { get; } = [];
 }

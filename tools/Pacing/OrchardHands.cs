@@ -23,13 +23,22 @@ internal sealed partial class Hands
     public void TendOrchard()
     {
         if (!orchard || !OrchardManager.IsOpen || OrchardManager.Instance is not { } manager) return;
+        // Looked at from the shop's page: a ripe tree with room on the desk, or a free land and a seed to buy.
+        manager.harvertFruitList.RemoveAll(f => f.Node.IsDestroyed);
+        var ripe = manager.harvertFruitList.Count < OrchardManager.DeskCapacity()
+            && manager.seedTreeDictionary.Values.Any(t => !t.Node.IsDestroyed && t.isFruitRiped);
+        var free = manager.landDictionary.Values.Any(l => l.Status == OrchardLandStatus.LandFree) && SeedToPlant(SeedShop.Instance?.seedDataList) != null;
+        if (!ripe && !free) return;
+        // The trees and lands are on the orchard's page.
+        BackToMain();
+        if (!TurnTo(-1)) return;
         foreach (var tree in manager.seedTreeDictionary.Values.ToArray())
         {
             if (tree.Node.IsDestroyed || !tree.isFruitRiped) continue;
             manager.harvertFruitList.RemoveAll(f => f.Node.IsDestroyed);
             if (manager.harvertFruitList.Count >= OrchardManager.DeskCapacity()) break;
             if (PlayerData.OrchardData.ReadLandStatus(tree.landIndex) != OrchardLandStatus.LandRiped) continue;
-            tree.Onclick();
+            TapAt(tree.Node);
             if (PlayerData.OrchardData.ReadLandStatus(tree.landIndex) != OrchardLandStatus.LandRiped) Harvests++;
         }
         foreach (var (index, land) in manager.landDictionary.ToArray())
@@ -52,34 +61,40 @@ internal sealed partial class Hands
         return best;
     }
 
-    // The land's tap opens the seed shop for it, the seed's card opens from the shop, its button plants.
+    // The land's tap opens the seed shop for it, the seed's row opens its card, the card's button plants.
     private bool Plant(Land land)
     {
         var money = PlayerData.CommonData.Money;
-        shop.Panels.BackToMainPanel();
-        land.Onclick();
+        BackToMain();
+        TapAt(land.Node);
+        shop.Frames(PanelOpens);
         var planted = false;
-        if (shop.Panels.GetTopPanel() is SeedShopPanel panel && SeedToPlant(panel.seedDataList) is { } seed)
+        if (shop.Panels.GetTopPanel() is SeedShopPanel panel && SeedToPlant(panel.seedDataList) is { } seed
+            && panel.Node.FindDeep("ShopSeed" + panel.seedDataList.IndexOf(seed)) is { } row)
         {
-            panel.OnSeedClick(seed.index, seed.level);
-            if (shop.Panels.GetTopPanel() is SeedDescriptionPanel card)
+            shop.Frames(ReadingSeconds(panel.Node) / 2);
+            ScrollIntoView(row);
+            TapAt(row);
+            shop.Frames(PanelOpens);
+            if (shop.Panels.GetTopPanel() is SeedDescriptionPanel card && card.Node.Find("Bg/Button") is { } button)
             {
-                card.PlantSeed();
+                TapAt(button);
                 planted = PlayerData.OrchardData.ReadLandStatus(land.index) == OrchardLandStatus.LandGrow;
             }
         }
-        shop.Panels.BackToMainPanel();
+        BackToMain();
         if (!planted) return false;
         Plantings++;
         SpentOnSeeds += money - PlayerData.CommonData.Money;
         return true;
     }
 
-    // A locked land's tap opens its panel, whose button buys it.
+    // A locked land's tap (on the orchard's page) opens its panel, whose button buys it.
     private void BuyLand(int index)
     {
-        if (OrchardManager.Instance?.landDictionary.TryGetValue(index, out var land) != true) return;
-        land!.Onclick();
-        (shop.Panels.GetTopPanel() as LandDescriptionPanel)?.BuyLand();
+        if (OrchardManager.Instance?.landDictionary.TryGetValue(index, out var land) != true || !TurnTo(-1)) return;
+        TapAt(land!.Node);
+        shop.Frames(PanelOpens);
+        if (shop.Panels.GetTopPanel() is LandDescriptionPanel panel && panel.Node.Find("Bg/Button") is { } button) TapAt(button);
     }
 }

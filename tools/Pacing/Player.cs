@@ -43,9 +43,6 @@ internal sealed partial class Hands(Shop shop, bool orchard)
 
     public int OrdersAccepted { get; private set; }
 
-    /// <summary>Seconds a player takes to read a guide page or find where the guide points before tapping.</summary>
-    public const double ReadingSeconds = 4;
-
     /// <summary>Follows the first chain of the guide to its end, tapping where it points. False when it got stuck.</summary>
     public bool FirstChain()
     {
@@ -55,7 +52,9 @@ internal sealed partial class Hands(Shop shop, bool orchard)
             var top = shop.Panels.GetTopPanel();
             if (top?.PanelType == UIPanelType.DialoguePanel && top.Node.Find("Mask") is { } mask)
             {
-                shop.Frames(ReadingSeconds);
+                // The page opens, then is read.
+                shop.Frames(PanelOpens);
+                shop.Frames(ReadingSeconds(top.Node));
                 TapNode(mask);
                 continue;
             }
@@ -67,13 +66,14 @@ internal sealed partial class Hands(Shop shop, bool orchard)
             }
             if (overlay.tapAnywhere)
             {
-                shop.Frames(ReadingSeconds);
+                shop.Frames(ReadingSeconds(overlay.Node));
                 Tap(new Vector2(Camera.CanvasWidth / 2, Camera.CanvasHeight / 2));
                 continue;
             }
             // The guide shows its hand once the target is there (a guest's bubble only once it is up).
             if (!shop.Host.RunUntil(() => overlay.hand is { ActiveSelf: true } && overlay.Hole != null, 120)) return false;
-            shop.Frames(ReadingSeconds);
+            // The step's text is read, then the finger goes where the hand points.
+            shop.Frames(ReadingSeconds(overlay.Node));
             if (overlay.Node.IsDestroyed || overlay.Hole == null) continue;
             var hole = overlay.Hole!.Value;
             Tap(new Vector2(hole.X + hole.W / 2, hole.Y + hole.H / 2));
@@ -174,10 +174,45 @@ internal sealed partial class Hands(Shop shop, bool orchard)
 
     // A purchase turns the camera to the page of what was bought; the floor's taps are on the shop's page,
     // so the player turns back with the page arrow (the camera takes a second).
-    private void BackToTheShop()
+    private void BackToTheShop() => TurnTo(0);
+
+    /// <summary>Turns the camera to a page (the orchard -1, the shop 0, the kitchen 1) with the page arrows.</summary>
+    private bool TurnTo(int page)
     {
-        if (MainPanel.Instance is not { currentPage: not 0 } main) return;
-        if (main.Node.Find(main.currentPage > 0 ? "MidArea/Left" : "MidArea/Right") is { } arrow && TapAt(arrow)) shop.Frames(1.1);
+        for (var i = 0; i < 3; i++)
+        {
+            if (MainPanel.Instance is not { } main) return false;
+            // A purchase may have set the camera going to its page: the player waits for it to stop.
+            if (!main.IsCameraAtRest) Until(() => main.IsCameraAtRest, 1.5);
+            if (main.currentPage == page) return main.IsCameraAtRest;
+            if (main.Node.Find(main.currentPage > page ? "MidArea/Left" : "MidArea/Right") is not { } arrow || !TapAt(arrow)) return false;
+            shop.Frames(1.1);
+        }
+        return MainPanel.Instance?.currentPage == page;
+    }
+
+    /// <summary>The Escape key through the engine's input: it closes the top panel as its close button would.</summary>
+    private void Escape()
+    {
+        shop.Host.Engine.Input.KeysPressed.Add(Sugarpaw.Engine.Input.Key.Escape);
+        shop.Frames(1 / 60.0);
+    }
+
+    /// <summary>Closes panels with Escape down to the main screen, as a player at the keyboard does.</summary>
+    private void BackToMain()
+    {
+        for (var i = 0; i < 10 && shop.Panels.GetTopPanel() is { PanelType: not UIPanelType.MainPanel }; i++) CloseTop();
+    }
+
+    private void CloseTop()
+    {
+        var top = shop.Panels.GetTopPanel();
+        if (top is null or { PanelType: UIPanelType.MainPanel }) return;
+        Escape();
+        // A panel that does not close with Escape (none should) is closed for the player, and counted.
+        if (shop.Panels.GetTopPanel() != top) return;
+        shop.Panels.PopPanel();
+        Findings.ClosedWithoutInput++;
     }
 
     /// <summary>The cash bar's bubble: the income gathered while away (or while playing), taken once.</summary>
@@ -187,30 +222,36 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         bar.offLineUpdate();
         if (bar.totalIncome <= 0 || bar.tips is not { ActiveSelf: true }) return 0;
         var amount = bar.totalIncome;
-        shop.Panels.BackToMainPanel();
+        CloseStrayPanels();
+        BackToMain();
+        BackToTheShop();
         if (bar.tips.ChildCount > 0) TapAt(bar.tips.GetChild(0));
         shop.Frames(PanelOpens);
-        if (shop.Panels.GetTopPanel() is OfflineIncomePanel panel && panel.Node.Find("Bg/Got") is { } got && TapAt(got)) return amount;
-        shop.Panels.BackToMainPanel();
+        if (shop.Panels.GetTopPanel() is OfflineIncomePanel panel && panel.Node.Find("Bg/Got") is { } got)
+        {
+            shop.Frames(ReadingSeconds(panel.Node));
+            if (TapAt(got)) return amount;
+        }
+        BackToMain();
         return 0;
     }
 
-    // A customer's first visit opens its card, a reward flies in: the player closes what it did not open.
-    // An order offered by a guest is taken on: it pays when its wait is over.
+    // A customer's first visit opens its card, a reward flies in, a start of the game shows its notices:
+    // the player reads what it did not open and closes it. An order offered by a guest is taken on: it
+    // pays when its wait is over.
     private void CloseStrayPanels()
     {
         for (var i = 0; i < 10; i++)
         {
             var top = shop.Panels.GetTopPanel();
             if (top == null || top.PanelType == UIPanelType.MainPanel) return;
-            if (top is OfflineIncomePanel offline) offline.OnGotClick();
-            else if (top is RandomTaskPanel order)
-            {
-                shop.Frames(PanelOpens);
-                if (order.Node.Find("Bg/Accept") is { ActiveInHierarchy: true } accept && TapAt(accept)) OrdersAccepted++;
-                if (shop.Panels.GetTopPanel() == order) shop.Panels.PopPanel();
-            }
-            else shop.Panels.PopPanel();
+            shop.Frames(PanelOpens);
+            if (shop.Panels.GetTopPanel() != top) continue;
+            shop.Frames(ReadingSeconds(top.Node));
+            if (shop.Panels.GetTopPanel() != top) continue;
+            if (top is OfflineIncomePanel offline && offline.Node.Find("Bg/Got") is { } got) TapAt(got);
+            else if (top is RandomTaskPanel order && order.Node.Find("Bg/Accept") is { ActiveInHierarchy: true } accept && TapAt(accept)) OrdersAccepted++;
+            if (shop.Panels.GetTopPanel() == top) CloseTop();
         }
     }
 
@@ -228,18 +269,18 @@ internal sealed partial class Hands(Shop shop, bool orchard)
     public void ClaimTasks()
     {
         if (!AnythingToClaim()) return;
-        shop.Panels.BackToMainPanel();
+        BackToMain();
         if (MainPanel.Instance?.Node.Find("BottomArea/Task") is { } taskButton) TapAt(taskButton);
         shop.Frames(PanelOpens);
         if (shop.Panels.GetTopPanel() is not TaskPanel panel) return;
         // One page at a time, as a player sees them: the daily tasks, the achievements, the orders.
-        var pages = new (Action Select, List<KeyValuePair<int, Node>> Rows)[]
+        var pages = new (string Tab, List<KeyValuePair<int, Node>> Rows)[]
         {
-            (panel.OnTaskSelected, panel.dailyTaskUI), (panel.OnAchievementSelected, panel.achieveTaskUI), (panel.OnOrderPanelSelected, panel.orderTaskUI),
+            ("Daily", panel.dailyTaskUI), ("Achievement", panel.achieveTaskUI), ("Order", panel.orderTaskUI),
         };
-        foreach (var (select, rows) in pages)
+        foreach (var (tab, rows) in pages)
         {
-            select();
+            if (panel.Node.Find("Bg/Content/Tab/" + tab) is not { } tabButton || !TapAt(tabButton)) continue;
             // The page lays its rows out on the next frames.
             shop.Frames(0.1);
             for (var round = 0; round < 50; round++)
@@ -255,18 +296,30 @@ internal sealed partial class Hands(Shop shop, bool orchard)
                 shop.Frames(0.05);
             }
         }
-        shop.Panels.BackToMainPanel();
+        BackToMain();
     }
 
     /// <summary>
-    /// Scrolls the list a button sits in with the wheel, over the list, until the button is inside its
-    /// viewport (a row outside it is clipped: a tap there lands on whatever row shows).
+    /// Brings a node into view in every list it sits in, the outer first: a list that scrolls up and down
+    /// with the wheel over it, a sideways one by a drag (a row outside its viewport is clipped: a tap there
+    /// lands on whatever shows).
     /// </summary>
     private void ScrollIntoView(Node button)
     {
-        var viewport = button.Parent;
-        while (viewport != null && viewport.Name != "Viewport") viewport = viewport.Parent;
-        if (viewport?.Rect == null || button.Rect == null) return;
+        var viewports = new List<Node>();
+        for (var n = button.Parent; n != null; n = n.Parent)
+            if (n.Name == "Viewport" && n.Rect != null) viewports.Add(n);
+        viewports.Reverse();
+        foreach (var viewport in viewports)
+        {
+            if (viewport.Parent?.GetComponent<ScrollRect>() is { Vertical: false, Horizontal: true }) DragIntoView(button, viewport);
+            else WheelIntoView(button, viewport);
+        }
+    }
+
+    private void WheelIntoView(Node button, Node viewport)
+    {
+        if (viewport.Rect == null || button.Rect == null) return;
         var input = shop.Host.Engine.Input;
         float? lastDistance = null;
         var direction = 1f;
@@ -274,17 +327,46 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         {
             var (vx, vy, vw, vh) = viewport.Rect.WorldBounds();
             var (_, by, _, bh) = button.Rect.WorldBounds();
-            var top = vy + bh / 2;
-            var bottom = vy + vh - bh / 2;
+            var top = vy + Math.Min(bh, vh) / 2;
+            var bottom = vy + vh - Math.Min(bh, vh) / 2;
             var centre = by + bh / 2;
             if (centre >= top && centre <= bottom) return;
             var distance = centre < top ? top - centre : centre - bottom;
-            if (lastDistance is { } last && distance > last) direction = -direction;
+            // A notch that did not bring it nearer (the list at its end that way) turns the wheel round.
+            if (lastDistance is { } last && distance >= last) direction = -direction;
             lastDistance = distance;
             input.PointerPosition = new Vector2(vx + vw / 2, vy + vh / 2);
             input.Wheel = (centre < top ? 1 : -1) * direction;
             shop.Frames(1 / 60.0);
             input.Wheel = 0;
+        }
+    }
+
+    // A finger drags the row sideways and stops before it lets go, so the list does not fly on.
+    private void DragIntoView(Node button, Node viewport)
+    {
+        if (viewport.Rect == null || button.Rect == null) return;
+        var input = shop.Host.Engine.Input;
+        for (var i = 0; i < 8; i++)
+        {
+            var (vx, vy, vw, vh) = viewport.Rect.WorldBounds();
+            var (bx, _, bw, _) = button.Rect.WorldBounds();
+            if (bx >= vx - 1 && bx + bw <= vx + vw + 1) return;
+            var shift = Math.Clamp(bx < vx ? vx - bx + 12 : vx + vw - (bx + bw) - 12, -vw * 0.8f, vw * 0.8f);
+            var from = new Vector2(vx + vw / 2 - shift / 2, vy + vh / 2);
+            input.PointerPosition = from;
+            input.PointerPressed = true;
+            input.PointerHeld = true;
+            shop.Frames(1 / 60.0);
+            for (var f = 1; f <= 20; f++)
+            {
+                input.PointerPosition = from + new Vector2(shift * f / 20, 0);
+                shop.Frames(1 / 60.0);
+            }
+            shop.Frames(0.2);
+            input.PointerHeld = false;
+            input.PointerReleased = true;
+            shop.Frames(0.3);
         }
     }
 
@@ -302,26 +384,31 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         {
             if (current.guideType == GuideType.Proganda && MainPanel.Instance?.Node.Find("BottomArea/ProgandaAds") is { ActiveInHierarchy: true } rush)
             {
-                shop.Panels.BackToMainPanel();
+                BackToMain();
                 TapNode(rush);
                 shop.Frames(PanelOpens);
-                if (shop.Panels.GetTopPanel() is AddCustomerPanel panel && panel.Node.Find("Bg/Button") is { ActiveInHierarchy: true } free) TapNode(free);
-                shop.Panels.BackToMainPanel();
+                if (shop.Panels.GetTopPanel() is AddCustomerPanel panel && panel.Node.Find("Bg/Button") is { ActiveInHierarchy: true } free)
+                {
+                    shop.Frames(ReadingSeconds(panel.Node));
+                    TapNode(free);
+                }
+                BackToMain();
             }
             else if (current.guideType == GuideType.OtherGuide && MainPanel.Instance?.Node.Find("BottomArea/Task") is { ActiveInHierarchy: true } tasks)
             {
-                shop.Panels.BackToMainPanel();
+                BackToMain();
                 TapNode(tasks);
-                shop.Panels.BackToMainPanel();
+                BackToMain();
             }
         }
         if (!guide.IsCurrentGuideCompleted()) return;
         for (var i = 0; i < 5 && guide.IsCurrentGuideCompleted(); i++)
         {
-            shop.Panels.BackToMainPanel();
+            BackToMain();
             if (MainPanel.Instance?.newGuideBtn is not { } guideButton || !TapAt(guideButton)) break;
             shop.Frames(PanelOpens);
             if (shop.Panels.GetTopPanel() is not GuideDescripPanel panel || panel.Node.Find("Bg/Button") is not { } accept) break;
+            shop.Frames(ReadingSeconds(panel.Node));
             // The reward flies to the purse: a moment's frames.
             if (!TapAt(accept)) break;
             shop.Frames(1.5);
@@ -363,38 +450,41 @@ internal sealed partial class Hands(Shop shop, bool orchard)
     /// <summary>Purchases that did not go through although the stars and the purse allowed them (each left for a minute).</summary>
     public IReadOnlyCollection<Offer> Refused => refused.Keys;
 
-    /// <summary>Buys through the offer's own panel, as a tap on its button would.</summary>
+    /// <summary>
+    /// Buys as a player does: the list opens from its button on the main screen, its tab is chosen, the
+    /// row is brought into view and tapped, and the card's button is tapped where it shows. The orchard's
+    /// sign and its lands are tapped on the orchard's page.
+    /// </summary>
     public bool Buy(Offer offer)
     {
         var money = PlayerData.CommonData.Money;
-        shop.Panels.BackToMainPanel();
+        BackToMain();
         switch (offer.Kind)
         {
-            // The card opens as from its list; its button is tapped where it shows.
             case OfferKind.Equipment:
-                shop.Panels.PushPanel(UIPanelType.EquipmentDescriptionPanel, offer.Index, offer.Level);
-                shop.Frames(PanelOpens);
-                if (shop.Panels.GetTopPanel() is EquipmentDescriptionPanel { button: { } buy }) TapAt(buy);
+                if (OpenFromList("BottomArea/Equipment", "Bg/HeadArea/Content/" + PlayerData.equipmentDataDic[offer.Index].type,
+                        list => (list as EquipmentPanel)?.GetEquipmentUIObject(offer.Index, offer.Level))
+                    && shop.Panels.GetTopPanel() is EquipmentDescriptionPanel { button: { } buy }) TapAt(buy);
                 break;
             case OfferKind.Dessert:
-                shop.Panels.PushPanel(UIPanelType.DessertDescriptionPanel, offer.Index);
-                shop.Frames(PanelOpens);
-                if (shop.Panels.GetTopPanel() is DessertDescriptionPanel { learnButton: { } learn }) TapAt(learn);
+                var type = PlayerData.dessertDataDic[offer.Index].type.ToString();
+                if (OpenFromList("BottomArea/Menu", "Bg/HeadArea/Content/" + type,
+                        list => list.Node.Find($"Bg/parent/{type}/Scroll View/Viewport/Content/{offer.Index}"))
+                    && shop.Panels.GetTopPanel() is DessertDescriptionPanel { learnButton: { } learn }) TapAt(learn);
                 break;
             case OfferKind.Worker:
-                shop.Panels.PushPanel(UIPanelType.WorkerDescriptionPanel, offer.Index);
-                shop.Frames(PanelOpens);
-                if (shop.Panels.GetTopPanel() is WorkerDescriptionPanel { button: { } hire }) TapAt(hire);
+                if (OpenFromList("BottomArea/Worker", null, list => list.Node.Find($"Bg/WorkerList/Viewport/Content/{offer.Index}"))
+                    && shop.Panels.GetTopPanel() is WorkerDescriptionPanel { button: { } hire }) TapAt(hire);
                 break;
             case OfferKind.Orchard:
-                // What a tap on the orchard's sign does.
-                Sugarpaw.Orchard.OrchardManager.Instance?.UnlockOrchard();
+                // The sign on the orchard's page: a tap buys it.
+                if (TurnTo(-1) && shop.Host.Engine.Scene.FindComponent<Sugarpaw.Orchard.Orchard>() is { } sign) TapAt(sign.Node);
                 break;
             case OfferKind.Land:
                 BuyLand(offer.Index);
                 break;
         }
-        shop.Panels.BackToMainPanel();
+        BackToMain();
         var paid = money - PlayerData.CommonData.Money;
         // Bought when the offer is gone (its next level or nothing stands in its place); the purse alone
         // cannot tell, as coins and rewards come in during the taps.
@@ -404,5 +494,25 @@ internal sealed partial class Hands(Shop shop, bool orchard)
         LastBought = offer;
         Bought?.Invoke(offer);
         return true;
+    }
+
+    /// <summary>
+    /// Opens a list from its button on the main screen, taps its tab, brings the row into view and taps
+    /// it; true when a card opened over the list.
+    /// </summary>
+    private bool OpenFromList(string mainButton, string? tab, Func<BasePanel, Node?> row)
+    {
+        // The store's buttons are hidden on the orchard's page: the player turns back to the shop first.
+        if (MainPanel.Instance?.Node.Find(mainButton) is { ActiveInHierarchy: false }) TurnTo(0);
+        if (MainPanel.Instance?.Node.Find(mainButton) is not { } button || !TapAt(button)) return false;
+        shop.Frames(PanelOpens);
+        var list = shop.Panels.GetTopPanel();
+        if (list == null || list.PanelType == UIPanelType.MainPanel) return false;
+        if (tab != null && list.Node.Find(tab) is { } tabButton && TapAt(tabButton)) shop.Frames(0.1);
+        if (row(list) is not { } target) return false;
+        ScrollIntoView(target);
+        if (!TapAt(target)) return false;
+        shop.Frames(PanelOpens);
+        return shop.Panels.GetTopPanel() is { } card && card != list;
     }
 }

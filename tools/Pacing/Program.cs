@@ -115,7 +115,7 @@ internal static class Program
         run.Play();
         var played = run.Shop.PlayedSeconds;
         Console.WriteLine($"{run.Player} (seed {run.Seed}): {played / 3600:0.0} h played in {w.Elapsed.TotalSeconds:0} s ({played / w.Elapsed.TotalSeconds:0}x real time), " +
-            $"{run.Hands.Purchases} purchases, taps {run.Hands.Taps} (missed {run.Hands.MissedTaps}), {run.Hands.TasksClaimed} task claims, {run.Hands.OrdersAccepted} orders, first chain {(run.FirstChainDone ? "done" : "STUCK")}, refused {run.Hands.Refused.Count}, offline income {run.OfflineCollected}");
+            $"{run.Hands.Purchases} purchases, taps {run.Hands.Taps} (missed {run.Hands.MissedTaps}), {run.Hands.TasksClaimed} task claims, {run.Hands.OrdersAccepted} orders, first chain {(run.FirstChainDone ? "done" : "STUCK")}, refused {run.Hands.Refused.Count}, offline income {run.OfflineCollected}, panels closed without input {run.Findings.ClosedWithoutInput}");
         Console.WriteLine($"  orchard: {run.Hands.Plantings} seeds planted ({run.Hands.SpentOnSeeds} coins), {run.Hands.Harvests} harvests; visitors met: " +
             string.Join(", ", run.Hands.Met.OrderBy(m => m.Key).Select(m => $"{m.Key}x{m.Value}")) + $", peacock brought {run.Hands.PeacockCustomers}, raccoon won {run.Hands.RaccoonWins}");
         return run;

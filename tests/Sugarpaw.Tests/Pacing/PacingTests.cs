@@ -1,4 +1,5 @@
 using Sugarpaw.Data;
+using Sugarpaw.Engine.Ui;
 using Sugarpaw.Floor.Special;
 using Sugarpaw.Orchard;
 using Sugarpaw.Pacing;
@@ -202,10 +203,12 @@ public sealed class PacingTests
         Assert.True(hands.FirstChain());
         PlayerData.CommonData.Star = 9000;
         var count = PlayerData.CommonData.DailyCustomerCount;
-        PlayerData.CommonData.SetDailyCustomerOrder(Enumerable.Range(1, 7).Select(k => new KeyValuePair<int, int>(count + 3 * k, k)));
+        // Six customers apart: a first meeting's card is read before the next visitor comes (the orangutan
+        // stays only fifteen seconds once its card is closed).
+        PlayerData.CommonData.SetDailyCustomerOrder(Enumerable.Range(1, 7).Select(k => new KeyValuePair<int, int>(count + 6 * k, k)));
         int[] Drives() => [PlayerData.CommonData.TotalDriveHippoCount, PlayerData.CommonData.TotalDriveMonkeyCount, PlayerData.CommonData.TotalDriveTortoiseCount];
         var drives = Drives();
-        Sugarpaw.Floor.StoreManager.Instance!.AddCustomers(25);
+        Sugarpaw.Floor.StoreManager.Instance!.AddCustomers(50);
         // First meetings' cards come one at a time: the run goes on until the last one was closed too.
         for (var t = 0; t < 600 && !(hands.Met.Count == 7 && !Visitors(shop).Any() && Sugarpaw.Ui.Panels.CatalogDescriptionPanel.WaitingCount == 0
             && UIPanelManager.Instance.IsMainPanelOnTop); t++)
@@ -217,11 +220,46 @@ public sealed class PacingTests
         Assert.Equal([1, 2, 3, 4, 5, 6, 7], hands.Met.Keys.Order());
         Assert.Empty(Visitors(shop));
         // The fan stopped nearly open, the ball followed, the troublemakers driven off by taps.
-        Assert.Equal(9, hands.PeacockCustomers);
-        Assert.Equal(1, hands.RaccoonWins);
+        // (With fifty more customers the peacock and the raccoon may come twice: every visit counts.)
+        Assert.Equal(9 * hands.Met[1], hands.PeacockCustomers);
+        Assert.Equal(hands.Met[7], hands.RaccoonWins);
         // Each troublemaker went at least once (the hippo and the monkey may come twice a day).
         Assert.All(Drives().Zip(drives), d => Assert.True(d.First > d.Second, $"drives {string.Join(",", Drives())} from {string.Join(",", drives)}"));
         Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
+    }
+
+    [Theory]
+    [InlineData("covered")]
+    [InlineData("not interactable")]
+    public void A_purchase_whose_buttons_a_player_cannot_tap_is_not_made_by_the_hands_either(string block)
+    {
+        var shop = new Shop(1, Run.DefaultStep);
+        var hands = new Hands(shop, orchard: false);
+        Assert.True(hands.FirstChain());
+        PlayerData.CommonData.Money = 1_000_000;
+        PlayerData.CommonData.Star = 9000;
+        var offer = Spending.Offers(orchard: false).First(o => o.Kind == OfferKind.Equipment);
+        var list = MainPanel.Instance!.Node.Find("BottomArea/Equipment")!;
+        // A sheet over the whole screen that catches taps, or the list's button turned off.
+        var sheet = block == "covered" ? shop.Host.Engine.Scene.Root.Canvas("Sheet", sortingOrder: 100).Node : null;
+        sheet?.Image("Cover", Place.Fill(), color: Sugarpaw.Engine.Rendering.Color.Clear);
+        list.GetComponent<Selectable>()!.Interactable = block != "not interactable";
+        var (taps, missed, money) = (hands.Taps, hands.MissedTaps, PlayerData.CommonData.Money);
+
+        Assert.False(hands.Buy(offer));
+        Assert.Equal(money, PlayerData.CommonData.Money);
+        Assert.Contains(offer, Spending.Offers(orchard: false));
+        // A covered button is a missed tap; a button that is off takes the tap and does nothing.
+        if (block == "covered") Assert.True(hands.MissedTaps > missed);
+        else Assert.True(hands.Taps > taps);
+        Assert.True(UIPanelManager.Instance.IsMainPanelOnTop);
+
+        // Uncovered, the same purchase goes through the list and the card.
+        sheet?.Destroy();
+        list.GetComponent<Selectable>()!.Interactable = true;
+        shop.Frames(0.1);
+        Assert.True(hands.Buy(offer));
+        Assert.Equal(money - offer.Price, PlayerData.CommonData.Money);
     }
 
     private static List<BaseSpecialCustomer> Visitors(Shop shop) =>
