@@ -50,7 +50,7 @@ internal static class Content
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.55, [3] = 11.6, [4] = 11.25, [5] = 13 };
+    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.0, [3] = 11.6, [4] = 11.25, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
@@ -67,33 +67,33 @@ internal static class Content
     // from the first day), the first upgrade, and so on.
     public static readonly Dictionary<(char Kind, int Index, int Level), double> EarlyPlaces = new()
     {
-        // A new shop earns some seventy coins a minute between the guide's lumps: the first things
-        // cost less than three minutes of that, and the cash bar comes after them (5-8 minutes).
+        // A new shop earns some seventy to a hundred coins a minute between the guide's lumps: the first
+        // things cost less than three minutes of that, the cash bar comes after six of them (5-8
+        // minutes), the second table at the tenth minute and the first upgrade by the thirteenth
+        // (inside the first quarter hour of the player who comes back twice a day).
         [('E', 14, 0)] = 0.25, // tip jar
         [('E', 16, 0)] = 0.5,  // menu board
         [('E', 26, 0)] = 0.75,
         [('E', 15, 0)] = 1.0,
         [('E', 27, 0)] = 1.25,
         [('E', 9, 0)] = 1.5,
-        [('E', 30, 0)] = 1.6,
-        [('E', 28, 0)] = 1.7,
-        [('E', 24, 0)] = 1.75, // cash bar
+        [('E', 24, 0)] = 1.6,  // cash bar
+        [('E', 30, 0)] = 1.7,
+        [('E', 28, 0)] = 1.75,
         [('D', 3, 0)] = 2.0,   // latte
         [('E', 8, 1)] = 2.25,  // drinks bar level 2
-        [('E', 25, 0)] = 2.5,  // trash can
+        [('E', 2, 0)] = 2.5,   // second table
         [('E', 7, 0)] = 2.75,  // order counter
-        [('E', 2, 0)] = 2.9,   // second table
-        [('E', 3, 0)] = 3.0,   // third table
-        [('E', 2, 1)] = 3.25,
-        [('D', 4, 0)] = 3.5,   // hot cocoa
-        // The first upgrade by the 13th minute: inside the first quarter hour of the player who comes
-        // back twice a day, whose first session is 15 minutes long.
-        [('E', 1, 1)] = 3.75,
+        [('E', 1, 1)] = 3.0,   // first table upgrade
+        [('E', 3, 0)] = 3.25,  // third table
+        [('E', 2, 1)] = 3.5,
+        [('E', 25, 0)] = 3.6,  // trash can
+        [('D', 4, 0)] = 3.75,  // hot cocoa
         // Round the fifteenth minute the first daily tasks, achievements and missions pay out
         // together and buy everything up to a couple of thousand coins: the welcomer and the cupcake
         // are placed after what that buys, among the things of stages 7 and 8.
         [('E', 10, 0)] = 5.5,  // oven
-        // 7.55: the welcomer's hire
+        // 7.0: the welcomer's hire (a worker is looked at after the fittings of the same price)
         [('D', 101, 0)] = 7.9, // cupcake
         // The other sweets of stages 5 and 7 come after the cupcake, whose family they would open otherwise.
         [('D', 103, 0)] = 8.2,
@@ -383,14 +383,14 @@ internal static class Content
     {
         (int Index, TaskType Type, int Min, int Max, int Money, int Star)[] daily =
         [
-            (1000, TaskType.CompleteTask, 5, 5, 400, 6),
-            (1001, TaskType.GotMoney, 20, 100, 300, 0),
-            (1002, TaskType.EntertainCustomer, 20, 100, 300, 2),
-            (1003, TaskType.GotStar, 5, 40, 200, 0),
-            (1004, TaskType.WatchAds, 1, 5, 300, 2),
-            (1005, TaskType.PropagandaTimes, 20, 100, 200, 2),
-            (1006, TaskType.MakeDessert, 20, 100, 300, 2),
-            (1007, TaskType.OnlineTime, 10, 60, 300, 2),
+            (1000, TaskType.CompleteTask, 5, 5, 200, 6),
+            (1001, TaskType.GotMoney, 20, 100, 100, 0),
+            (1002, TaskType.EntertainCustomer, 20, 100, 100, 2),
+            (1003, TaskType.GotStar, 5, 40, 100, 0),
+            (1004, TaskType.WatchAds, 1, 5, 100, 2),
+            (1005, TaskType.PropagandaTimes, 20, 100, 100, 2),
+            (1006, TaskType.MakeDessert, 20, 100, 100, 2),
+            (1007, TaskType.OnlineTime, 10, 60, 100, 2),
         ];
         foreach (var (index, type, min, max, money, star) in daily)
         {

@@ -18,8 +18,10 @@ internal static class Curves
     /// Money price of an item (equipment level, dessert unlock, worker level) of stage s: the plain curve
     /// times a premium that is large for the first stages and fades out towards the last ones. Measured on
     /// the real game (tools/Pacing), guests pay for a small shop much faster than the rate model says.
-    /// </summary>
-    public static int ItemPrice(double s) => Sig(s < EarlyEnd ? Early(s) : Curve(s), 2);
+    /// The first stages' prices keep three digits, so that neighbouring places do not share a price
+    /// (at two, five things of stages 7 and 8 cost 1 800 and were bought in whatever order the lists
+    /// gave them, the welcomer last).
+    public static int ItemPrice(double s) => s < EarlyEnd ? Sig(Early(s), Early(s) < 1000 ? 2 : 3) : Sig(Curve(s), 2);
 
     private static double Curve(double s) => 150 * Math.Pow(1.36, s) * Premium(s) * Lift(s);
 
@@ -43,7 +45,7 @@ internal static class Curves
     /// 30th, some 700 from the 40th); the prices climb evenly into the curve, which they join at stage 11.
     /// </summary>
     private static readonly (double Stage, double Price)[] EarlyPrices =
-        [(0, 140), (0.25, 150), (0.5, 160), (0.75, 170), (1, 180), (1.25, 190), (1.5, 200), (1.6, 210), (1.7, 220), (1.75, 240), (2, 260), (2.25, 280), (2.5, 300), (2.75, 330), (2.9, 350), (3, 370), (3.25, 390), (3.5, 410), (3.75, 430), (4.6, 700), (5.5, 1000), (6.5, 1500), (7.6, 1800), (8.5, 1900), (9.5, 2150), (10.25, 2500), (10.6, 2800), (10.9, 3300), (11.2, 6500), (11.6, 11500), (EarlyEnd, 0)];
+        [(0, 140), (0.25, 150), (0.5, 160), (0.75, 170), (1, 180), (1.25, 190), (1.5, 200), (1.6, 210), (1.7, 220), (1.75, 230), (2, 250), (2.25, 270), (2.5, 290), (2.75, 320), (3, 340), (3.25, 360), (3.5, 380), (3.6, 400), (3.75, 420), (4.6, 700), (5.5, 1000), (6.5, 1500), (7.6, 1800), (8.5, 1900), (9.5, 2150), (10.25, 2500), (10.6, 2800), (11, 4000), (11.4, 6500), (11.8, 10500), (EarlyEnd, 0)];
 
     public const double EarlyEnd = 12;
 
