@@ -219,7 +219,7 @@ internal sealed partial class Hands(Shop shop, bool orchard)
     public int CollectOffline()
     {
         if (CashBarEquipment.Instance is not { } bar) return 0;
-        bar.offLineUpdate();
+        // What the bubble shows (the bar refreshes it every few seconds, and at the start).
         if (bar.totalIncome <= 0 || bar.tips is not { ActiveSelf: true }) return 0;
         var amount = bar.totalIncome;
         CloseStrayPanels();

@@ -96,6 +96,19 @@ public sealed class PacingTests
     }
 
     [Theory]
+    // Markup is not read, a lone mark is no word, two Han or kana characters make one.
+    [InlineData("Tap the <color=#ff0000>coins</color> to collect them.", 6)]
+    [InlineData("The shop saved up <sprite=1>1200 !", 5)]
+    [InlineData("お店へようこそ", 3.5)]
+    [InlineData("店", 1)]
+    [InlineData("", 0)]
+    public void A_page_is_read_by_its_words(string text, double words)
+    {
+        Assert.Equal(words, Hands.Words([text]), 6);
+        Assert.Equal(Hands.ReactionSeconds + words * 60 / Hands.WordsPerMinute, Hands.ReadingSeconds([text]), 6);
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(15 * 60, 1)]
     [InlineData(12 * 3600 - 1, 1)]
