@@ -50,7 +50,7 @@ internal static class Content
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.13, [3] = 11.6, [4] = 11.25, [5] = 13 };
+    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.42, [3] = 11.6, [4] = 11.25, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
@@ -93,7 +93,7 @@ internal static class Content
         // together and buy everything up to a couple of thousand coins: the welcomer and the cupcake
         // are placed after what that buys, among the things of stages 7 and 8.
         [('E', 10, 0)] = 5.5,  // oven
-        // 7.13: the welcomer's hire (a worker is looked at after the fittings of the same price)
+        // 7.42: the welcomer's hire, after the decorations of stage 7
         [('D', 101, 0)] = 7.9, // cupcake
         // The other sweets of stages 5 and 7 come after the cupcake, whose family they would open otherwise.
         [('D', 103, 0)] = 8.2,
