@@ -42,9 +42,15 @@ internal static class Content
 
     public const int OrchardStage = 15;
 
+    /// <summary>
+    /// The orchard asks the stars a dessert of its stage asks: at a fitting's stars its price alone
+    /// placed it, and it opened an hour before its promise; the stars now decide when it opens.
+    /// </summary>
+    public static int OrchardStars => DessertStars(OrchardStage);
+
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
     // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 10.5, [2] = 5.9, [3] = 10.8, [4] = 11, [5] = 13 };
+    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.42, [3] = 11.6, [4] = 11.25, [5] = 13 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
@@ -61,27 +67,39 @@ internal static class Content
     // from the first day), the first upgrade, and so on.
     public static readonly Dictionary<(char Kind, int Index, int Level), double> EarlyPlaces = new()
     {
+        // A new shop earns some seventy to a hundred coins a minute between the guide's lumps: the first
+        // things cost less than three minutes of that, the cash bar comes after six of them (5-8
+        // minutes), the second table at the tenth minute and the first upgrade by the thirteenth
+        // (inside the first quarter hour of the player who comes back twice a day).
         [('E', 14, 0)] = 0.25, // tip jar
         [('E', 16, 0)] = 0.5,  // menu board
         [('E', 26, 0)] = 0.75,
         [('E', 15, 0)] = 1.0,
-        [('E', 24, 0)] = 1.25, // cash bar
-        // Round the eighth minute the first daily tasks and missions pay out together: cheap things
-        // without a step of the plan are placed there, the steps of the plan after it.
-        [('E', 27, 0)] = 1.5,
-        [('E', 9, 0)] = 1.75,
+        [('E', 27, 0)] = 1.25,
+        [('E', 9, 0)] = 1.5,
+        [('E', 24, 0)] = 1.6,  // cash bar
+        [('E', 30, 0)] = 1.7,
+        [('E', 28, 0)] = 1.75,
         [('D', 3, 0)] = 2.0,   // latte
-        [('E', 8, 1)] = 2.25,  // drinks bar level 2
-        [('E', 2, 0)] = 2.6,   // second table
-        [('E', 3, 0)] = 3.0,   // third table
-        [('E', 2, 1)] = 3.3,
-        [('E', 1, 1)] = 3.6,   // first table upgrade
-        [('D', 4, 0)] = 3.9,   // hot cocoa
+        [('E', 2, 0)] = 2.25,  // second table
+        [('E', 8, 1)] = 2.5,   // drinks bar level 2
+        [('E', 7, 0)] = 2.75,  // order counter
+        [('E', 1, 1)] = 3.0,   // first table upgrade
+        [('E', 3, 0)] = 3.25,  // third table
+        [('E', 2, 1)] = 3.5,
+        [('E', 25, 0)] = 3.6,  // trash can
+        [('D', 4, 0)] = 3.75,  // hot cocoa
+        // Round the fifteenth minute the first daily tasks, achievements and missions pay out
+        // together and buy everything up to a couple of thousand coins: the welcomer and the cupcake
+        // are placed after what that buys, among the things of stages 7 and 8.
         [('E', 10, 0)] = 5.5,  // oven
-        // 5.9: the welcomer's hire
-        [('D', 101, 0)] = 6.5, // cupcake
-        [('E', 6, 0)] = 12.0,  // sixth table
-        [('D', 201, 0)] = 12.05, // first ice cream
+        // 7.42: the welcomer's hire, after the decorations of stage 7
+        [('D', 101, 0)] = 7.9, // cupcake
+        // The other sweets of stages 5 and 7 come after the cupcake, whose family they would open otherwise.
+        [('D', 103, 0)] = 8.2,
+        [('D', 102, 0)] = 8.45,
+        [('E', 6, 0)] = 12.4,  // sixth table
+        [('D', 201, 0)] = 12.45, // first ice cream
     };
 
     /// <summary>Half the width of a stage its purchases are spread over.</summary>
@@ -135,7 +153,7 @@ internal static class Content
         equipment = new() { maxOfflineHour = 6, maxOfflineMoney = CashBarCaps().Sum() },
         customer = new() { eatTime = 5, favoriteDessertRate = 30 },
         task = new() { maxTakeawapTask = 3, maxDailyTask = 5 },
-        orchard = new() { requireStar = ItemStars(OrchardStage), price = ItemPrice(OrchardStage) },
+        orchard = new() { requireStar = OrchardStars, price = ItemPrice(OrchardStage) },
     };
 
     public static IEnumerable<(int Index, DessertType Type, int Tier, int Stage)> DessertPlan()
@@ -325,7 +343,7 @@ internal static class Content
             }
             // The orchard opens with its first land, the seed shop and the fruit desk at level 0 for nothing.
             if (index is 17 or 18 or 23) e.price[0] = 0;
-            if (index is 17 or 18 or 23) e.requiredStar[0] = ItemStars(OrchardStage);
+            if (index is 17 or 18 or 23) e.requiredStar[0] = OrchardStars;
             // The first table is free and the drinks bar costs part of the guide's coins.
             if (index == 1) e.price[0] = 0;
             if (index == 8) e.price[0] = 100;
@@ -365,14 +383,14 @@ internal static class Content
     {
         (int Index, TaskType Type, int Min, int Max, int Money, int Star)[] daily =
         [
-            (1000, TaskType.CompleteTask, 5, 5, 400, 6),
-            (1001, TaskType.GotMoney, 20, 100, 300, 0),
-            (1002, TaskType.EntertainCustomer, 20, 100, 300, 2),
-            (1003, TaskType.GotStar, 5, 40, 200, 0),
-            (1004, TaskType.WatchAds, 1, 5, 300, 2),
-            (1005, TaskType.PropagandaTimes, 20, 100, 200, 2),
-            (1006, TaskType.MakeDessert, 20, 100, 300, 2),
-            (1007, TaskType.OnlineTime, 10, 60, 300, 2),
+            (1000, TaskType.CompleteTask, 5, 5, 200, 6),
+            (1001, TaskType.GotMoney, 20, 100, 100, 0),
+            (1002, TaskType.EntertainCustomer, 20, 100, 100, 2),
+            (1003, TaskType.GotStar, 5, 40, 100, 0),
+            (1004, TaskType.WatchAds, 1, 5, 100, 2),
+            (1005, TaskType.PropagandaTimes, 20, 100, 100, 2),
+            (1006, TaskType.MakeDessert, 20, 100, 100, 2),
+            (1007, TaskType.OnlineTime, 10, 60, 100, 2),
         ];
         foreach (var (index, type, min, max, money, star) in daily)
         {
@@ -403,7 +421,7 @@ internal static class Content
         var targets = new Dictionary<int, int[]>
         {
             [1] = [5_000, 50_000, 500_000, 5_000_000, 50_000_000],
-            [2] = [50, 200, 800, 2_500, 8_000],
+            [2] = [50, 300, 1_500, 6_000, 25_000],
             [3] = [1, 5, 20, 50, 100],
             [4] = [50, 300, 1_500, 6_000, 20_000],
             [5] = [50, 300, 1_500, 6_000, 20_000],

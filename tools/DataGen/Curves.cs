@@ -18,8 +18,10 @@ internal static class Curves
     /// Money price of an item (equipment level, dessert unlock, worker level) of stage s: the plain curve
     /// times a premium that is large for the first stages and fades out towards the last ones. Measured on
     /// the real game (tools/Pacing), guests pay for a small shop much faster than the rate model says.
-    /// </summary>
-    public static int ItemPrice(double s) => Sig(s < EarlyEnd ? Early(s) : Curve(s), 2);
+    /// The first stages' prices keep three digits, so that neighbouring places do not share a price
+    /// (at two, five things of stages 7 and 8 cost 1 800 and were bought in whatever order the lists
+    /// gave them, the welcomer last).
+    public static int ItemPrice(double s) => s < EarlyEnd ? Sig(Early(s), Early(s) < 1000 ? 2 : 3) : Sig(Curve(s), 2);
 
     private static double Curve(double s) => 150 * Math.Pow(1.36, s) * Premium(s) * Lift(s);
 
@@ -43,9 +45,9 @@ internal static class Curves
     /// 30th, some 700 from the 40th); the prices climb evenly into the curve, which they join at stage 11.
     /// </summary>
     private static readonly (double Stage, double Price)[] EarlyPrices =
-        [(0, 220), (0.25, 250), (0.5, 270), (1, 330), (1.25, 420), (2.25, 950), (2.5, 1200), (4.25, 1300), (5.5, 1550), (6.5, 1800), (7.5, 2100), (8.5, 2500), (9.5, 3300), (EarlyEnd, 0)];
+        [(0, 140), (0.25, 150), (0.5, 160), (0.75, 170), (1, 180), (1.25, 190), (1.5, 200), (1.6, 210), (1.7, 220), (1.75, 230), (2, 250), (2.25, 270), (2.5, 290), (2.75, 320), (3, 340), (3.25, 360), (3.5, 380), (3.6, 400), (3.75, 420), (4.6, 700), (5.5, 1000), (6.5, 1500), (7.6, 1720), (8.5, 1850), (9.5, 2150), (10.25, 2500), (10.6, 2800), (11, 4200), (11.4, 7500), (11.8, 12500), (EarlyEnd, 0)];
 
-    public const double EarlyEnd = 11;
+    public const double EarlyEnd = 12;
 
     private static double Early(double s)
     {
@@ -68,13 +70,18 @@ internal static class Curves
     public static int ItemStars(double s) => s <= 0 ? 0 : Nice(Stars(s) * (0.6 + 0.4 * Smooth(4, 10, s)), s < 3 ? 1 : 5);
 
     /// <summary>
-    /// Stars a dessert asks for: ahead of what a player has by its stage (about twice the curve), so
-    /// that a new recipe often waits for the stars of a few more fittings and the player buys those first.
+    /// Stars a dessert asks for: ahead of what a player has by its stage (about twice the curve at
+    /// first), so that a new recipe often waits for the stars of a few more fittings and the player buys
+    /// those first. Measured, a player's stars run further ahead of the curve as the shop grows (2.4
+    /// times it at stage 14, 2.9 at 17, 3.2 at 20), so the factor climbs with them from stage 11 on and
+    /// the stars keep deciding through the first ten hours, not only the first four. It eases back over
+    /// the last stages: a player who comes back twice a day has far fewer stars than the one who plays
+    /// on, and the last recipes would wait weeks for them.
     /// The first of a family is a step of the plan and asks only the curve's stars.
     /// </summary>
-    public static int DessertStars(double s) => s <= 0 ? 0 : Nice(DessertStarFactor * 5 * Math.Pow(s, 2.2), s < 3 ? 1 : 5);
+    public static int DessertStars(double s) => s <= 0 ? 0 : Nice(DessertStarFactor(s) * 5 * Math.Pow(s, 2.2), s < 3 ? 1 : 5);
 
-    public const double DessertStarFactor = 2.2;
+    public static double DessertStarFactor(double s) => 2.2 + 1.3 * Smooth(11, 21, s) - 0.45 * Smooth(21, 30, s);
 
     /// <summary>The plain curve without the early premium: lump rewards, which must not grow with it.</summary>
     public static int PlainItemPrice(double s) => Sig(150 * Math.Pow(1.36, s), 2);
