@@ -49,8 +49,10 @@ internal static class Content
     public static int OrchardStars => DessertStars(OrchardStage);
 
     // Worker index -> stage of the hire. 1 waiter (needs the order counter), 2 welcomer, 3 cashier (needs the
-    // cash bar), 4 sweeper, 5 guarder.
-    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.42, [3] = 11.6, [4] = 11.25, [5] = 13 };
+    // cash bar), 4 sweeper, 5 guarder. The cashier's hire sits between the last dear things before the
+    // curve (stage 12), where its price and its mission's reward split what was one ten-minute wait into
+    // two; the guard's comes after the things a second-day return buys at once, so it falls on day 3.
+    public static readonly Dictionary<int, double> WorkerHireStages = new() { [1] = 11.3, [2] = 7.42, [3] = 11.9, [4] = 11.05, [5] = 13.8 };
     public const int WorkerLevels = 15;
 
     public static double WorkerStage(int worker, int level) =>
