@@ -27,7 +27,7 @@ internal static class Milestones
 
     public static IReadOnlyList<Milestone> All(bool orchard) =>
     [
-        new("first chain done, first guest served", s => s.FirstChainDone && s.Customers > 0, Minutes(2, 3, "2-3 min"), Sessions(1, 1, "day 1, session 1")),
+        new("first chain done, first guest served", s => s.FirstChainDone && s.Customers > 0, Minutes(1, 2, "1-2 min"), Sessions(1, 1, "day 1, session 1")),
         new("second dining table", s => s.Has(2), Minutes(10, 10, "~10 min"), Sessions(1, 1, "day 1, session 1")),
         new("first dining-table upgrade", s => s.Has(1, 1), Minutes(14, 14, "~14 min"), Sessions(1, 1, "day 1, session 1")),
         new("first worker (the welcomer)", s => s.WorkerLevel(Welcomer) > 0, Minutes(23, 23, "~23 min"), Sessions(1, 4, "day 1-2")),
