@@ -35,12 +35,37 @@ public sealed class RoutineRunner
     /// Runs a task once after a delay in scaled seconds, on the owner's behalf: if the owner is destroyed
     /// or deactivated first, the task is dropped.
     /// </summary>
-    public Routine Schedule(Node owner, double delaySeconds, Action task) => Start(owner, Delayed(delaySeconds, task));
+    public Routine Schedule(Node owner, double delaySeconds, Action task) => Start(owner, new DelayedCall(delaySeconds, task));
 
-    private static IEnumerator Delayed(double delay, Action task)
+    // The steps and their wait in one object (the steps yield themselves as the wait): the game
+    // schedules calls all the time.
+    private sealed class DelayedCall(double delay, Action task) : Wait, IEnumerator
     {
-        yield return Wait.Seconds(delay);
-        task();
+        private int step;
+        private double end;
+
+        public object? Current => step == 1 ? this : null;
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    return true;
+                case 1:
+                    step = 2;
+                    task();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        internal override void Begin(GameEngine engine) => end = engine.Time.Time + delay;
+        internal override bool IsOver(GameEngine engine) => engine.Time.Time >= end - 1e-9;
     }
 
     internal void StepAll()

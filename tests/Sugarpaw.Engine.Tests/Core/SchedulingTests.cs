@@ -47,6 +47,30 @@ public class SchedulingTests
         Assert.InRange(at!.Value, 0.5, 0.5 + 1 / 60.0 + 1e-9);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.25)]
+    [InlineData(2.0)]
+    public void A_scheduled_task_waits_its_delay_inside_a_routine_too(double delay)
+    {
+        // A routine that waits on a scheduled call goes on once the call has run, not before.
+        var f = new EngineFixture();
+        var owner = f.Root.CreateChild("owner");
+        var at = -1.0;
+        var after = false;
+        IEnumerator Steps()
+        {
+            yield return null;
+            var start = f.Engine.Time.Time;
+            yield return f.Engine.Routines.Schedule(owner, delay, () => at = f.Engine.Time.Time - start);
+            after = true;
+        }
+        f.Engine.Routines.Start(owner, Steps());
+        f.Host.Run(delay + 0.5);
+        Assert.InRange(at, delay, delay + 0.05);
+        Assert.True(after);
+    }
+
     [Fact]
     public void Null_yields_wait_exactly_one_frame_even_for_routines_started_during_update()
     {
