@@ -35,11 +35,20 @@ public sealed class RoutineRunner
     /// Runs a task once after a delay in scaled seconds, on the owner's behalf: if the owner is destroyed
     /// or deactivated first, the task is dropped.
     /// </summary>
-    public Routine Schedule(Node owner, double delaySeconds, Action task) => Start(owner, new DelayedCall(delaySeconds, task));
+    public Routine Schedule(Node owner, double delaySeconds, Action task) => Schedule(owner, delaySeconds, RunAction, task);
+
+    /// <summary>
+    /// The same for a call that takes its state: with a static call, scheduling makes no closure (the
+    /// game schedules calls all the time).
+    /// </summary>
+    public Routine Schedule<T>(Node owner, double delaySeconds, Action<T> call, T state) =>
+        Start(owner, new DelayedCall<T>(delaySeconds, call, state));
+
+    private static readonly Action<Action> RunAction = static task => task();
 
     // The steps and their wait in one object (the steps yield themselves as the wait): the game
     // schedules calls all the time.
-    private sealed class DelayedCall(double delay, Action task) : Wait, IEnumerator
+    private sealed class DelayedCall<T>(double delay, Action<T> call, T state) : Wait, IEnumerator
     {
         private int step;
         private double end;
@@ -55,7 +64,7 @@ public sealed class RoutineRunner
                     return true;
                 case 1:
                     step = 2;
-                    task();
+                    call(state);
                     return false;
                 default:
                     return false;

@@ -25,8 +25,10 @@ public static class Timer
     public static Routine? Schedule(Node owner, double delay, Task task)
     {
         if (owner.IsDestroyed) return null;
-        return GameEngine.Current.Routines.Schedule(owner, delay, () => task());
+        return GameEngine.Current.Routines.Schedule(owner, delay, RunTask, task);
     }
+
+    private static readonly Action<Task> RunTask = static task => task();
 
     /// <inheritdoc cref="Schedule(Node, double, Task)"/>
     public static Routine? Schedule(Component owner, double delay, Task task) => Schedule(owner.Node, delay, task);

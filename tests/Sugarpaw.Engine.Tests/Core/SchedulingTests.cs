@@ -33,18 +33,20 @@ public class SchedulingTests
         Assert.Equal(runs ? 1 : 0, ran);
     }
 
-    [Fact]
-    public void A_task_runs_once_on_the_first_frame_at_or_after_its_delay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_task_runs_once_on_the_first_frame_at_or_after_its_delay(bool withState)
     {
         var f = new EngineFixture();
         var owner = f.Root.CreateChild("owner");
-        double? at = null;
-        f.Engine.Routines.Schedule(owner, 0.5, () => at = f.Engine.Time.Time);
+        var at = new List<double>();
+        if (withState) f.Engine.Routines.Schedule(owner, 0.5, static s => s.At.Add(s.Time.Time), (At: at, f.Engine.Time));
+        else f.Engine.Routines.Schedule(owner, 0.5, () => at.Add(f.Engine.Time.Time));
         f.Host.Run(0.45);
-        Assert.Null(at);
+        Assert.Empty(at);
         f.Host.Run(1);
-        Assert.NotNull(at);
-        Assert.InRange(at!.Value, 0.5, 0.5 + 1 / 60.0 + 1e-9);
+        Assert.InRange(Assert.Single(at), 0.5, 0.5 + 1 / 60.0 + 1e-9);
     }
 
     [Theory]
