@@ -4,6 +4,7 @@ using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
 using Timer = Sugarpaw.Boot.Timer;
+using Sugarpaw.Save;
 
 namespace Sugarpaw.Floor.Workers;
 
@@ -85,7 +86,7 @@ public sealed class WorkerWaiter : BaseWorker
             isFinishOrder = true;
             return;
         }
-        if (emojPicture != null) emojPicture.Sprite = Engine.Sprites.Get("Sprite/Dessert/" + c.dessertIndex);
+        if (emojPicture != null) emojPicture.Sprite = Engine.Sprites.Get(Stored.Key("Sprite/Dessert/", c.dessertIndex));
         emoj?.SetActive(true);
         Timer.Schedule(this, orderTimeDelay, () =>
         {
