@@ -237,10 +237,13 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         if (PlayerData.GuideData.FirstEnterGame == 1) Sugarpaw.Guide.NewGuideManager.Instance?.customerClicked();
     }
 
-    private void HideBubbleLater(float seconds) => Timer.Schedule(this, seconds, () =>
+    private void HideBubbleLater(float seconds) => Timer.Schedule(this, seconds, hideBubble ??= () =>
     {
         if (emoji == Emoji.UnHappy) SetEmoji(Emoji.None, 0);
     });
+
+    // Made once per customer: a customer schedules these again and again.
+    private Timer.Task? hideBubble, thinkNext;
 
     /// <summary>Opens this kind's catalog card, marked new (or queues it behind the card open now).</summary>
     public void showCustomerDetail()
@@ -321,7 +324,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         MoveTo(place);
     }
 
-    private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, ThinkNext);
+    private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, thinkNext ??= ThinkNext);
 
     /// <summary>After eating: a stroll (two chances in three), else an income equipment, else home.</summary>
     public void ThinkNext()
