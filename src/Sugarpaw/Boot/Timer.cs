@@ -33,6 +33,13 @@ public static class Timer
     /// <inheritdoc cref="Schedule(Node, double, Task)"/>
     public static Routine? Schedule(Component owner, double delay, Task task) => Schedule(owner.Node, delay, task);
 
+    /// <summary>
+    /// The same for a call that takes its state, taken now: with a static call, scheduling it makes no
+    /// closure (customers and workers schedule theirs all day).
+    /// </summary>
+    public static Routine? Schedule<T>(Component owner, double delay, Action<T> call, T state) =>
+        owner.Node.IsDestroyed ? null : GameEngine.Current.Routines.Schedule(owner.Node, delay, call, state);
+
     /// <summary>The current local moment; the argument is not used.</summary>
     public static DateTime GetCurrentDateTime(object? owner = null) => LocalClock.Now;
 
