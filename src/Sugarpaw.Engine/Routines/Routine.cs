@@ -11,14 +11,17 @@ namespace Sugarpaw.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The routine's own steps; the stack holds only nested ones, and is made the first time one is run
+    // (most routines are a wait and a call, and many are started every second).
+    private IEnumerator? steps;
+    private Stack<IEnumerator>? nested;
     private object? waitingOn;
     private long yieldedOnFrame = -1;
 
     internal Routine(Node owner, IEnumerator steps)
     {
         Owner = owner;
-        stack.Push(steps);
+        this.steps = steps;
     }
 
     public Node Owner { get; }
@@ -31,7 +34,8 @@ public sealed class Routine
     {
         if (IsDone) return;
         IsDone = true;
-        stack.Clear();
+        steps = null;
+        nested?.Clear();
         Owner.routines.Remove(this);
     }
 
@@ -43,9 +47,9 @@ public sealed class Routine
         if (waitingOn is NextFrame && engine.Time.FrameCount == yieldedOnFrame) return true;
         if (waitingOn != null && !IsOver(waitingOn, engine)) return true;
         waitingOn = null;
-        while (stack.Count > 0)
+        while (nested is { Count: > 0 } || steps != null)
         {
-            var top = stack.Peek();
+            var top = nested is { Count: > 0 } ? nested.Peek() : steps!;
             bool moved;
             try
             {
@@ -59,7 +63,8 @@ public sealed class Routine
             if (IsDone) return false;
             if (!moved)
             {
-                stack.Pop();
+                if (nested is { Count: > 0 }) nested.Pop();
+                else steps = null;
                 continue;
             }
             var yielded = top.Current;
@@ -69,14 +74,15 @@ public sealed class Routine
                     waitingOn = NextFrame.Instance;
                     yieldedOnFrame = engine.Time.FrameCount;
                     return true;
-                case IEnumerator nested:
-                    stack.Push(nested);
-                    continue;
+                // Before steps: a scheduled call is its own wait.
                 case Wait wait:
                     wait.Begin(engine);
                     if (wait.IsOver(engine)) continue;
                     waitingOn = wait;
                     return true;
+                case IEnumerator inner:
+                    (nested ??= new()).Push(inner);
+                    continue;
                 case Routine other:
                     if (other.IsDone) continue;
                     waitingOn = other;

@@ -35,12 +35,46 @@ public sealed class RoutineRunner
     /// Runs a task once after a delay in scaled seconds, on the owner's behalf: if the owner is destroyed
     /// or deactivated first, the task is dropped.
     /// </summary>
-    public Routine Schedule(Node owner, double delaySeconds, Action task) => Start(owner, Delayed(delaySeconds, task));
+    public Routine Schedule(Node owner, double delaySeconds, Action task) => Schedule(owner, delaySeconds, RunAction, task);
 
-    private static IEnumerator Delayed(double delay, Action task)
+    /// <summary>
+    /// The same for a call that takes its state: with a static call, scheduling makes no closure (the
+    /// game schedules calls all the time).
+    /// </summary>
+    public Routine Schedule<T>(Node owner, double delaySeconds, Action<T> call, T state) =>
+        Start(owner, new DelayedCall<T>(delaySeconds, call, state));
+
+    private static readonly Action<Action> RunAction = static task => task();
+
+    // The steps and their wait in one object (the steps yield themselves as the wait): the game
+    // schedules calls all the time.
+    private sealed class DelayedCall<T>(double delay, Action<T> call, T state) : Wait, IEnumerator
     {
-        yield return Wait.Seconds(delay);
-        task();
+        private int step;
+        private double end;
+
+        public object? Current => step == 1 ? this : null;
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    return true;
+                case 1:
+                    step = 2;
+                    call(state);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        internal override void Begin(GameEngine engine) => end = engine.Time.Time + delay;
+        internal override bool IsOver(GameEngine engine) => engine.Time.Time >= end - 1e-9;
     }
 
     internal void StepAll()

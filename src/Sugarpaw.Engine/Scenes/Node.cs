@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Sugarpaw.Engine.Ui;
 
@@ -487,13 +488,41 @@ public sealed partial class Node
 
     private void DestroyTree()
     {
-        foreach (var child in children.ToArray()) child.DestroyTree();
+        // Copies of the lists as they are now (a destroy callback may change them), in rented arrays:
+        // nodes are destroyed all the time on the floor.
+        var n = children.Count;
+        if (n > 0)
+        {
+            var kids = ArrayPool<Node>.Shared.Rent(n);
+            children.CopyTo(kids);
+            try
+            {
+                for (var i = 0; i < n; i++) kids[i].DestroyTree();
+            }
+            finally
+            {
+                ArrayPool<Node>.Shared.Return(kids, clearArray: true);
+            }
+        }
         StopAllRoutines();
         IsDestroyed = true;
-        foreach (var c in components.ToArray())
+        n = components.Count;
+        if (n > 0)
         {
-            c.RunDestroy();
-            Scene?.Unregister(c);
+            var parts = ArrayPool<Component>.Shared.Rent(n);
+            components.CopyTo(parts);
+            try
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    parts[i].RunDestroy();
+                    Scene?.Unregister(parts[i]);
+                }
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(parts, clearArray: true);
+            }
         }
         Scene?.OnNodeDestroyed(this);
         Scene = null;

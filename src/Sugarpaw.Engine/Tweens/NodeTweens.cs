@@ -54,26 +54,8 @@ public static class NodeTweens
     /// Moves along a path of points in the tree's space, starting from where the node is, at an even
     /// speed along the whole length (the ease bends the time, not the route).
     /// </summary>
-    public static Tween PathTo(this Node node, IReadOnlyList<Vector3> points, float duration)
-    {
-        var route = new List<Vector3>();
-        var lengths = new List<float>();
-        var total = 0f;
-        return Tweens(node).Create(node, duration, () =>
-        {
-            route.Clear();
-            lengths.Clear();
-            route.Add(node.Position);
-            route.AddRange(points);
-            total = 0f;
-            lengths.Add(0f);
-            for (var i = 1; i < route.Count; i++)
-            {
-                total += Vector2.Distance(new Vector2(route[i - 1].X, route[i - 1].Y), new Vector2(route[i].X, route[i].Y));
-                lengths.Add(total);
-            }
-        }, t => node.Position = PointAt(route, lengths, total, t));
-    }
+    public static Tween PathTo(this Node node, IReadOnlyList<Vector3> points, float duration) =>
+        new PathWalk(node).Start(points, duration);
 
     internal static Vector3 PointAt(List<Vector3> route, List<float> lengths, float total, float t)
     {
@@ -116,4 +98,52 @@ public static class NodeTweens
 
     /// <summary>Stops the node's tweens (optionally jumping them to their end).</summary>
     public static int KillTweens(this Node node, bool complete = false) => Tweens(node).KillTarget(node, complete);
+}
+
+/// <summary>
+/// A node's walks along paths, one at a time: the route, its lengths and the tween's callbacks are kept
+/// and reused, so a character that walks all day makes only each walk's tween. Starting a walk while the
+/// one before still runs is for the caller to avoid (kill it first): both would read the same route.
+/// </summary>
+public sealed class PathWalk
+{
+    private readonly Node node;
+    private readonly List<Vector3> route = [];
+    private readonly List<float> lengths = [];
+    private readonly Action capture;
+    private readonly Action<float> apply;
+    private IReadOnlyList<Vector3> points = [];
+    private float total;
+
+    public PathWalk(Node node)
+    {
+        this.node = node;
+        capture = Capture;
+        apply = t => this.node.Position = NodeTweens.PointAt(route, lengths, total, t);
+    }
+
+    /// <summary>
+    /// Walks through <paramref name="points"/> (read when the walk begins, so the list must stay as it
+    /// is until then) from wherever the node is at that moment.
+    /// </summary>
+    public Tween Start(IReadOnlyList<Vector3> points, float duration)
+    {
+        this.points = points;
+        return (node.Scene?.Engine ?? GameEngine.Current).Tweens.Create(node, duration, capture, apply);
+    }
+
+    private void Capture()
+    {
+        route.Clear();
+        lengths.Clear();
+        route.Add(node.Position);
+        for (var i = 0; i < points.Count; i++) route.Add(points[i]);
+        total = 0f;
+        lengths.Add(0f);
+        for (var i = 1; i < route.Count; i++)
+        {
+            total += Vector2.Distance(new Vector2(route[i - 1].X, route[i - 1].Y), new Vector2(route[i].X, route[i].Y));
+            lengths.Add(total);
+        }
+    }
 }

@@ -33,14 +33,24 @@ public sealed class TweenManager
     /// <summary>Stops every tween of a target (a node, or a component that tweens were made for).</summary>
     public int KillTarget(object target, bool complete = false)
     {
+        // Every destroyed node asks, so no copies of the lists: each is walked by index up to its length
+        // when its turn comes (tweens a completed one starts now are not this call's, as before).
+        var killed = KillIn(running, running.Count, target, complete);
+        return killed + KillIn(added, added.Count, target, complete);
+    }
+
+    private static int KillIn(List<Tween> list, int count, object target, bool complete)
+    {
         var killed = 0;
-        foreach (var list in new[] { running, added })
-            foreach (var t in list.ToArray())
-                if (t.IsActive && (ReferenceEquals(t.Target, target) || (t.Target is Component c && c.Node == target)))
-                {
-                    t.Kill(complete);
-                    killed++;
-                }
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.IsActive && (ReferenceEquals(t.Target, target) || (t.Target is Component c && c.Node == target)))
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
         return killed;
     }
 

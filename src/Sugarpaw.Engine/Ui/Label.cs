@@ -97,6 +97,24 @@ public sealed class Label : Graphic
         Changed();
     }
 
+    /// <summary>
+    /// A parameter that shows a number: its text is made only when the number changes, so counters and
+    /// prices set on every refresh make no new strings.
+    /// </summary>
+    public void SetParameter(string name, long number, Func<long, string> format)
+    {
+        numberTexts ??= new(StringComparer.Ordinal);
+        // The text made last time counts only while it is still the one shown (not replaced or cleared since).
+        if (numberTexts.TryGetValue(name, out var made) && made.Number == number
+            && parameters.TryGetValue(name, out var shown) && shown == made.Text)
+            return;
+        var text = format(number);
+        numberTexts[name] = (number, text);
+        SetParameter(name, text);
+    }
+
+    private Dictionary<string, (long Number, string Text)>? numberTexts;
+
     public void ClearParameters()
     {
         if (parameters.Count == 0) return;

@@ -25,11 +25,20 @@ public static class Timer
     public static Routine? Schedule(Node owner, double delay, Task task)
     {
         if (owner.IsDestroyed) return null;
-        return GameEngine.Current.Routines.Schedule(owner, delay, () => task());
+        return GameEngine.Current.Routines.Schedule(owner, delay, RunTask, task);
     }
+
+    private static readonly Action<Task> RunTask = static task => task();
 
     /// <inheritdoc cref="Schedule(Node, double, Task)"/>
     public static Routine? Schedule(Component owner, double delay, Task task) => Schedule(owner.Node, delay, task);
+
+    /// <summary>
+    /// The same for a call that takes its state, taken now: with a static call, scheduling it makes no
+    /// closure (customers and workers schedule theirs all day).
+    /// </summary>
+    public static Routine? Schedule<T>(Component owner, double delay, Action<T> call, T state) =>
+        owner.Node.IsDestroyed ? null : GameEngine.Current.Routines.Schedule(owner.Node, delay, call, state);
 
     /// <summary>The current local moment; the argument is not used.</summary>
     public static DateTime GetCurrentDateTime(object? owner = null) => LocalClock.Now;

@@ -273,6 +273,33 @@ public static partial class PlayerData
             return result;
         }
 
+        /// <summary>
+        /// The special visitor today's plan puts at arrival <paramref name="count"/>: the plan read as above,
+        /// without building it (every arrival asks).
+        /// </summary>
+        public static bool TryGetDailyCustomerOrder(int count, out int special)
+        {
+            var text = Prefs.GetString("DailyCustomerOrder", "").AsSpan();
+            foreach (var range in text.Split(','))
+            {
+                var piece = text[range];
+                var cut = piece.IndexOf('_');
+                if (cut < 0) continue;
+                var rest = piece[(cut + 1)..];
+                if (rest.IndexOf('_') is var end and >= 0) rest = rest[..end];
+                if (!int.TryParse(piece[..cut], NumberStyles.Integer, CultureInfo.InvariantCulture, out var key)) continue;
+                if (!int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) continue;
+                // The first piece of a key counts, as in the plan.
+                if (key == count)
+                {
+                    special = value;
+                    return true;
+                }
+            }
+            special = 0;
+            return false;
+        }
+
         /// <summary>Stores a moment under <paramref name="name"/> as seconds since 1970 (single precision).</summary>
         public static void AddTaskStartTime(string name, DateTime time) => Prefs.SetFloat(name, Stored.ToSeconds(time));
 

@@ -22,13 +22,14 @@ public static partial class PlayerData
         /// </summary>
         public static bool OpeningCoinsPaid { get => Stored.GetFlag("GuideOpeningCoinsPaid", false); set => Stored.SetFlag("GuideOpeningCoinsPaid", value); }
 
-        private static string Step(int index) => Stored.Key("Guide_GuideIndex_", index);
+        // Kept texts: the report pass reads every passed step's flag each second.
+        private static string Step(int index, string field) => Stored.Key("Guide_GuideIndex_", index, field);
 
-        public static void WriteGuideStatus(int index, int status) => Prefs.SetInt(Step(index) + "_Status_", status);
-        public static int ReadGuideStatus(int index) => Prefs.GetInt(Step(index) + "_Status_", 0);
+        public static void WriteGuideStatus(int index, int status) => Prefs.SetInt(Step(index, "_Status_"), status);
+        public static int ReadGuideStatus(int index) => Prefs.GetInt(Step(index, "_Status_"), 0);
 
-        public static void WriteGuideReportStatus(int index, bool isReport) => Stored.SetFlag(Step(index) + "Report_Status_", isReport);
-        public static bool IsGuideReportCompleted(int index) => Stored.GetFlag(Step(index) + "Report_Status_", false);
+        public static void WriteGuideReportStatus(int index, bool isReport) => Stored.SetFlag(Step(index, "Report_Status_"), isReport);
+        public static bool IsGuideReportCompleted(int index) => Stored.GetFlag(Step(index, "Report_Status_"), false);
 
         public static void WriteIsFirstOpenDailyTask() => Prefs.SetInt("Guide_GuideIndex_Open_DailyTask", 0);
         public static bool IsFirstOpenDailyTask() => Prefs.GetInt("Guide_GuideIndex_Open_DailyTask", 1) == 1;

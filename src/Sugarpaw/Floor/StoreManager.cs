@@ -191,13 +191,12 @@ public sealed partial class StoreManager : Component
         if (IsLineFull) return;
         PlayerData.CommonData.DailyCustomerCount += 1;
         var count = PlayerData.CommonData.DailyCustomerCount;
-        var plan = PlayerData.CommonData.GetDailyCustomerOrder();
-        if (plan.TryGetValue(count, out var special))
+        if (PlayerData.CommonData.TryGetDailyCustomerOrder(count, out var special))
         {
             AddSpecialCustomer(special);
             return;
         }
-        var eligible = EligibleKinds();
+        var eligible = EligibleKinds(eligibleKinds);
         var total = 0;
         foreach (var (_, rate) in eligible) total += rate;
         var kind = ChooseKind(eligible, total > 0 ? random.Next(total) : 0);
@@ -237,13 +236,18 @@ public sealed partial class StoreManager : Component
     }
 
     /// <summary>The ordinary kinds that may come in now, in table order, with their weights.</summary>
-    public List<(int Index, int Rate)> EligibleKinds()
+    public List<(int Index, int Rate)> EligibleKinds() => EligibleKinds([]);
+
+    private List<(int Index, int Rate)> EligibleKinds(List<(int Index, int Rate)> into)
     {
-        var list = new List<(int, int)>();
+        into.Clear();
         foreach (var (index, data) in PlayerData.customerDataDic)
-            if (CheckCustomer(data)) list.Add((index, data.rate));
-        return list;
+            if (CheckCustomer(data)) into.Add((index, data.rate));
+        return into;
     }
+
+    // Kept for the arrivals' draw, which runs at every arrival.
+    private readonly List<(int Index, int Rate)> eligibleKinds = [];
 
     /// <summary>
     /// The kind a draw r (0 … total weight − 1) picks: walking the kinds in order, the first whose weight

@@ -253,8 +253,9 @@ public sealed partial class TaskManager : Component
             if (step.type != GuideClasses.StrongGuide && !Guide.NewGuideManager.isCompleted(step)) continue;
             if (!PlayerData.GuideData.IsGuideReportCompleted(index)) StatisticAnalysis.ReportGuideIndex(index);
         }
+        if (!IsDailySetComplete()) return;
         var today = Today();
-        if (IsDailySetComplete() && !D.IsDailyTaskReported(today))
+        if (!D.IsDailyTaskReported(today))
         {
             StatisticAnalysis.ReportDailyTask();
             D.WriteDailyTaskReport(today, true);

@@ -33,18 +33,44 @@ public class SchedulingTests
         Assert.Equal(runs ? 1 : 0, ran);
     }
 
-    [Fact]
-    public void A_task_runs_once_on_the_first_frame_at_or_after_its_delay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_task_runs_once_on_the_first_frame_at_or_after_its_delay(bool withState)
     {
         var f = new EngineFixture();
         var owner = f.Root.CreateChild("owner");
-        double? at = null;
-        f.Engine.Routines.Schedule(owner, 0.5, () => at = f.Engine.Time.Time);
+        var at = new List<double>();
+        if (withState) f.Engine.Routines.Schedule(owner, 0.5, static s => s.At.Add(s.Time.Time), (At: at, f.Engine.Time));
+        else f.Engine.Routines.Schedule(owner, 0.5, () => at.Add(f.Engine.Time.Time));
         f.Host.Run(0.45);
-        Assert.Null(at);
+        Assert.Empty(at);
         f.Host.Run(1);
-        Assert.NotNull(at);
-        Assert.InRange(at!.Value, 0.5, 0.5 + 1 / 60.0 + 1e-9);
+        Assert.InRange(Assert.Single(at), 0.5, 0.5 + 1 / 60.0 + 1e-9);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.25)]
+    [InlineData(2.0)]
+    public void A_scheduled_task_waits_its_delay_inside_a_routine_too(double delay)
+    {
+        // A routine that waits on a scheduled call goes on once the call has run, not before.
+        var f = new EngineFixture();
+        var owner = f.Root.CreateChild("owner");
+        var at = -1.0;
+        var after = false;
+        IEnumerator Steps()
+        {
+            yield return null;
+            var start = f.Engine.Time.Time;
+            yield return f.Engine.Routines.Schedule(owner, delay, () => at = f.Engine.Time.Time - start);
+            after = true;
+        }
+        f.Engine.Routines.Start(owner, Steps());
+        f.Host.Run(delay + 0.5);
+        Assert.InRange(at, delay, delay + 0.05);
+        Assert.True(after);
     }
 
     [Fact]

@@ -67,6 +67,29 @@ public class TweenTests
         Assert.Equal(new Vector2(3, 1), new Vector2(MathF.Round(n.Position.X, 3), MathF.Round(n.Position.Y, 3)));
     }
 
+    [Fact]
+    public void A_reused_path_walk_walks_like_a_new_one()
+    {
+        var f = new EngineFixture();
+        var reused = f.Root.CreateChild("reused");
+        var fresh = f.Root.CreateChild("fresh");
+        var walks = new PathWalk(reused);
+        // A first walk, cut short on another route, so the kept route and lengths hold other points.
+        var first = walks.Start([new Vector3(-5, 2, 0), new Vector3(-5, 9, 0), new Vector3(0, 9, 0)], 3f);
+        f.Host.Run(1.2);
+        first.Kill();
+        fresh.Position = reused.Position;
+        List<Vector3> points = [new Vector3(3, 0, 0), new Vector3(3, 1, 0)];
+        walks.Start(points, 4f).SetEase(Ease.Linear);
+        fresh.PathTo(points, 4f).SetEase(Ease.Linear);
+        for (var i = 0; i < 9; i++)
+        {
+            f.Host.Run(0.5);
+            Assert.Equal(fresh.Position, reused.Position);
+        }
+        Assert.Equal(new Vector3(3, 1, 0), reused.Position);
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.InOutSine)]

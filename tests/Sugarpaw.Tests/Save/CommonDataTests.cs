@@ -167,11 +167,16 @@ public class CommonDataTests
     [InlineData("", "")]
     [InlineData("50_4,x_1,5_,50_9,7_2", "50:4 7:2")]
     [InlineData("1_2_3,", "1:2")]
+    [InlineData(" 8_+3, 9 _ 4 ,_5,6__", "8:3 9:4")]
     public void Daily_customer_plan_parses_and_skips_bad_pieces(string text, string expected)
     {
         using var bed = new SaveTestBed();
         Prefs.SetString("DailyCustomerOrder", text);
-        Assert.Equal(expected, string.Join(" ", C.GetDailyCustomerOrder().Select(p => $"{p.Key}:{p.Value}")));
+        var plan = C.GetDailyCustomerOrder();
+        Assert.Equal(expected, string.Join(" ", plan.Select(p => $"{p.Key}:{p.Value}")));
+        // An arrival's look-up reads the same plan.
+        for (var count = 0; count <= 100; count++)
+            Assert.Equal(plan.TryGetValue(count, out var v) ? (true, v) : (false, 0), C.TryGetDailyCustomerOrder(count, out var got) ? (true, got) : (false, 0));
     }
 
     [Fact]

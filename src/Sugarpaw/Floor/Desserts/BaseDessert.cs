@@ -8,6 +8,7 @@ using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Engine.Tweens;
 using Sugarpaw.Floor.Roles;
 using Sugarpaw.Ui;
+using Sugarpaw.Save;
 
 namespace Sugarpaw.Floor.Desserts;
 
@@ -52,7 +53,7 @@ public sealed class BaseDessert : Component
         index = dessertIndex;
         tableIndex = slot;
         cookingTime = BaseCookingTime(record);
-        var picture = Engine.Sprites.Get("Sprite/Dessert/" + dessertIndex);
+        var picture = Engine.Sprites.Get(Stored.Key("Sprite/Dessert/", dessertIndex));
         if (Node.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = picture;
         if (Node.GetComponent<SpriteMask>() is { } mask) mask.Sprite = picture;
         if (shadow?.GetComponent<SpriteRenderer>() is { } sh) sh.Sprite = picture;
@@ -67,7 +68,7 @@ public sealed class BaseDessert : Component
         index = dessertIndex;
         taskId = task;
         cookingTime = count * record.cookTime * 0.6f;
-        if (Node.Find("Dessert")?.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = Engine.Sprites.Get("Sprite/Dessert/" + dessertIndex);
+        if (Node.Find("Dessert")?.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = Engine.Sprites.Get(Stored.Key("Sprite/Dessert/", dessertIndex));
         LayerTool.SetOrderByPosition(Node, 0);
         isPrefect = false;
     }

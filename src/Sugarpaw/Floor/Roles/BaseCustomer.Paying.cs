@@ -15,7 +15,8 @@ public partial class BaseCustomer
     {
         servedDessert = dessert;
         var table = Store?.GetEquipment(equipmentIndex);
-        pending = Timer.Schedule(this, PlayerData.globalData.customer.eatTime, () => FinishEating(dessert, perfect, table));
+        pending = Timer.Schedule(this, PlayerData.globalData.customer.eatTime,
+            static s => s.Customer.FinishEating(s.Dessert, s.Perfect, s.Table), (Customer: this, Dessert: dessert, Perfect: perfect, Table: table));
     }
 
     private void FinishEating(BaseDessert dessert, bool perfect, BaseEquipment? table)

@@ -9,6 +9,7 @@ using Sugarpaw.Floor.Desserts;
 using Sugarpaw.Floor.Workers;
 using Sugarpaw.Ui;
 using Timer = Sugarpaw.Boot.Timer;
+using Sugarpaw.Save;
 
 namespace Sugarpaw.Floor.Roles;
 
@@ -87,7 +88,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
 
     public override IReadOnlyList<Sprite> GetSprite()
     {
-        var all = Engine.Sprites.GetAll("Sprite/Customer/" + index);
+        var all = Engine.Sprites.GetAll(Stored.Key("Sprite/Customer/", index));
         if (all.Count > 0) return all;
         return Engine.Sprites.Get("Sprite/Customer/default") is { } d ? [d] : [];
     }
@@ -96,7 +97,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     public static Sprite? GetCustomerSprite(int index)
     {
         var sprites = GameEngine.Current.Sprites;
-        var all = sprites.GetAll("Sprite/Customer/" + index);
+        var all = sprites.GetAll(Stored.Key("Sprite/Customer/", index));
         return all.Count == 2 ? all[0] : sprites.Get("Sprite/Customer/default");
     }
 
@@ -236,10 +237,13 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         if (PlayerData.GuideData.FirstEnterGame == 1) Sugarpaw.Guide.NewGuideManager.Instance?.customerClicked();
     }
 
-    private void HideBubbleLater(float seconds) => Timer.Schedule(this, seconds, () =>
+    private void HideBubbleLater(float seconds) => Timer.Schedule(this, seconds, hideBubble ??= () =>
     {
         if (emoji == Emoji.UnHappy) SetEmoji(Emoji.None, 0);
     });
+
+    // Made once per customer: a customer schedules these again and again.
+    private Timer.Task? hideBubble, thinkNext;
 
     /// <summary>Opens this kind's catalog card, marked new (or queues it behind the card open now).</summary>
     public void showCustomerDetail()
@@ -274,7 +278,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         switch (e)
         {
             case Emoji.Order:
-                picture = sprites.Get("Sprite/Dessert/" + dessert);
+                picture = sprites.Get(Stored.Key("Sprite/Dessert/", dessert));
                 emojiDeltaTime = float.MaxValue;
                 if (PlayerData.GuideData.FirstEnterGame == 1 && bg != null) Sugarpaw.Guide.NewGuideManager.Instance?.ShowCustomerFingerAnim(bg);
                 break;
@@ -320,7 +324,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         MoveTo(place);
     }
 
-    private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, ThinkNext);
+    private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, thinkNext ??= ThinkNext);
 
     /// <summary>After eating: a stroll (two chances in three), else an income equipment, else home.</summary>
     public void ThinkNext()

@@ -26,6 +26,7 @@ public abstract class BaseRole : Component
     // tween copies its points when it begins, and the walk before is always ended before they are reused.
     private readonly List<Vector3> gridRoute = [], pulledRoute = [], walkPoints = [];
     private Action? stepped, arrived;
+    private PathWalk? paths;
 
     /// <summary>World units per second.</summary>
     public virtual float MoveSpeed => 1f;
@@ -68,7 +69,7 @@ public abstract class BaseRole : Component
             walkPoints.Add(route[i]);
         }
         roleAnimation?.ChangeState(BaseRoleAnimation.State.Move, roleAnimation.sprites);
-        walk = Node.PathTo(walkPoints, length / MoveSpeed)
+        walk = (paths ??= new PathWalk(Node)).Start(walkPoints, length / MoveSpeed)
             .SetEase(Ease.Linear)
             .OnUpdate(stepped ??= OnMoveUpdate)
             .OnComplete(arrived ??= () =>

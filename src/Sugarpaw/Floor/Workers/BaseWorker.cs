@@ -6,6 +6,7 @@ using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
 using Timer = Sugarpaw.Boot.Timer;
+using Sugarpaw.Save;
 
 namespace Sugarpaw.Floor.Workers;
 
@@ -48,11 +49,11 @@ public abstract class BaseWorker : BaseRole
 
     protected int Param(int i) => Parameters is { } p && i < p.Count ? p[i] : 0;
 
-    public override IReadOnlyList<Sprite> GetSprite() => Engine.Sprites.GetAll("Sprite/Worker/" + WorkerIndex);
+    public override IReadOnlyList<Sprite> GetSprite() => Engine.Sprites.GetAll(Stored.Key("Sprite/Worker/", WorkerIndex));
 
     /// <summary>The one sleeping picture.</summary>
     protected IReadOnlyList<Sprite> RestSprite() =>
-        Engine.Sprites.Get("Sprite/Worker/rest/" + WorkerIndex) is { } s ? [s] : GetSprite();
+        Engine.Sprites.Get(Stored.Key("Sprite/Worker/rest/", WorkerIndex)) is { } s ? [s] : GetSprite();
 
     protected override void Start()
     {

@@ -79,7 +79,7 @@ public sealed class WorkerCashier : BaseWorker
         if (mState == State.GOAL)
         {
             if (position is { } at) CurrencyManager.Instance?.CollectMoney(moneyFrom, at, equipmentIndex);
-            Later(() =>
+            Later(afterCollecting ??= () =>
             {
                 mState = State.MOVE;
                 OnMoveEnd();
@@ -94,8 +94,11 @@ public sealed class WorkerCashier : BaseWorker
             MoveTo(aStar?.StandNear(position.Value) ?? position.Value);
             return;
         }
-        Later(() => MoveTo(Post));
+        Later(backToPost ??= () => MoveTo(Post));
     }
+
+    // Made once: the cashier goes to and fro all day.
+    private Timer.Task? afterCollecting, backToPost;
 
     /// <summary>
     /// The next pile to collect: the first non-empty table pile (then special visitor pile) whose key is

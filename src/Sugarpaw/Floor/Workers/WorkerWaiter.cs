@@ -4,6 +4,7 @@ using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
 using Timer = Sugarpaw.Boot.Timer;
+using Sugarpaw.Save;
 
 namespace Sugarpaw.Floor.Workers;
 
@@ -85,15 +86,17 @@ public sealed class WorkerWaiter : BaseWorker
             isFinishOrder = true;
             return;
         }
-        if (emojPicture != null) emojPicture.Sprite = Engine.Sprites.Get("Sprite/Dessert/" + c.dessertIndex);
+        if (emojPicture != null) emojPicture.Sprite = Engine.Sprites.Get(Stored.Key("Sprite/Dessert/", c.dessertIndex));
         emoj?.SetActive(true);
-        Timer.Schedule(this, orderTimeDelay, () =>
-        {
-            // The player may have answered it meanwhile: it is served once.
-            if (IsWaiting(c)) c.OnClickEmoji();
-            customers.Remove(c);
-            isFinishOrder = true;
-            emoj?.SetActive(false);
-        });
+        Timer.Schedule(this, orderTimeDelay, static s => s.Waiter.TakeOrder(s.Customer), (Waiter: this, Customer: c));
+    }
+
+    private void TakeOrder(BaseCustomer c)
+    {
+        // The player may have answered it meanwhile: it is served once.
+        if (IsWaiting(c)) c.OnClickEmoji();
+        customers.Remove(c);
+        isFinishOrder = true;
+        emoj?.SetActive(false);
     }
 }

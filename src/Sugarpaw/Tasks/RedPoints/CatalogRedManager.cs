@@ -1,5 +1,5 @@
-using System.Globalization;
 using Sugarpaw.Engine;
+using Sugarpaw.Save;
 using Sugarpaw.Ui.Panels;
 
 namespace Sugarpaw.Tasks.RedPoints;
@@ -16,9 +16,10 @@ public sealed class CatalogRedManager
 
     public static CatalogRedManager Instance => GameEngine.Current.Single(static _ => new CatalogRedManager());
 
-    public static string CustomerKey(int i) => RedPointType.CatalogCustomer + i.ToString(CultureInfo.InvariantCulture);
+    // Kept texts: the catalog's refresh asks for every entry's key each time.
+    public static string CustomerKey(int i) => Stored.Key(RedPointType.CatalogCustomer, i);
 
-    public static string FruitKey(int i) => RedPointType.CatalogFruit + i.ToString(CultureInfo.InvariantCulture);
+    public static string FruitKey(int i) => Stored.Key(RedPointType.CatalogFruit, i);
 
     /// <summary>The root, the two tabs, and one key per entry of the catalog's two lists.</summary>
     public void init(IDictionary<string, RedPointBase> dict)

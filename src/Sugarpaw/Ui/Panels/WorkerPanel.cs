@@ -70,7 +70,7 @@ public sealed partial class WorkerPanel : BasePanel
             if (level < WorkerRules.MAX_LEVEL)
             {
                 price.SetTerm("Work_Update");
-                price.SetParameter("t1", Boot.Number.CounterText(WorkerRules.At(record.wage, level)));
+                price.SetParameter("t1", WorkerRules.At(record.wage, level), Counter);
             }
             else price.SetTerm("Work_Max");
             PlateLook(price, level >= WorkerRules.MAX_LEVEL ? PanelParts.Look.Plain
@@ -168,12 +168,14 @@ public sealed partial class WorkerPanel : BasePanel
         && !WorkerRules.IsWaiting(index, record, level, now)
         && PlayerData.CommonData.CanAfford(WorkerRules.At(record.wage, level));
 
+    private static readonly Func<long, string> Counter = static n => Boot.Number.CounterText((int)n);
+
     private static void ShowHirePrice(Node row, WorkerData record, int level)
     {
         if (Price(row) is not { } price) return;
         price.SetTerm("Work_Unlock");
         var wage = WorkerRules.At(record.wage, level - 1);
-        price.SetParameter("t1", Boot.Number.CounterText(wage));
+        price.SetParameter("t1", wage, Counter);
         PlateLook(price, PlayerData.CommonData.Money < wage ? PanelParts.Look.Unmet : PanelParts.Look.Ready);
         PriceHolder(price)?.SetActive(true);
         Slider(row)?.Node.SetActive(false);
