@@ -33,9 +33,9 @@ public sealed partial class AStarAlgorithm
         public int Parent;
         public byte X;
         public byte Y;
-        // Which of the four straight neighbours are free in the working grid (bits below, above, left,
-        // right): kept up to date when passages open and close, so an expansion reads one byte instead
-        // of four neighbours' marks.
+        // The moves open from the cell in the working grid, one bit per move in the order of Moves (the
+        // low four bits are the straight neighbours that are free): kept up to date when passages open
+        // and close, so an expansion reads one byte instead of four neighbours' marks.
         public byte Free;
     }
 
@@ -157,7 +157,6 @@ public sealed partial class AStarAlgorithm
         var next = (ulong)(uint)start;
         int endX = node[end].X, endY = node[end].Y;
         ref var moves = ref MemoryMarshal.GetArrayDataReference(Moves);
-        ref var moveMasks = ref MemoryMarshal.GetReference(MoveMasks);
         while (true)
         {
             ulong key;
@@ -181,7 +180,7 @@ public sealed partial class AStarAlgorithm
 
             // Neighbours in a fixed order: below, above, left, right, then the diagonals, each only
             // when both cells beside the move are free.
-            var open8 = (int)Unsafe.Add(ref moveMasks, np.Free);
+            int open8 = np.Free;
             // One expansion pushes at most eight entries.
             if (hc + 8 > h.Length)
             {
@@ -235,7 +234,7 @@ public sealed partial class AStarAlgorithm
         0x08, 0x89, 0x4A, 0xCB, 0x0C, 0xAD, 0x5E, 0xFF,
     ];
 
-    // Cell p turns free or blocked: its four straight neighbours see it.
+    // Cell p turns free or blocked: its four straight neighbours see it, and their diagonals follow.
     private void SetFree(int p, bool free)
     {
         Flip(p + 1, 1, free);
@@ -246,8 +245,8 @@ public sealed partial class AStarAlgorithm
         void Flip(int c, int bit, bool on)
         {
             if ((uint)c >= CellCount) return;
-            if (on) node[c].Free |= (byte)bit;
-            else node[c].Free &= (byte)~bit;
+            var straight = on ? node[c].Free | bit : node[c].Free & ~bit;
+            node[c].Free = MoveMasks[straight & 15];
         }
     }
 
@@ -260,7 +259,7 @@ public sealed partial class AStarAlgorithm
             if (i + 1 < CellCount && blocked[i + 1] == 0) f |= 2;
             if (i - Stride >= 0 && blocked[i - Stride] == 0) f |= 4;
             if (i + Stride < CellCount && blocked[i + Stride] == 0) f |= 8;
-            node[i].Free = (byte)f;
+            node[i].Free = MoveMasks[f];
         }
     }
 
