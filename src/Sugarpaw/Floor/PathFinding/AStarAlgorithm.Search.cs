@@ -193,7 +193,7 @@ public sealed partial class AStarAlgorithm
                 open8 &= open8 - 1;
                 var s = p + Unsafe.Add(ref moves, k);
                 ref var ns = ref Unsafe.Add(ref nodes, s);
-                // An obstacle's mark is above every closed mark, so one comparison skips both.
+                // Obstacles are not among the moves; closed cells are skipped here.
                 var m = ns.Mark;
                 if (m >= closed) continue;
                 var g = k < 4 ? straight : diagonal;
@@ -204,6 +204,13 @@ public sealed partial class AStarAlgorithm
                 }
                 else
                 {
+                    // The search stops when the end cell is first reached (it is new then): the route
+                    // needs only its parent.
+                    if (s == end)
+                    {
+                        ns.Parent = p;
+                        return Trace(end);
+                    }
                     m = ++seq;
                     ns.Mark = m;
                 }
@@ -215,8 +222,6 @@ public sealed partial class AStarAlgorithm
                 var added = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ((ulong)(uint)(m - first) << CellBits) | (uint)s;
                 if (added < next) (added, next) = (next, added);
                 if (added != Empty) Push(ref top, hc++, added);
-                // The search stops when the end cell is first reached.
-                if (s == end) return Trace(end);
             }
         }
         node[end].Parent = -1;
