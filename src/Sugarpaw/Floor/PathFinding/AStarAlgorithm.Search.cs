@@ -31,8 +31,12 @@ public sealed partial class AStarAlgorithm
         public int Mark;
         public float Cost;
         public int Parent;
-        public short X;
-        public short Y;
+        public byte X;
+        public byte Y;
+        // The moves open from the cell in the working grid, one bit per move in the order of Moves (the
+        // low four bits are the straight neighbours that are free): kept up to date when passages open
+        // and close, so an expansion reads one byte instead of four neighbours' marks.
+        public byte Free;
     }
 
     private const int Blocked = int.MaxValue;
@@ -86,6 +90,7 @@ public sealed partial class AStarAlgorithm
             throw new ArgumentOutOfRangeException(nameof(start), start, "A walk starts on a cell of the grid.");
         foreach (var p in passages)
         {
+            if (blocked[p] != 0) SetFree(p, true);
             blocked[p] = 0;
             node[p].Mark = -1;
         }
@@ -98,6 +103,7 @@ public sealed partial class AStarAlgorithm
         {
             foreach (var p in passages)
             {
+                if (wall[p] != 0 && blocked[p] == 0) SetFree(p, false);
                 blocked[p] = wall[p];
                 if (wall[p] != 0) node[p].Mark = Blocked;
             }
@@ -174,10 +180,7 @@ public sealed partial class AStarAlgorithm
 
             // Neighbours in a fixed order: below, above, left, right, then the diagonals, each only
             // when both cells beside the move are free.
-            int down = Unsafe.Add(ref np, -1).Mark != Blocked ? 1 : 0, up = Unsafe.Add(ref np, 1).Mark != Blocked ? 1 : 0;
-            int left = Unsafe.Add(ref np, -Stride).Mark != Blocked ? 1 : 0, right = Unsafe.Add(ref np, Stride).Mark != Blocked ? 1 : 0;
-            var open8 = down | up << 1 | left << 2 | right << 3
-                | (left & up) << 4 | (left & down) << 5 | (right & up) << 6 | (right & down) << 7;
+            int open8 = np.Free;
             // One expansion pushes at most eight entries.
             if (hc + 8 > h.Length)
             {
@@ -190,7 +193,7 @@ public sealed partial class AStarAlgorithm
                 open8 &= open8 - 1;
                 var s = p + Unsafe.Add(ref moves, k);
                 ref var ns = ref Unsafe.Add(ref nodes, s);
-                // An obstacle's mark is above every closed mark, so one comparison skips both.
+                // Obstacles are not among the moves; closed cells are skipped here.
                 var m = ns.Mark;
                 if (m >= closed) continue;
                 var g = k < 4 ? straight : diagonal;
@@ -201,6 +204,13 @@ public sealed partial class AStarAlgorithm
                 }
                 else
                 {
+                    // The search stops when the end cell is first reached (it is new then): the route
+                    // needs only its parent.
+                    if (s == end)
+                    {
+                        ns.Parent = p;
+                        return Trace(end);
+                    }
                     m = ++seq;
                     ns.Mark = m;
                 }
@@ -212,8 +222,6 @@ public sealed partial class AStarAlgorithm
                 var added = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ((ulong)(uint)(m - first) << CellBits) | (uint)s;
                 if (added < next) (added, next) = (next, added);
                 if (added != Empty) Push(ref top, hc++, added);
-                // The search stops when the end cell is first reached.
-                if (s == end) return Trace(end);
             }
         }
         node[end].Parent = -1;
@@ -222,6 +230,43 @@ public sealed partial class AStarAlgorithm
 
     // The eight moves as index offsets, in the order the neighbours are looked at.
     private static readonly int[] Moves = [-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1];
+
+    // The eight moves' bits from the four straight neighbours' (below, above, left, right): a diagonal
+    // needs both cells beside it free.
+    private static ReadOnlySpan<byte> MoveMasks =>
+    [
+        0x00, 0x01, 0x02, 0x03, 0x04, 0x25, 0x16, 0x37,
+        0x08, 0x89, 0x4A, 0xCB, 0x0C, 0xAD, 0x5E, 0xFF,
+    ];
+
+    // Cell p turns free or blocked: its four straight neighbours see it, and their diagonals follow.
+    private void SetFree(int p, bool free)
+    {
+        Flip(p + 1, 1, free);
+        Flip(p - 1, 2, free);
+        Flip(p + Stride, 4, free);
+        Flip(p - Stride, 8, free);
+
+        void Flip(int c, int bit, bool on)
+        {
+            if ((uint)c >= CellCount) return;
+            var straight = on ? node[c].Free | bit : node[c].Free & ~bit;
+            node[c].Free = MoveMasks[straight & 15];
+        }
+    }
+
+    private void ComputeFree()
+    {
+        for (var i = 0; i < CellCount; i++)
+        {
+            int f = 0;
+            if (i - 1 >= 0 && blocked[i - 1] == 0) f |= 1;
+            if (i + 1 < CellCount && blocked[i + 1] == 0) f |= 2;
+            if (i - Stride >= 0 && blocked[i - Stride] == 0) f |= 4;
+            if (i + Stride < CellCount && blocked[i + Stride] == 0) f |= 8;
+            node[i].Free = MoveMasks[f];
+        }
+    }
 
     private int Trace(int end)
     {

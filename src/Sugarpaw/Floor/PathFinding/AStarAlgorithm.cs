@@ -38,8 +38,9 @@ public sealed partial class AStarAlgorithm
     {
         for (var i = 0; i < CellCount; i++)
         {
-            node[i].X = (short)(i / Stride - 1);
-            node[i].Y = (short)(i % Stride - 1);
+            // The ring's -1 wraps; ring cells are obstacles and never estimated.
+            node[i].X = unchecked((byte)(i / Stride - 1));
+            node[i].Y = unchecked((byte)(i % Stride - 1));
         }
     }
 
@@ -84,6 +85,7 @@ public sealed partial class AStarAlgorithm
             if (obstacles[x, y]) wall[Index(x, y)] = 1;
         wall.CopyTo(blocked, 0);
         MarkObstacles();
+        ComputeFree();
         areaCells.Clear();
         initialized = true;
     }
