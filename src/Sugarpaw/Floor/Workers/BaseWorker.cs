@@ -52,8 +52,15 @@ public abstract class BaseWorker : BaseRole
     public override IReadOnlyList<Sprite> GetSprite() => Engine.Sprites.GetAll(Stored.Key("Sprite/Worker/", WorkerIndex));
 
     /// <summary>The one sleeping picture.</summary>
-    protected IReadOnlyList<Sprite> RestSprite() =>
-        Engine.Sprites.Get(Stored.Key("Sprite/Worker/rest/", WorkerIndex)) is { } s ? [s] : GetSprite();
+    protected IReadOnlyList<Sprite> RestSprite()
+    {
+        if (Engine.Sprites.Get(Stored.Key("Sprite/Worker/rest/", WorkerIndex)) is not { } s) return GetSprite();
+        // Kept between rests: the list is only read, and a worker rests many times a day.
+        if (restPicture is null || !ReferenceEquals(restPicture[0], s)) restPicture = [s];
+        return restPicture;
+    }
+
+    private Sprite[]? restPicture;
 
     protected override void Start()
     {
