@@ -237,13 +237,11 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         if (PlayerData.GuideData.FirstEnterGame == 1) Sugarpaw.Guide.NewGuideManager.Instance?.customerClicked();
     }
 
-    private void HideBubbleLater(float seconds) => Timer.Schedule(this, seconds, hideBubble ??= () =>
+    // Static calls with the customer as their state: scheduling them makes no closure, not even one per customer.
+    private void HideBubbleLater(float seconds) => Timer.Schedule(this, seconds, static c =>
     {
-        if (emoji == Emoji.UnHappy) SetEmoji(Emoji.None, 0);
-    });
-
-    // Made once per customer: a customer schedules these again and again.
-    private Timer.Task? hideBubble, thinkNext;
+        if (c.emoji == Emoji.UnHappy) c.SetEmoji(Emoji.None, 0);
+    }, this);
 
     /// <summary>Opens this kind's catalog card, marked new (or queues it behind the card open now).</summary>
     public void showCustomerDetail()
@@ -324,7 +322,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         MoveTo(place);
     }
 
-    private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, thinkNext ??= ThinkNext);
+    private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, static c => c.ThinkNext(), this);
 
     /// <summary>After eating: a stroll (two chances in three), else an income equipment, else home.</summary>
     public void ThinkNext()
