@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Runtime.Intrinsics.X86;
+using System.Numerics;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
@@ -479,44 +479,18 @@ internal sealed class RedoLog : IDisposable
     }
 }
 
-/// <summary>CRC-32C (Castagnoli), with the processor's instruction where it has one.</summary>
+/// <summary>CRC-32C (Castagnoli): the runtime's, which uses the processor's instruction on x64 and Arm.</summary>
 internal static class Crc32C
 {
-    private static readonly uint[] Table = MakeTable();
-
     /// <summary>Continues <paramref name="crc"/> (start with ~0 and invert the end result) over <paramref name="bytes"/>.</summary>
     public static uint Update(uint crc, ReadOnlySpan<byte> bytes)
     {
-        if (Sse42.X64.IsSupported)
+        while (bytes.Length >= 8)
         {
-            ulong wide = crc;
-            while (bytes.Length >= 8)
-            {
-                wide = Sse42.X64.Crc32(wide, BinaryPrimitives.ReadUInt64LittleEndian(bytes));
-                bytes = bytes[8..];
-            }
-            crc = (uint)wide;
-            foreach (var b in bytes) crc = Sse42.Crc32(crc, b);
-            return crc;
+            crc = BitOperations.Crc32C(crc, BinaryPrimitives.ReadUInt64LittleEndian(bytes));
+            bytes = bytes[8..];
         }
-        return UpdateByTable(crc, bytes);
-    }
-
-    internal static uint UpdateByTable(uint crc, ReadOnlySpan<byte> bytes)
-    {
-        foreach (var b in bytes) crc = Table[(byte)(crc ^ b)] ^ (crc >> 8);
+        foreach (var b in bytes) crc = BitOperations.Crc32C(crc, b);
         return crc;
-    }
-
-    private static uint[] MakeTable()
-    {
-        var table = new uint[256];
-        for (uint i = 0; i < 256; i++)
-        {
-            var c = i;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0x82F63B78u ^ (c >> 1) : c >> 1;
-            table[i] = c;
-        }
-        return table;
     }
 }

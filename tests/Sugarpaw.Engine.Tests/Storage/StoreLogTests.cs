@@ -195,13 +195,12 @@ public sealed class StoreLogTests : IDisposable
         Assert.Equal(5, reopened.GetInt("Gems"));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheChecksumIsCrc32C(bool byTable)
+    [Fact]
+    public void TheChecksumIsCrc32C()
     {
+        // Nine bytes: one whole word and a byte after it.
         var check = "123456789"u8;
-        var crc = byTable ? Crc32C.UpdateByTable(~0u, check) : Crc32C.Update(~0u, check);
+        var crc = Crc32C.Update(~0u, check);
         Assert.Equal(0xE3069283u, ~crc);
     }
 
