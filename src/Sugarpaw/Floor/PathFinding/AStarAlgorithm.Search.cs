@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Sugarpaw.Engine.Diagnostics;
 
 namespace Sugarpaw.Floor.PathFinding;
@@ -20,7 +22,9 @@ namespace Sugarpaw.Floor.PathFinding;
 // nearly equal costs compare the same way. All buffers are reused; a search allocates nothing.
 public sealed partial class AStarAlgorithm
 {
-    private static readonly float Diagonal = MathF.Sqrt(2f);
+    // √2 as a float (MathF.Sqrt(2f), which the tests check), a constant so that the vector step's
+    // costs are one constant too.
+    internal const float Diagonal = 1.41421354f;
 
     // Everything a search reads or writes about a cell in one 16-byte record, so that looking at a
     // neighbour touches one cache line, and the search needs one base reference instead of one per array.
@@ -38,6 +42,18 @@ public sealed partial class AStarAlgorithm
         // and close, so an expansion reads one byte instead of four neighbours' marks.
         public byte Free;
     }
+
+    [InlineArray(8)]
+    private struct Lanes
+    {
+        private int lane;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref Vector256<int> AsVector(ref Lanes lanes) => ref Unsafe.As<Lanes, Vector256<int>>(ref lanes);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Lane(ref Lanes lanes, int k) => Unsafe.Add(ref Unsafe.As<Lanes, int>(ref lanes), k);
 
     private const int Blocked = int.MaxValue;
     // Opening numbers and cell indices both fit in 14 bits (the grid has 12,464 cells).
@@ -121,7 +137,7 @@ public sealed partial class AStarAlgorithm
         }
     }
 
-    private int Run(int start, int end, float startCost)
+    private unsafe int Run(int start, int end, float startCost)
     {
         if (blocked[end] != 0)
         {
@@ -157,6 +173,10 @@ public sealed partial class AStarAlgorithm
         var next = (ulong)(uint)start;
         int endX = node[end].X, endY = node[end].Y;
         ref var moves = ref MemoryMarshal.GetArrayDataReference(Moves);
+        // The eight neighbours' cells, candidate costs, F and key parts, written by the vector step and
+        // read back per cell. Not stackalloc: a method with one is compiled once, without the tiered profile.
+        Lanes cells = default, costs = default, fs = default, lows = default;
+        fixed (Node* pn = node)
         while (true)
         {
             ulong key;
@@ -186,6 +206,63 @@ public sealed partial class AStarAlgorithm
             {
                 h = GrowHeap();
                 top = ref MemoryMarshal.GetArrayDataReference(h);
+            }
+            if (vectors && Avx2.IsSupported)
+            {
+                // All eight neighbours at once: their marks and costs gathered, the candidate costs and
+                // F as the same float additions as one at a time (exact per lane), and two bit masks of
+                // the cells to open and to lower. The unforeseeable branches per neighbour become masks.
+                // Nothing vector stays live into the per-cell loops, so the JIT keeps their state in registers.
+                var at = Vector256.Create(p) + Vector256.Create(-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1);
+                var rec = at << 2;
+                var marks = Avx2.GatherVector256((int*)pn, rec, 4);
+                var gv = Vector256.Create(1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal) + Vector256.Create(np.Cost);
+                var fresh = Vector256.GreaterThan(Vector256.Create(first), marks);
+                var lower = Vector256.GreaterThan(Vector256.Create(closed), marks) & ~fresh
+                    & Vector256.LessThan(gv, Avx2.GatherVector256((float*)pn + 1, rec, 4)).AsInt32();
+                var newBits = (int)fresh.ExtractMostSignificantBits() & open8;
+                // Only a new cell can be the end (the search stops when the end is first reached): the
+                // route needs only its parent.
+                if ((newBits & (int)Vector256.Equals(at, Vector256.Create(end)).ExtractMostSignificantBits()) != 0)
+                {
+                    Unsafe.Add(ref nodes, end).Parent = p;
+                    return Trace(end);
+                }
+                var lowerBits = (int)lower.ExtractMostSignificantBits() & open8;
+                var est = Vector256.Abs(Vector256.Create(endX - np.X) - Vector256.Create(0, 0, -1, 1, -1, -1, 1, 1))
+                    + Vector256.Abs(Vector256.Create(endY - np.Y) - Vector256.Create(-1, 1, 0, 0, 1, -1, 1, -1));
+                AsVector(ref cells) = at;
+                AsVector(ref costs) = gv.AsInt32();
+                AsVector(ref fs) = (gv + Vector256.ConvertToSingle(est)).AsInt32();
+                // An open cell keeps its opening number.
+                AsVector(ref lows) = ((marks - Vector256.Create(first)) << CellBits) | at;
+                while (newBits != 0)
+                {
+                    var k = BitOperations.TrailingZeroCount(newBits);
+                    newBits &= newBits - 1;
+                    var s = Lane(ref cells, k);
+                    ref var ns = ref Unsafe.Add(ref nodes, s);
+                    ns.Mark = ++seq;
+                    ns.Parent = p;
+                    ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
+                    var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)(((seq - first) << CellBits) | s);
+                    if (added < next) (added, next) = (next, added);
+                    if (added != Empty) Push(ref top, hc++, added);
+                }
+                while (lowerBits != 0)
+                {
+                    var k = BitOperations.TrailingZeroCount(lowerBits);
+                    lowerBits &= lowerBits - 1;
+                    ref var ns = ref Unsafe.Add(ref nodes, Lane(ref cells, k));
+                    ns.Parent = p;
+                    ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
+                    // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
+                    // is skipped as closed.
+                    var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)Lane(ref lows, k);
+                    if (added < next) (added, next) = (next, added);
+                    if (added != Empty) Push(ref top, hc++, added);
+                }
+                continue;
             }
             while (open8 != 0)
             {
@@ -306,13 +383,15 @@ public sealed partial class AStarAlgorithm
         return heap;
     }
 
+    // The heap has four children per entry (entry i's are 4i + 1 … 4i + 4): half the levels of a binary
+    // heap, and the four children are read at once, so a level costs little more than a binary one.
     // Adds key as entry i (the heap's size before it). The caller makes room first.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Push(ref ulong h, int i, ulong key)
     {
         while (i > 0)
         {
-            var up = (i - 1) >> 1;
+            var up = (i - 1) >> 2;
             var parent = Unsafe.Add(ref h, up);
             if (parent <= key) break;
             Unsafe.Add(ref h, i) = parent;
@@ -321,30 +400,40 @@ public sealed partial class AStarAlgorithm
         Unsafe.Add(ref h, i) = key;
     }
 
-    // The top has been read. Bottom-up: the hole at the top sinks to a leaf along the smaller
+    // The top has been read. Bottom-up: the hole at the top sinks to a leaf along the smallest
     // children, chosen without a branch, and the last entry (at h[n]) rises from there. Nearly every
     // entry ends near the leaves anyway, and the usual way loses most of its time on the unforeseeable
-    // "which child is smaller". The smaller child is picked with a mask: the JIT makes a jump of ?: on
-    // ulongs, and reading it again after the index costs a load on the chain. Any correct heap takes
-    // the keys out in the same order: equal keys are the same cell. n is the size after.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    // "which child is smaller". The smaller of two is picked with a mask: the JIT makes a jump of ?: on
+    // ulongs. Any correct heap takes the keys out in the same order: equal keys are the same cell.
+    // n is the size after.
+    // Not inlined: in the search's loop the JIT has too few registers left for the four children.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void RemoveTop(ref ulong h, int n)
     {
         var last = Unsafe.Add(ref h, n);
         nint i = 0;
         nint c = 1;
-        while (c + 1 < n)
+        while (c + 3 < n)
         {
-            ulong a = Unsafe.Add(ref h, c), b = Unsafe.Add(ref h, c + 1);
-            var right = b < a ? 1UL : 0UL;
-            Unsafe.Add(ref h, i) = a ^ ((a ^ b) & (0UL - right));
-            i = c + (nint)right;
-            c = 2 * i + 1;
+            ulong a0 = Unsafe.Add(ref h, c), a1 = Unsafe.Add(ref h, c + 1);
+            ulong a2 = Unsafe.Add(ref h, c + 2), a3 = Unsafe.Add(ref h, c + 3);
+            var r01 = a1 < a0 ? 1UL : 0UL;
+            var r23 = a3 < a2 ? 1UL : 0UL;
+            var m01 = a0 ^ ((a0 ^ a1) & (0UL - r01));
+            var m23 = a2 ^ ((a2 ^ a3) & (0UL - r23));
+            var r = m23 < m01 ? 1UL : 0UL;
+            Unsafe.Add(ref h, i) = m01 ^ ((m01 ^ m23) & (0UL - r));
+            i = c + (nint)(r01 ^ ((r01 ^ (2 + r23)) & (0UL - r)));
+            c = 4 * i + 1;
         }
-        if (c + 1 == n)
+        if (c < n)
         {
-            Unsafe.Add(ref h, i) = Unsafe.Add(ref h, c);
-            i = c;
+            // The last entries with children: fewer than four.
+            var best = c;
+            for (var j = c + 1; j < n; j++)
+                if (Unsafe.Add(ref h, j) < Unsafe.Add(ref h, best)) best = j;
+            Unsafe.Add(ref h, i) = Unsafe.Add(ref h, best);
+            i = best;
         }
         Push(ref h, (int)i, last);
     }
