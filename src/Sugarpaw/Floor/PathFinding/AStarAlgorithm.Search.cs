@@ -403,9 +403,10 @@ public sealed partial class AStarAlgorithm
     // The top has been read. Bottom-up: the hole at the top sinks to a leaf along the smallest
     // children, chosen without a branch, and the last entry (at h[n]) rises from there. Nearly every
     // entry ends near the leaves anyway, and the usual way loses most of its time on the unforeseeable
-    // "which child is smaller". The smaller of two is picked with a mask: the JIT makes a jump of ?: on
-    // ulongs. Any correct heap takes the keys out in the same order: equal keys are the same cell.
-    // n is the size after.
+    // "which child is smallest". Keys are below 2^63 (F is never negative), so the sign of a difference
+    // is the comparison, as a mask in two steps: the JIT makes a jump of ?: on ulongs, and a flag turned
+    // into a mask takes four. Any correct heap takes the keys out in the same order: equal keys are the
+    // same cell. n is the size after.
     // Not inlined: in the search's loop the JIT has too few registers left for the four children.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void RemoveTop(ref ulong h, int n)
@@ -415,16 +416,17 @@ public sealed partial class AStarAlgorithm
         nint c = 1;
         while (c + 3 < n)
         {
-            ulong a0 = Unsafe.Add(ref h, c), a1 = Unsafe.Add(ref h, c + 1);
-            ulong a2 = Unsafe.Add(ref h, c + 2), a3 = Unsafe.Add(ref h, c + 3);
-            var r01 = a1 < a0 ? 1UL : 0UL;
-            var r23 = a3 < a2 ? 1UL : 0UL;
-            var m01 = a0 ^ ((a0 ^ a1) & (0UL - r01));
-            var m23 = a2 ^ ((a2 ^ a3) & (0UL - r23));
-            var r = m23 < m01 ? 1UL : 0UL;
-            Unsafe.Add(ref h, i) = m01 ^ ((m01 ^ m23) & (0UL - r));
-            i = c + (nint)(r01 ^ ((r01 ^ (2 + r23)) & (0UL - r)));
-            c = 4 * i + 1;
+            long a0 = (long)Unsafe.Add(ref h, c), a1 = (long)Unsafe.Add(ref h, c + 1);
+            long a2 = (long)Unsafe.Add(ref h, c + 2), a3 = (long)Unsafe.Add(ref h, c + 3);
+            long less01 = (a1 - a0) >> 63, less23 = (a3 - a2) >> 63;
+            var m01 = a0 ^ ((a0 ^ a1) & less01);
+            var m23 = a2 ^ ((a2 ^ a3) & less23);
+            var less = (m23 - m01) >> 63;
+            Unsafe.Add(ref h, i) = (ulong)(m01 ^ ((m01 ^ m23) & less));
+            nint o01 = (nint)(less01 & 1), o23 = 2 + (nint)(less23 & 1);
+            var o = o01 ^ ((o01 ^ o23) & (nint)less);
+            i = c + o;
+            c = 4 * c + 1 + 4 * o;
         }
         if (c < n)
         {
