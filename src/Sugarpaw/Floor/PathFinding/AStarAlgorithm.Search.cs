@@ -214,12 +214,17 @@ public sealed partial class AStarAlgorithm
                 // the cells to open and to lower. The unforeseeable branches per neighbour become masks.
                 // Nothing vector stays live into the per-cell loops, so the JIT keeps their state in registers.
                 var at = Vector256.Create(p) + Vector256.Create(-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1);
-                var rec = at << 2;
-                var marks = Avx2.GatherVector256((int*)pn, rec, 4);
+                // Mark and cost together as one 8-byte read per neighbour, in two gathers of four (half
+                // the elements of gathering marks and costs apart); the moves are split so that taking
+                // the marks and the costs apart again leaves them in the moves' order.
+                var here = Vector128.Create(2 * p);
+                var half1 = Avx2.GatherVector256((long*)pn, here + Vector128.Create(-2, 2, 2 * (-Stride + 1), 2 * (-Stride - 1)), 8).AsSingle();
+                var half2 = Avx2.GatherVector256((long*)pn, here + Vector128.Create(-2 * Stride, 2 * Stride, 2 * (Stride + 1), 2 * (Stride - 1)), 8).AsSingle();
+                var marks = Avx.Shuffle(half1, half2, 0b10_00_10_00).AsInt32();
                 var gv = Vector256.Create(1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal) + Vector256.Create(np.Cost);
                 var fresh = Vector256.GreaterThan(Vector256.Create(first), marks);
                 var lower = Vector256.GreaterThan(Vector256.Create(closed), marks) & ~fresh
-                    & Vector256.LessThan(gv, Avx2.GatherVector256((float*)pn + 1, rec, 4)).AsInt32();
+                    & Vector256.LessThan(gv, Avx.Shuffle(half1, half2, 0b11_01_11_01)).AsInt32();
                 var newBits = (int)fresh.ExtractMostSignificantBits() & open8;
                 // Only a new cell can be the end (the search stops when the end is first reached): the
                 // route needs only its parent.
