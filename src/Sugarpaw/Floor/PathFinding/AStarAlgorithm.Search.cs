@@ -195,9 +195,6 @@ public sealed partial class AStarAlgorithm
             ref var np = ref Unsafe.Add(ref nodes, p);
             if (np.Mark == closed) continue;
             np.Mark = Math.Max(np.Mark, closed);
-            // Added in the plain search's order (step + cost), so the sums are the same floats.
-            float straight = 1f + np.Cost, diagonal = Diagonal + np.Cost;
-
             // Neighbours in a fixed order: below, above, left, right, then the diagonals, each only
             // when both cells beside the move are free.
             int open8 = np.Free;
@@ -269,6 +266,8 @@ public sealed partial class AStarAlgorithm
                 }
                 continue;
             }
+            // Added in the plain search's order (step + cost), so the sums are the same floats.
+            float straight = 1f + np.Cost, diagonal = Diagonal + np.Cost;
             while (open8 != 0)
             {
                 var k = BitOperations.TrailingZeroCount(open8);
