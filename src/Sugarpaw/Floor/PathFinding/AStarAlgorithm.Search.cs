@@ -155,154 +155,157 @@ public sealed partial class AStarAlgorithm
         if (searchBase > Blocked - 2 * MarksPerSearch) MarkObstacles();
         int first = searchBase, closed = first + MarksPerSearch - 1;
         searchBase += MarksPerSearch;
-        ref var nodes = ref MemoryMarshal.GetArrayDataReference(node);
-        ref var from = ref Unsafe.Add(ref nodes, start);
-        // A start on an obstacle stays one for the moves beside it (closing it keeps Blocked).
-        from.Mark = blocked[start] != 0 ? Blocked : first;
-        from.Parent = -1;
-        from.Cost = startCost;
-        var seq = first;
-        // The heap and its size in locals: the JIT cannot keep fields in registers across the writes.
-        // The smallest entry pushed since the last pop waits beside the heap: heading for the end it is
-        // usually taken next, and then it never enters the heap. The open set is the heap and that slot.
-        // A key is F, then the opening number, then the cell: F is never negative, so its bits order
-        // like the float, and the cell comes out of the key without a lookup.
-        var h = heap;
-        ref var top = ref MemoryMarshal.GetArrayDataReference(h);
-        var hc = 0;
-        var next = (ulong)(uint)start;
-        int endX = node[end].X, endY = node[end].Y;
-        ref var moves = ref MemoryMarshal.GetArrayDataReference(Moves);
-        // The eight neighbours' cells, candidate costs, F and key parts, written by the vector step and
-        // read back per cell. Not stackalloc: a method with one is compiled once, without the tiered profile.
-        Lanes cells = default, costs = default, fs = default, lows = default;
+        // The records through a pointer: the vector step gathers from it, and one base serves both.
         fixed (Node* pn = node)
-        while (true)
         {
-            ulong key;
-            if (hc == 0 || next < top)
+            ref var from = ref pn[start];
+            // A start on an obstacle stays one for the moves beside it (closing it keeps Blocked).
+            from.Mark = blocked[start] != 0 ? Blocked : first;
+            from.Parent = -1;
+            from.Cost = startCost;
+            var seq = first;
+            // The heap and its size in locals: the JIT cannot keep fields in registers across the writes.
+            // The smallest entry pushed since the last pop waits beside the heap: heading for the end it is
+            // usually taken next, and then it never enters the heap. The open set is the heap and that slot.
+            // A key is F, then the opening number, then the cell: F is never negative, so its bits order
+            // like the float, and the cell comes out of the key without a lookup.
+            var h = heap;
+            ref var top = ref MemoryMarshal.GetArrayDataReference(h);
+            var hc = 0;
+            var next = (ulong)(uint)start;
+            int endX = node[end].X, endY = node[end].Y;
+            var useVectors = vectors && Avx2.IsSupported;
+            // The eight neighbours' cells, candidate costs, F and key parts, written by the vector step and
+            // read back per cell. Not stackalloc: a method with one is compiled once, without the tiered profile.
+            Lanes cells = default, costs = default, fs = default, lows = default;
+            while (true)
             {
-                key = next;
-                if (key == Empty) break;
-                next = Empty;
-            }
-            else
-            {
-                key = top;
-                if (--hc > 0) RemoveTop(ref top, hc);
-            }
-            var p = (int)key & (MarksPerSearch - 1);
-            ref var np = ref Unsafe.Add(ref nodes, p);
-            if (np.Mark == closed) continue;
-            np.Mark = Math.Max(np.Mark, closed);
-            // Neighbours in a fixed order: below, above, left, right, then the diagonals, each only
-            // when both cells beside the move are free.
-            int open8 = np.Free;
-            // One expansion pushes at most eight entries.
-            if (hc + 8 > h.Length)
-            {
-                h = GrowHeap();
-                top = ref MemoryMarshal.GetArrayDataReference(h);
-            }
-            if (vectors && Avx2.IsSupported)
-            {
-                // All eight neighbours at once: their marks and costs gathered, the candidate costs and
-                // F as the same float additions as one at a time (exact per lane), and two bit masks of
-                // the cells to open and to lower. The unforeseeable branches per neighbour become masks.
-                // Nothing vector stays live into the per-cell loops, so the JIT keeps their state in registers.
-                var at = Vector256.Create(p) + Vector256.Create(-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1);
-                // Mark and cost together as one 8-byte read per neighbour, in two gathers of four (half
-                // the elements of gathering marks and costs apart); the moves are split so that taking
-                // the marks and the costs apart again leaves them in the moves' order.
-                var here = Vector128.Create(2 * p);
-                var half1 = Avx2.GatherVector256((long*)pn, here + Vector128.Create(-2, 2, 2 * (-Stride + 1), 2 * (-Stride - 1)), 8).AsSingle();
-                var half2 = Avx2.GatherVector256((long*)pn, here + Vector128.Create(-2 * Stride, 2 * Stride, 2 * (Stride + 1), 2 * (Stride - 1)), 8).AsSingle();
-                var marks = Avx.Shuffle(half1, half2, 0b10_00_10_00).AsInt32();
-                var gv = Vector256.Create(1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal) + Vector256.Create(np.Cost);
-                var fresh = Vector256.GreaterThan(Vector256.Create(first), marks);
-                var lower = Vector256.GreaterThan(Vector256.Create(closed), marks) & ~fresh
-                    & Vector256.LessThan(gv, Avx.Shuffle(half1, half2, 0b11_01_11_01)).AsInt32();
-                var newBits = (int)fresh.ExtractMostSignificantBits() & open8;
-                // Only a new cell can be the end (the search stops when the end is first reached): the
-                // route needs only its parent.
-                if ((newBits & (int)Vector256.Equals(at, Vector256.Create(end)).ExtractMostSignificantBits()) != 0)
+                ulong key;
+                if (hc == 0 || next < top)
                 {
-                    Unsafe.Add(ref nodes, end).Parent = p;
-                    return Trace(end);
-                }
-                var lowerBits = (int)lower.ExtractMostSignificantBits() & open8;
-                var est = Vector256.Abs(Vector256.Create(endX - np.X) - Vector256.Create(0, 0, -1, 1, -1, -1, 1, 1))
-                    + Vector256.Abs(Vector256.Create(endY - np.Y) - Vector256.Create(-1, 1, 0, 0, 1, -1, 1, -1));
-                AsVector(ref cells) = at;
-                AsVector(ref costs) = gv.AsInt32();
-                AsVector(ref fs) = (gv + Vector256.ConvertToSingle(est)).AsInt32();
-                // An open cell keeps its opening number.
-                AsVector(ref lows) = ((marks - Vector256.Create(first)) << CellBits) | at;
-                while (newBits != 0)
-                {
-                    var k = BitOperations.TrailingZeroCount(newBits);
-                    newBits &= newBits - 1;
-                    var s = Lane(ref cells, k);
-                    ref var ns = ref Unsafe.Add(ref nodes, s);
-                    ns.Mark = ++seq;
-                    ns.Parent = p;
-                    ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
-                    var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)(((seq - first) << CellBits) | s);
-                    if (added < next) (added, next) = (next, added);
-                    if (added != Empty) Push(ref top, hc++, added);
-                }
-                while (lowerBits != 0)
-                {
-                    var k = BitOperations.TrailingZeroCount(lowerBits);
-                    lowerBits &= lowerBits - 1;
-                    ref var ns = ref Unsafe.Add(ref nodes, Lane(ref cells, k));
-                    ns.Parent = p;
-                    ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
-                    // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
-                    // is skipped as closed.
-                    var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)Lane(ref lows, k);
-                    if (added < next) (added, next) = (next, added);
-                    if (added != Empty) Push(ref top, hc++, added);
-                }
-                continue;
-            }
-            // Added in the plain search's order (step + cost), so the sums are the same floats.
-            float straight = 1f + np.Cost, diagonal = Diagonal + np.Cost;
-            while (open8 != 0)
-            {
-                var k = BitOperations.TrailingZeroCount(open8);
-                open8 &= open8 - 1;
-                var s = p + Unsafe.Add(ref moves, k);
-                ref var ns = ref Unsafe.Add(ref nodes, s);
-                // Obstacles are not among the moves; closed cells are skipped here.
-                var m = ns.Mark;
-                if (m >= closed) continue;
-                var g = k < 4 ? straight : diagonal;
-                if (m >= first)
-                {
-                    // Open already: only a lower cost changes it, and it keeps its opening number.
-                    if (!(g < ns.Cost)) continue;
+                    key = next;
+                    if (key == Empty) break;
+                    next = Empty;
                 }
                 else
                 {
-                    // The search stops when the end cell is first reached (it is new then): the route
-                    // needs only its parent.
-                    if (s == end)
+                    key = top;
+                    if (--hc > 0) RemoveTop(ref top, hc);
+                }
+                var p = (int)key & (MarksPerSearch - 1);
+                ref var np = ref pn[p];
+                if (np.Mark == closed) continue;
+                np.Mark = Math.Max(np.Mark, closed);
+                // Neighbours in a fixed order: below, above, left, right, then the diagonals, each only
+                // when both cells beside the move are free.
+                int open8 = np.Free;
+                // One expansion pushes at most eight entries.
+                if (hc + 8 > h.Length)
+                {
+                    h = GrowHeap();
+                    top = ref MemoryMarshal.GetArrayDataReference(h);
+                }
+                if (useVectors)
+                {
+                    // All eight neighbours at once: their marks and costs gathered, the candidate costs and
+                    // F as the same float additions as one at a time (exact per lane), and two bit masks of
+                    // the cells to open and to lower. The unforeseeable branches per neighbour become masks.
+                    // Nothing vector stays live into the per-cell loops, so the JIT keeps their state in registers.
+                    var at = Vector256.Create(p) + Vector256.Create(-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1);
+                    // Mark and cost together as one 8-byte read per neighbour, in two gathers of four (half
+                    // the elements of gathering marks and costs apart); the moves are split so that taking
+                    // the marks and the costs apart again leaves them in the moves' order.
+                    var here = Vector128.Create(2 * p);
+                    var half1 = Avx2.GatherVector256((long*)pn, here + Vector128.Create(-2, 2, 2 * (-Stride + 1), 2 * (-Stride - 1)), 8).AsSingle();
+                    var half2 = Avx2.GatherVector256((long*)pn, here + Vector128.Create(-2 * Stride, 2 * Stride, 2 * (Stride + 1), 2 * (Stride - 1)), 8).AsSingle();
+                    var marks = Avx.Shuffle(half1, half2, 0b10_00_10_00).AsInt32();
+                    var gv = Vector256.Create(1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal) + Vector256.Create(np.Cost);
+                    var fresh = Vector256.GreaterThan(Vector256.Create(first), marks);
+                    var lower = Vector256.GreaterThan(Vector256.Create(closed), marks) & ~fresh
+                        & Vector256.LessThan(gv, Avx.Shuffle(half1, half2, 0b11_01_11_01)).AsInt32();
+                    var newBits = (int)fresh.ExtractMostSignificantBits() & open8;
+                    // Only a new cell can be the end (the search stops when the end is first reached): the
+                    // route needs only its parent.
+                    if ((newBits & (int)Vector256.Equals(at, Vector256.Create(end)).ExtractMostSignificantBits()) != 0)
                     {
-                        ns.Parent = p;
+                        pn[end].Parent = p;
                         return Trace(end);
                     }
-                    m = ++seq;
-                    ns.Mark = m;
+                    var lowerBits = (int)lower.ExtractMostSignificantBits() & open8;
+                    var est = Vector256.Abs(Vector256.Create(endX - np.X) - Vector256.Create(0, 0, -1, 1, -1, -1, 1, 1))
+                        + Vector256.Abs(Vector256.Create(endY - np.Y) - Vector256.Create(-1, 1, 0, 0, 1, -1, 1, -1));
+                    AsVector(ref cells) = at;
+                    AsVector(ref costs) = gv.AsInt32();
+                    AsVector(ref fs) = (gv + Vector256.ConvertToSingle(est)).AsInt32();
+                    // An open cell keeps its opening number.
+                    AsVector(ref lows) = ((marks - Vector256.Create(first)) << CellBits) | at;
+                    while (newBits != 0)
+                    {
+                        var k = BitOperations.TrailingZeroCount(newBits);
+                        newBits &= newBits - 1;
+                        var s = Lane(ref cells, k);
+                        ref var ns = ref pn[s];
+                        ns.Mark = ++seq;
+                        ns.Parent = p;
+                        ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
+                        var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)(((seq - first) << CellBits) | s);
+                        if (added < next) (added, next) = (next, added);
+                        if (added != Empty) Push(ref top, hc++, added);
+                    }
+                    while (lowerBits != 0)
+                    {
+                        var k = BitOperations.TrailingZeroCount(lowerBits);
+                        lowerBits &= lowerBits - 1;
+                        ref var ns = ref pn[Lane(ref cells, k)];
+                        ns.Parent = p;
+                        ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
+                        // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
+                        // is skipped as closed.
+                        var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)Lane(ref lows, k);
+                        if (added < next) (added, next) = (next, added);
+                        if (added != Empty) Push(ref top, hc++, added);
+                    }
+                    continue;
                 }
-                ns.Parent = p;
-                ns.Cost = g;
-                var f = g + Estimate(endX - ns.X, endY - ns.Y);
-                // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
-                // is skipped as closed.
-                var added = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ((ulong)(uint)(m - first) << CellBits) | (uint)s;
-                if (added < next) (added, next) = (next, added);
-                if (added != Empty) Push(ref top, hc++, added);
+                // Added in the plain search's order (step + cost), so the sums are the same floats.
+                float straight = 1f + np.Cost, diagonal = Diagonal + np.Cost;
+                ref var moves = ref MemoryMarshal.GetArrayDataReference(Moves);
+                while (open8 != 0)
+                {
+                    var k = BitOperations.TrailingZeroCount(open8);
+                    open8 &= open8 - 1;
+                    var s = p + Unsafe.Add(ref moves, k);
+                    ref var ns = ref pn[s];
+                    // Obstacles are not among the moves; closed cells are skipped here.
+                    var m = ns.Mark;
+                    if (m >= closed) continue;
+                    var g = k < 4 ? straight : diagonal;
+                    if (m >= first)
+                    {
+                        // Open already: only a lower cost changes it, and it keeps its opening number.
+                        if (!(g < ns.Cost)) continue;
+                    }
+                    else
+                    {
+                        // The search stops when the end cell is first reached (it is new then): the route
+                        // needs only its parent.
+                        if (s == end)
+                        {
+                            ns.Parent = p;
+                            return Trace(end);
+                        }
+                        m = ++seq;
+                        ns.Mark = m;
+                    }
+                    ns.Parent = p;
+                    ns.Cost = g;
+                    var f = g + Estimate(endX - ns.X, endY - ns.Y);
+                    // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
+                    // is skipped as closed.
+                    var added = ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | ((ulong)(uint)(m - first) << CellBits) | (uint)s;
+                    if (added < next) (added, next) = (next, added);
+                    if (added != Empty) Push(ref top, hc++, added);
+                }
             }
         }
         node[end].Parent = -1;
