@@ -155,7 +155,7 @@ public sealed partial class AStarAlgorithm
         if (searchBase > Blocked - 2 * MarksPerSearch) MarkObstacles();
         int first = searchBase, closed = first + MarksPerSearch - 1;
         searchBase += MarksPerSearch;
-        // The records through a pointer: the vector step gathers from it, and one base serves both.
+        // The records through a pointer, one base for everything: the JIT kept a reference and a pointer apart.
         fixed (Node* pn = node)
         {
             ref var from = ref pn[start];
@@ -207,17 +207,18 @@ public sealed partial class AStarAlgorithm
                 }
                 if (useVectors)
                 {
-                    // All eight neighbours at once: their marks and costs gathered, the candidate costs and
+                    // All eight neighbours at once: their marks and costs read, the candidate costs and
                     // F as the same float additions as one at a time (exact per lane), and two bit masks of
                     // the cells to open and to lower. The unforeseeable branches per neighbour become masks.
                     // Nothing vector stays live into the per-cell loops, so the JIT keeps their state in registers.
                     var at = Vector256.Create(p) + Vector256.Create(-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1);
-                    // Mark and cost together as one 8-byte read per neighbour, in two gathers of four (half
-                    // the elements of gathering marks and costs apart); the moves are split so that taking
-                    // the marks and the costs apart again leaves them in the moves' order.
-                    var here = Vector128.Create(2 * p);
-                    var half1 = Avx2.GatherVector256((long*)pn, here + Vector128.Create(-2, 2, 2 * (-Stride + 1), 2 * (-Stride - 1)), 8).AsSingle();
-                    var half2 = Avx2.GatherVector256((long*)pn, here + Vector128.Create(-2 * Stride, 2 * Stride, 2 * (Stride + 1), 2 * (Stride - 1)), 8).AsSingle();
+                    // Mark and cost together as one 8-byte read per neighbour, at fixed distances from the
+                    // cell's record (the processor's gather instructions were slower), into two halves of
+                    // four; the moves are split so that taking the marks and the costs apart again leaves
+                    // them in the moves' order.
+                    var here = (long*)(pn + p);
+                    var half1 = Vector256.Create(Vector128.Create(here[-2], here[2]), Vector128.Create(here[2 * (-Stride + 1)], here[2 * (-Stride - 1)])).AsSingle();
+                    var half2 = Vector256.Create(Vector128.Create(here[-2 * Stride], here[2 * Stride]), Vector128.Create(here[2 * (Stride + 1)], here[2 * (Stride - 1)])).AsSingle();
                     var marks = Avx.Shuffle(half1, half2, 0b10_00_10_00).AsInt32();
                     var gv = Vector256.Create(1f, 1f, 1f, 1f, Diagonal, Diagonal, Diagonal, Diagonal) + Vector256.Create(np.Cost);
                     var fresh = Vector256.GreaterThan(Vector256.Create(first), marks);
