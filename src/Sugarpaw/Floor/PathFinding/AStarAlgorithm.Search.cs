@@ -244,7 +244,7 @@ public sealed partial class AStarAlgorithm
                     {
                         var k = BitOperations.TrailingZeroCount(newBits);
                         newBits &= newBits - 1;
-                        var s = Lane(ref cells, k);
+                        var s = p + Unsafe.Add(ref MemoryMarshal.GetReference(MoveTable), k);
                         ref var ns = ref pn[s];
                         ns.Mark = ++seq;
                         ns.Parent = p;
@@ -257,7 +257,7 @@ public sealed partial class AStarAlgorithm
                     {
                         var k = BitOperations.TrailingZeroCount(lowerBits);
                         lowerBits &= lowerBits - 1;
-                        ref var ns = ref pn[Lane(ref cells, k)];
+                        ref var ns = ref pn[p + Unsafe.Add(ref MemoryMarshal.GetReference(MoveTable), k)];
                         ns.Parent = p;
                         ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
                         // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
@@ -314,6 +314,7 @@ public sealed partial class AStarAlgorithm
     }
 
     // The eight moves as index offsets, in the order the neighbours are looked at.
+    private static ReadOnlySpan<int> MoveTable => [-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1];
     private static readonly int[] Moves = [-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1];
 
     // The eight moves' bits from the four straight neighbours' (below, above, left, right): a diagonal
@@ -416,7 +417,7 @@ public sealed partial class AStarAlgorithm
     // into a mask takes four. Any correct heap takes the keys out in the same order: equal keys are the
     // same cell. n is the size after.
     // Not inlined: in the search's loop the JIT has too few registers left for the four children.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void RemoveTop(ref ulong h, int n)
     {
         var last = Unsafe.Add(ref h, n);
