@@ -175,9 +175,9 @@ public sealed partial class AStarAlgorithm
             var next = (ulong)(uint)start;
             int endX = node[end].X, endY = node[end].Y;
             var useVectors = vectors && Avx2.IsSupported;
-            // The eight neighbours' cells, candidate costs, F and key parts, written by the vector step and
-            // read back per cell. Not stackalloc: a method with one is compiled once, without the tiered profile.
-            Lanes cells = default, costs = default, fs = default, lows = default;
+            // The eight neighbours' candidate costs and F, written by the vector step and read back per
+            // cell. Not stackalloc: a method with one is compiled once, without the tiered profile.
+            Lanes costs = default, fs = default;
             while (true)
             {
                 ulong key;
@@ -235,11 +235,8 @@ public sealed partial class AStarAlgorithm
                     var lowerBits = (int)lower.ExtractMostSignificantBits() & open8;
                     var est = Vector256.Abs(Vector256.Create(endX - np.X) - Vector256.Create(0, 0, -1, 1, -1, -1, 1, 1))
                         + Vector256.Abs(Vector256.Create(endY - np.Y) - Vector256.Create(-1, 1, 0, 0, 1, -1, 1, -1));
-                    AsVector(ref cells) = at;
                     AsVector(ref costs) = gv.AsInt32();
                     AsVector(ref fs) = (gv + Vector256.ConvertToSingle(est)).AsInt32();
-                    // An open cell keeps its opening number.
-                    AsVector(ref lows) = ((marks - Vector256.Create(first)) << CellBits) | at;
                     while (newBits != 0)
                     {
                         var k = BitOperations.TrailingZeroCount(newBits);
@@ -257,12 +254,14 @@ public sealed partial class AStarAlgorithm
                     {
                         var k = BitOperations.TrailingZeroCount(lowerBits);
                         lowerBits &= lowerBits - 1;
-                        ref var ns = ref pn[p + Unsafe.Add(ref MemoryMarshal.GetReference(MoveTable), k)];
+                        var s = p + Unsafe.Add(ref MemoryMarshal.GetReference(MoveTable), k);
+                        ref var ns = ref pn[s];
                         ns.Parent = p;
                         ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
                         // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
                         // is skipped as closed.
-                        var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)Lane(ref lows, k);
+                        // An open cell keeps its opening number.
+                        var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)(((ns.Mark - first) << CellBits) | s);
                         if (added < next) (added, next) = (next, added);
                         if (added != Empty) Push(ref top, hc++, added);
                     }
