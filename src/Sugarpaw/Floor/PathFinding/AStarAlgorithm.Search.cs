@@ -172,6 +172,7 @@ public sealed partial class AStarAlgorithm
             var h = heap;
             ref var top = ref MemoryMarshal.GetArrayDataReference(h);
             var hc = 0;
+            top = Empty;
             var next = (ulong)(uint)start;
             int endX = node[end].X, endY = node[end].Y;
             var useVectors = vectors && Avx2.IsSupported;
@@ -180,17 +181,19 @@ public sealed partial class AStarAlgorithm
             Lanes costs = default, fs = default;
             while (true)
             {
+                // An empty heap's top reads Empty, so one comparison picks the smaller of the two.
                 ulong key;
-                if (hc == 0 || next < top)
+                if (next < top)
                 {
                     key = next;
-                    if (key == Empty) break;
                     next = Empty;
                 }
                 else
                 {
                     key = top;
+                    if (key == Empty) break;
                     if (--hc > 0) RemoveTop(ref top, hc);
+                    else top = Empty;
                 }
                 var p = (int)key & (MarksPerSearch - 1);
                 ref var np = ref pn[p];
