@@ -244,7 +244,7 @@ public sealed partial class AStarAlgorithm
                     {
                         var k = BitOperations.TrailingZeroCount(newBits);
                         newBits &= newBits - 1;
-                        var s = p + Unsafe.Add(ref MemoryMarshal.GetReference(MoveTable), k);
+                        var s = p + Unsafe.Add(ref MemoryMarshal.GetReference(Moves), k);
                         ref var ns = ref pn[s];
                         ns.Mark = ++seq;
                         ns.Parent = p;
@@ -257,13 +257,12 @@ public sealed partial class AStarAlgorithm
                     {
                         var k = BitOperations.TrailingZeroCount(lowerBits);
                         lowerBits &= lowerBits - 1;
-                        var s = p + Unsafe.Add(ref MemoryMarshal.GetReference(MoveTable), k);
+                        var s = p + Unsafe.Add(ref MemoryMarshal.GetReference(Moves), k);
                         ref var ns = ref pn[s];
                         ns.Parent = p;
                         ns.Cost = BitConverter.Int32BitsToSingle(Lane(ref costs, k));
-                        // A lowered cost whose F rounds to the same float pushes the same key twice; the copy
-                        // is skipped as closed.
-                        // An open cell keeps its opening number.
+                        // An open cell keeps its opening number. A lowered cost whose F rounds to the same
+                        // float pushes the same key twice; the copy is skipped as closed.
                         var added = ((ulong)(uint)Lane(ref fs, k) << 32) | (uint)(((ns.Mark - first) << CellBits) | s);
                         if (added < next) (added, next) = (next, added);
                         if (added != Empty) Push(ref top, hc++, added);
@@ -272,7 +271,7 @@ public sealed partial class AStarAlgorithm
                 }
                 // Added in the plain search's order (step + cost), so the sums are the same floats.
                 float straight = 1f + np.Cost, diagonal = Diagonal + np.Cost;
-                ref var moves = ref MemoryMarshal.GetArrayDataReference(Moves);
+                ref var moves = ref MemoryMarshal.GetReference(Moves);
                 while (open8 != 0)
                 {
                     var k = BitOperations.TrailingZeroCount(open8);
@@ -316,8 +315,8 @@ public sealed partial class AStarAlgorithm
     }
 
     // The eight moves as index offsets, in the order the neighbours are looked at.
-    private static ReadOnlySpan<int> MoveTable => [-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1];
-    private static readonly int[] Moves = [-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1];
+    // A constant table: its address is part of the code, no register holds it.
+    private static ReadOnlySpan<int> Moves => [-1, 1, -Stride, Stride, -Stride + 1, -Stride - 1, Stride + 1, Stride - 1];
 
     // The eight moves' bits from the four straight neighbours' (below, above, left, right): a diagonal
     // needs both cells beside it free.
@@ -418,7 +417,6 @@ public sealed partial class AStarAlgorithm
     // is the comparison, as a mask in two steps: the JIT makes a jump of ?: on ulongs, and a flag turned
     // into a mask takes four. Any correct heap takes the keys out in the same order: equal keys are the
     // same cell. n is the size after.
-    // Not inlined: in the search's loop the JIT has too few registers left for the four children.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void RemoveTop(ref ulong h, int n)
     {
