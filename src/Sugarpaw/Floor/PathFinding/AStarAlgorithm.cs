@@ -1,5 +1,6 @@
 using Sugarpaw.Engine;
 using System.Numerics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Sugarpaw.Floor.PathFinding;
 
@@ -33,9 +34,13 @@ public sealed partial class AStarAlgorithm
     private readonly byte[] blocked = new byte[CellCount];
     private readonly WallRect[] wallList = [.. WallTable];
     private bool initialized;
+    private readonly bool vectors;
 
-    internal AStarAlgorithm()
+    /// <param name="vectorSearch">Whether the search looks at a cell's eight neighbours with vector
+    /// instructions where the processor has them; off, it takes them one at a time (the tests compare both).</param>
+    internal AStarAlgorithm(bool vectorSearch = true)
     {
+        vectors = vectorSearch && Avx2.IsSupported;
         for (var i = 0; i < CellCount; i++)
         {
             // The ring's -1 wraps; ring cells are obstacles and never estimated.
