@@ -32,6 +32,11 @@ public sealed class Label : Graphic
     // The last layout and what it was made from: a label is laid out again only when one of these changes.
     private LayoutKey layoutKey;
     private RichTextLine[] lines = [];
+    // Made at the first layout and kept: a counter laid out again at every change makes no new arrays.
+    private TextLayoutBuffers? buffers;
+
+    /// <summary>How many times the text has been laid out for drawing (a shrink to fit counts once).</summary>
+    internal int Layouts { get; private set; }
     private float fittedSize, lineHeight, totalHeight, ascent;
 
     public string Text
@@ -157,15 +162,17 @@ public sealed class Label : Graphic
         if (key == layoutKey) return;
         var size = FontSize;
         var maxWidth = Wrap ? w : float.PositiveInfinity;
-        var laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing);
+        buffers ??= new TextLayoutBuffers();
+        var laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing, buffers);
         if (BestFit)
         {
             while (size > MinFontSize && (TextLayout.Height(laid, measurer, font, size, LineSpacing) > h || WiderThan(laid, w + 0.5f)))
             {
                 size = MathF.Max(MinFontSize, size - 2f);
-                laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing);
+                laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing, buffers);
             }
         }
+        Layouts++;
         lines = laid;
         fittedSize = size;
         lineHeight = measurer.LineHeight(font, size) * LineSpacing;
@@ -251,9 +258,8 @@ public sealed class Label : Graphic
     {
         var measurer = Engine.TextMeasurer;
         var font = Font ?? Engine.Localizer.CurrentFont;
-        var laid = TextLayout.Layout(Text, measurer, font, FontSize, maxWidth, RichText, CharacterSpacing);
-        var widest = 0f;
-        foreach (var line in laid) widest = MathF.Max(widest, line.Width);
-        return new Vector2(widest, TextLayout.Height(laid, measurer, font, FontSize, LineSpacing));
+        buffers ??= new TextLayoutBuffers();
+        var (widest, height) = TextLayout.Measure(Text, measurer, font, FontSize, maxWidth, RichText, CharacterSpacing, LineSpacing, buffers);
+        return new Vector2(widest, height);
     }
 }
