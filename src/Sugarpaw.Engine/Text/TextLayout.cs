@@ -18,7 +18,7 @@ public sealed class RichTextLine(RichTextPiece[] pieces, float width)
 public sealed class TextLayoutBuffers
 {
     internal readonly List<TextLayout.Token> Tokens = [];
-    internal char[] Chars = new char[32];
+    internal char[] Chars = [];
     internal int CharCount;
     internal readonly List<TextLayout.Piece> Pieces = [];
     internal readonly List<(int First, int Count, float Width)> Lines = [];
@@ -28,7 +28,7 @@ public sealed class TextLayoutBuffers
 
     internal void Push(char ch)
     {
-        if (CharCount == Chars.Length) Array.Resize(ref Chars, Chars.Length * 2);
+        if (CharCount == Chars.Length) Array.Resize(ref Chars, Math.Max(16, Chars.Length * 2));
         Chars[CharCount++] = ch;
     }
 }
@@ -192,6 +192,8 @@ public static class TextLayout
         var tokens = b.Tokens;
         tokens.Clear();
         b.CharCount = 0;
+        // A text never needs more characters than it has.
+        if (b.Chars.Length < text.Length) b.Chars = new char[text.Length];
         // The word being read: the buffers' characters from wordStart on.
         var wordStart = 0;
         void FlushWord()
