@@ -11,9 +11,9 @@ public sealed class RichTextLine(RichTextPiece[] pieces, float width)
 }
 
 /// <summary>
-/// What a layout works in, kept by whoever lays the same text out again and again (a label): the words,
-/// the pieces and the last lines made, so a new text of the same shape makes no new arrays, and a piece
-/// whose characters did not change keeps its string.
+/// What a layout works in (the words, their characters, the pieces and lines before they are made), kept
+/// by whoever lays text out again and again (the frame's build of the screen) so a layout allocates
+/// only the lines it makes.
 /// </summary>
 public sealed class TextLayoutBuffers
 {
@@ -22,7 +22,6 @@ public sealed class TextLayoutBuffers
     internal int CharCount;
     internal readonly List<TextLayout.Piece> Pieces = [];
     internal readonly List<(int First, int Count, float Width)> Lines = [];
-    internal RichTextLine[]? Last;
 
     internal ReadOnlySpan<char> Span(int start, int length) => Chars.AsSpan(start, length);
 
@@ -57,13 +56,14 @@ public static class TextLayout
         Layout(text, m, font, size, maxWidth, rich, letterSpacing, new TextLayoutBuffers());
 
     /// <summary>
-    /// The same, laid out in kept buffers: the lines returned are the last ones made with them, filled in
-    /// anew, when the new layout has as many lines with as many pieces each.
+    /// The same, laid out in kept buffers, into <paramref name="reuse"/> (a layout made before, filled in
+    /// anew) when the new layout has as many lines with as many pieces each: a counter laid out again at
+    /// every change makes no new arrays, and a piece whose characters did not change keeps its string.
     /// </summary>
-    public static RichTextLine[] Layout(string text, ITextMeasurer m, FontHandle font, float size, float maxWidth, bool rich, float letterSpacing, TextLayoutBuffers buffers)
+    public static RichTextLine[] Layout(string text, ITextMeasurer m, FontHandle font, float size, float maxWidth, bool rich, float letterSpacing, TextLayoutBuffers buffers, RichTextLine[]? reuse = null)
     {
         Lay(text, m, font, size, maxWidth, rich, letterSpacing, buffers);
-        return Lines(text, buffers);
+        return Lines(text, buffers, reuse);
     }
 
     /// <summary>The widest line and the height of the text laid out, without making its lines.</summary>
@@ -153,10 +153,9 @@ public static class TextLayout
         if (pieces.Count > lineStart || runTo > runFrom || lines.Count == 0) EndLine();
     }
 
-    // The lines of the last laid layout, in the last lines made when it has their shape.
-    private static RichTextLine[] Lines(string text, TextLayoutBuffers b)
+    // The lines of the last laid layout, in the lines to reuse when it has their shape.
+    private static RichTextLine[] Lines(string text, TextLayoutBuffers b, RichTextLine[]? last)
     {
-        var last = b.Last;
         var same = last != null && last.Length == b.Lines.Count;
         for (var i = 0; same && i < b.Lines.Count; i++) same = last![i].Pieces.Length == b.Lines[i].Count;
         var result = same ? last! : new RichTextLine[b.Lines.Count];
@@ -172,7 +171,6 @@ public static class TextLayout
             if (same) result[i].Width = width;
             else result[i] = new RichTextLine(pieces, width);
         }
-        b.Last = result;
         return result;
     }
 

@@ -67,12 +67,14 @@ public class TextLayoutTests
         ];
         var measurer = new ApproximateTextMeasurer();
         var buffers = new TextLayoutBuffers();
+        RichTextLine[]? last = null;
         foreach (var width in new[] { 30f, 60f, float.PositiveInfinity })
         foreach (var text in texts)
         {
             var fresh = TextLayout.Layout(text, measurer, new FontHandle(0), 10, width, rich: true);
-            var kept = TextLayout.Layout(text, measurer, new FontHandle(0), 10, width, true, 0, buffers);
+            var kept = TextLayout.Layout(text, measurer, new FontHandle(0), 10, width, true, 0, buffers, last);
             Assert.Equal(Dump(fresh), Dump(kept));
+            last = kept;
             var (widest, height) = TextLayout.Measure(text, measurer, new FontHandle(0), 10, width, true, 0, 1.2f, buffers);
             Assert.Equal(fresh.Max(l => l.Width), widest);
             Assert.Equal(TextLayout.Height(fresh, measurer, new FontHandle(0), 10, 1.2f), height);
@@ -86,9 +88,13 @@ public class TextLayoutTests
         var buffers = new TextLayoutBuffers();
         var first = TextLayout.Layout("Coins\n1,200", measurer, new FontHandle(0), 10, 100, true, 0, buffers);
         var label = first[0].Pieces[0].Text;
-        var next = TextLayout.Layout("Coins\n1,350", measurer, new FontHandle(0), 10, 100, true, 0, buffers);
+        var next = TextLayout.Layout("Coins\n1,350", measurer, new FontHandle(0), 10, 100, true, 0, buffers, first);
         Assert.Same(first, next);
         Assert.Same(label, next[0].Pieces[0].Text);
+        Assert.Equal("1,350", next[1].Pieces[0].Text);
+        // Another shape makes new lines and leaves the old ones as they were.
+        var single = TextLayout.Layout("1,400", measurer, new FontHandle(0), 10, 100, true, 0, buffers, next);
+        Assert.NotSame(next, single);
         Assert.Equal("1,350", next[1].Pieces[0].Text);
         // A single piece that is the whole text is the text itself.
         const string counter = "98,765";

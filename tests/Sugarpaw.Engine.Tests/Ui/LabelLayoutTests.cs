@@ -80,6 +80,19 @@ public class LabelLayoutTests
     }
 
     [Fact]
+    public void A_new_text_of_the_same_shape_is_laid_out_into_the_lines_the_label_has()
+    {
+        var bed = new Bed();
+        var lines = bed.Label.LastLayout;
+        bed.Label.SetParameter("num", "12");
+        bed.Host.Frame();
+        Assert.Same(lines, bed.Label.LastLayout);
+        Assert.Equal("Table 12 of the shop", bed.Shown);
+        var command = bed.Host.Engine.RenderList!.Ui.Single(c => c.Kind == RenderCommandKind.Text);
+        Assert.Equal("Table 12 of the shop", command.Text);
+    }
+
+    [Fact]
     public void A_label_stretched_over_a_panel_wraps_again_when_a_panel_above_it_changes_width()
     {
         var bed = new Bed();
