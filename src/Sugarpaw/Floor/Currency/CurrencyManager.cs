@@ -155,7 +155,7 @@ public sealed class CurrencyManager : Component
     {
         if (pile == null) return 0;
         var total = 0;
-        var taken = new List<Node>();
+        var taken = new List<Node>(pile.Count);
         foreach (var node in pile)
         {
             if (node.IsDestroyed || node.GetComponent<BaseCurrency>() is not { state: BaseCurrency.MoneyState.Normal } c) continue;
