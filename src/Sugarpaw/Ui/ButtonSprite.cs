@@ -62,10 +62,13 @@ public sealed class ButtonSprite : Component, IPointerDownHandler, IPointerUpHan
 
     public void OnClick() => Boot.SoundManager.Instance?.PlayButton3();
 
+    // The handlers as they are at the tap: one added or removed by a handler counts from the next tap.
     private void Click()
     {
-        beforeStart?.Invoke();
+        var before = beforeStart;
+        var after = afterStart;
+        before?.Invoke();
         if (started) OnClick();
-        afterStart?.Invoke();
+        after?.Invoke();
     }
 }

@@ -114,7 +114,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void A_floor_button_calls_its_handlers_in_the_order_added_before_and_after_its_start_and_drops_the_last_added()
+    public void A_floor_button_calls_the_handlers_it_has_at_the_tap_in_the_order_added_around_its_start()
     {
         RecordingPanel.Register(ui.Engine.Templates, false, new Vector2(100, 100), "Panel/MainPanel");
         ui.InitAllPanels();
@@ -124,7 +124,15 @@ public sealed class WidgetTests
         node.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
         var button = node.AddComponent(new ButtonSprite());
         var calls = new List<string>();
-        Action a = () => calls.Add("a"), b = () => calls.Add("b");
+        var lateAdded = false;
+        Action a = () =>
+        {
+            calls.Add("a");
+            if (lateAdded) return;
+            lateAdded = true;
+            button.onClick += () => calls.Add("late");
+        };
+        Action b = () => calls.Add("b");
         button.onClick += a;
         button.onClick += b;
         ui.Frame(); // started
@@ -139,7 +147,7 @@ public sealed class WidgetTests
         input.PointerHeld = false;
         input.PointerReleased = true;
         ui.Frame();
-        Assert.Equal(["a", "c"], calls);
+        Assert.Equal(["a", "c"], calls); // one added by a handler waits for the next tap
     }
 
     [Theory]
