@@ -88,12 +88,12 @@ public static class TextLayout
         float x = 0, runStart = 0;
         var iconWidth = size * 1.15f;
 
-        float Measure(ReadOnlySpan<char> s) => m.MeasureWidth(font, s, size) + letterSpacing * s.Length;
+        float Width(ReadOnlySpan<char> s) => m.MeasureWidth(font, s, size) + letterSpacing * s.Length;
 
         void FlushRun()
         {
             if (runTo == runFrom) return;
-            pieces.Add(new Piece(runStart, runFrom, runTo - runFrom, -1, Measure(b.Span(runFrom, runTo - runFrom))));
+            pieces.Add(new Piece(runStart, runFrom, runTo - runFrom, -1, Width(b.Span(runFrom, runTo - runFrom))));
             runFrom = runTo;
         }
 
@@ -111,7 +111,7 @@ public static class TextLayout
             for (var i = lineStart; i < pieces.Count; i++)
             {
                 var p = pieces[i];
-                width = MathF.Max(width, p.X + (p.Icon >= 0 ? p.Width : Measure(b.Span(p.Start, p.Length).TrimEnd())));
+                width = MathF.Max(width, p.X + (p.Icon >= 0 ? p.Width : Width(b.Span(p.Start, p.Length).TrimEnd())));
             }
             lines.Add((lineStart, pieces.Count - lineStart, width));
             lineStart = pieces.Count;
@@ -122,7 +122,7 @@ public static class TextLayout
         foreach (var t in b.Tokens)
         {
             if (t.IsBreak) { EndLine(); continue; }
-            var w = t.Icon >= 0 ? iconWidth : Measure(b.Span(t.Start, t.Length));
+            var w = t.Icon >= 0 ? iconWidth : Width(b.Span(t.Start, t.Length));
             if (!t.IsSpace && x > 0 && x + w > maxWidth + 0.01f) EndLine();
             if (t.IsSpace && x == 0 && lines.Count > 0 && pieces.Count == lineStart && runTo == runFrom) continue;
             if (t.Icon >= 0)
@@ -138,7 +138,7 @@ public static class TextLayout
                 // A word longer than the line is broken between characters.
                 for (var i = t.Start; i < t.Start + t.Length; i++)
                 {
-                    var cw = Measure(b.Span(i, 1));
+                    var cw = Width(b.Span(i, 1));
                     if (x > 0 && x + cw > maxWidth + 0.01f) EndLine();
                     if (runTo == runFrom) runStart = x;
                     Append(i, 1);
