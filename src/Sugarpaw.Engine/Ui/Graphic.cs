@@ -1,5 +1,6 @@
 using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Scenes;
+using Sugarpaw.Engine.Text;
 
 namespace Sugarpaw.Engine.Ui;
 
@@ -49,4 +50,7 @@ internal sealed class UiEmitContext(List<RenderCommand> into, GameEngine engine)
 
     /// <summary>Whether the build keeps what it made for the next one (a fresh build for comparison does not).</summary>
     public bool Keep { get; init; }
+
+    /// <summary>Where the labels of the build are laid out.</summary>
+    public TextLayoutBuffers Text { get; } = new();
 }

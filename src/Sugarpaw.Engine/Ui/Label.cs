@@ -22,7 +22,8 @@ public sealed class Label : Graphic
     private string text = "";
     private float fontSize = 40f;
     private string? term;
-    private readonly Dictionary<string, string> parameters = new(StringComparer.Ordinal);
+    // Made at the first parameter: most labels have none.
+    private Dictionary<string, string>? parameters;
 
     // The translated term, kept until the term, a parameter or the language changes.
     private string? translated;
@@ -32,6 +33,9 @@ public sealed class Label : Graphic
     // The last layout and what it was made from: a label is laid out again only when one of these changes.
     private LayoutKey layoutKey;
     private RichTextLine[] lines = [];
+
+    /// <summary>How many times the text has been laid out for drawing (a shrink to fit counts once).</summary>
+    internal int Layouts { get; private set; }
     private float fittedSize, lineHeight, totalHeight, ascent;
 
     public string Text
@@ -91,6 +95,7 @@ public sealed class Label : Graphic
 
     public void SetParameter(string name, string value)
     {
+        parameters ??= new(StringComparer.Ordinal);
         if (parameters.TryGetValue(name, out var old) && old == value) return;
         parameters[name] = value;
         translated = null;
@@ -106,7 +111,7 @@ public sealed class Label : Graphic
         numberTexts ??= new(StringComparer.Ordinal);
         // The text made last time counts only while it is still the one shown (not replaced or cleared since).
         if (numberTexts.TryGetValue(name, out var made) && made.Number == number
-            && parameters.TryGetValue(name, out var shown) && shown == made.Text)
+            && parameters != null && parameters.TryGetValue(name, out var shown) && shown == made.Text)
             return;
         var text = format(number);
         numberTexts[name] = (number, text);
@@ -117,7 +122,7 @@ public sealed class Label : Graphic
 
     public void ClearParameters()
     {
-        if (parameters.Count == 0) return;
+        if (parameters is not { Count: > 0 }) return;
         parameters.Clear();
         translated = null;
         Changed();
@@ -137,7 +142,7 @@ public sealed class Label : Graphic
         var version = localizer.Version;
         if (translated == null || !ReferenceEquals(translatedBy, localizer) || translatedVersion != version)
         {
-            translated = localizer.Translate(term!, parameters.Count > 0 ? parameters : null);
+            translated = localizer.Translate(term!, parameters is { Count: > 0 } ? parameters : null);
             translatedBy = localizer;
             translatedVersion = version;
         }
@@ -150,22 +155,24 @@ public sealed class Label : Graphic
         float LineSpacing, bool Rich, float Spacing, ITextMeasurer? Measurer, ILocalizer? Localizer, int Language);
 
     /// <summary>Lays the text out, or keeps the last layout when nothing it depends on has changed.</summary>
-    private void EnsureLayout(string content, ITextMeasurer measurer, ILocalizer localizer, FontHandle font, float w, float h)
+    private void EnsureLayout(string content, ITextMeasurer measurer, ILocalizer localizer, FontHandle font, float w, float h, TextLayoutBuffers buffers)
     {
         var key = new LayoutKey(content, font, FontSize, Wrap || BestFit ? w : 0, BestFit ? h : 0, Wrap, BestFit, MinFontSize,
             LineSpacing, RichText, CharacterSpacing, measurer, localizer, localizer.Version);
         if (key == layoutKey) return;
         var size = FontSize;
         var maxWidth = Wrap ? w : float.PositiveInfinity;
-        var laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing);
+        // The last layout is filled in again when the new one has its shape.
+        var laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing, buffers, lines);
         if (BestFit)
         {
             while (size > MinFontSize && (TextLayout.Height(laid, measurer, font, size, LineSpacing) > h || WiderThan(laid, w + 0.5f)))
             {
                 size = MathF.Max(MinFontSize, size - 2f);
-                laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing);
+                laid = TextLayout.Layout(content, measurer, font, size, maxWidth, RichText, CharacterSpacing, buffers, laid);
             }
         }
+        Layouts++;
         lines = laid;
         fittedSize = size;
         lineHeight = measurer.LineHeight(font, size) * LineSpacing;
@@ -189,7 +196,7 @@ public sealed class Label : Graphic
         var engine = context.Engine;
         var font = Font ?? engine.Localizer.CurrentFont;
         var (x, y, w, h) = Rect.LocalRect;
-        EnsureLayout(content, engine.TextMeasurer, engine.Localizer, font, w, h);
+        EnsureLayout(content, engine.TextMeasurer, engine.Localizer, font, w, h, context.Text);
         LastLayout = lines;
         var size = fittedSize;
         var col = (int)Alignment % 3;
@@ -251,9 +258,7 @@ public sealed class Label : Graphic
     {
         var measurer = Engine.TextMeasurer;
         var font = Font ?? Engine.Localizer.CurrentFont;
-        var laid = TextLayout.Layout(Text, measurer, font, FontSize, maxWidth, RichText, CharacterSpacing);
-        var widest = 0f;
-        foreach (var line in laid) widest = MathF.Max(widest, line.Width);
-        return new Vector2(widest, TextLayout.Height(laid, measurer, font, FontSize, LineSpacing));
+        var (widest, height) = TextLayout.Measure(Text, measurer, font, FontSize, maxWidth, RichText, CharacterSpacing, LineSpacing, new TextLayoutBuffers());
+        return new Vector2(widest, height);
     }
 }

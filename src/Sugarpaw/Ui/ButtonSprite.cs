@@ -19,13 +19,28 @@ public sealed class ButtonSprite : Component, IPointerDownHandler, IPointerUpHan
     public SpriteRenderer? render;
 
     /// <summary>The floor object's handler.</summary>
-    public event Action? onClick;
+    public event Action? onClick
+    {
+        add { if (started) afterStart += value; else beforeStart += value; }
+        remove
+        {
+            // Removal takes the last added, as one combined list would.
+            var was = afterStart;
+            afterStart -= value;
+            if (ReferenceEquals(was, afterStart)) beforeStart -= value;
+        }
+    }
+
+    // The click sound is added at the start, after the handlers of the floor object's own start: kept
+    // apart instead of combined with them, each button makes no delegate for it.
+    private Action? beforeStart, afterStart;
+    private bool started;
 
     private bool pressed;
 
     protected override void Start()
     {
-        onClick += OnClick;
+        started = true;
         render = Node.GetComponent<SpriteRenderer>();
         defauleSprite = render?.Sprite;
         if (Node.GetComponent<BoxCollider2D>() is { } box) box.IsTrigger = true;
@@ -42,8 +57,18 @@ public sealed class ButtonSprite : Component, IPointerDownHandler, IPointerUpHan
         if (!pressed) return;
         pressed = false;
         if (btnType == BTN_TYPE.NORMAL && render != null) render.Sprite = defauleSprite;
-        if (UIPanelManager.Instance.IsMainPanelOnTop) onClick?.Invoke();
+        if (UIPanelManager.Instance.IsMainPanelOnTop) Click();
     }
 
     public void OnClick() => Boot.SoundManager.Instance?.PlayButton3();
+
+    // The handlers as they are at the tap: one added or removed by a handler counts from the next tap.
+    private void Click()
+    {
+        var before = beforeStart;
+        var after = afterStart;
+        before?.Invoke();
+        if (started) OnClick();
+        after?.Invoke();
+    }
 }

@@ -270,10 +270,12 @@ public sealed partial class MainPanel : BasePanel
     /// </summary>
     public IEnumerator ISetMoney(int start, int end)
     {
+        // One wait for the six steps: each yield starts it again.
+        var step = Wait.Seconds(0.05);
         for (var i = 0; i <= 5; i++)
         {
             ShowMoney(start + (int)((float)(end - start) / 6f * i));
-            yield return Wait.Seconds(0.05);
+            yield return step;
         }
         ShowMoney(end);
     }
@@ -281,10 +283,17 @@ public sealed partial class MainPanel : BasePanel
     // The counted value is kept apart from its text, which is short past seven digits.
     private int shownMoney;
 
+    // The text last shown and its value: a small count shows a value on several steps, made once.
+    private string? moneyText;
+    private int moneyTextValue;
+
     private void ShowMoney(int value)
     {
         shownMoney = value;
-        if (money != null) money.Text = Boot.Number.CounterText(value);
+        if (money == null || (value == moneyTextValue && ReferenceEquals(money.Text, moneyText))) return;
+        moneyText = Boot.Number.CounterText(value);
+        moneyTextValue = value;
+        money.Text = moneyText;
     }
 
     public void SetStar(int value)

@@ -50,4 +50,54 @@ public class TextLayoutTests
         Assert.Equal(expected, lines);
         Assert.Equal(text, string.Concat(lines));
     }
+
+    private static string Dump(RichTextLine[] lines) =>
+        string.Join(" | ", lines.Select(l => $"{l.Width}:" + string.Join(",", l.Pieces.Select(p => $"{p.X}/{p.Text}/{p.Icon}/{p.Width}"))));
+
+    [Fact]
+    public void Kept_buffers_lay_each_text_out_as_a_fresh_layout_does()
+    {
+        // One after another in the same buffers: longer, shorter, more and fewer lines, icons, breaks,
+        // carriage returns, tabs, punctuation kept with its word, a word longer than the line.
+        string[] texts =
+        [
+            "12,345", "99,999", "1,234,567", "Table 3 of the shop", "Table 12 of the shop", "a\r\nb c",
+            "<sprite=2> 40\tcoins", "あいう、えおか", "能力：客を呼ぶ。速い！", "Supercalifragilistic words", "", "x",
+            "two\nlines", "one\ntwo\nthree", "new\nrows", "毎秒90秒", "a\r。b",
+        ];
+        var measurer = new ApproximateTextMeasurer();
+        var buffers = new TextLayoutBuffers();
+        RichTextLine[]? last = null;
+        foreach (var width in new[] { 30f, 60f, float.PositiveInfinity })
+        foreach (var text in texts)
+        {
+            var fresh = TextLayout.Layout(text, measurer, new FontHandle(0), 10, width, rich: true);
+            var kept = TextLayout.Layout(text, measurer, new FontHandle(0), 10, width, true, 0, buffers, last);
+            Assert.Equal(Dump(fresh), Dump(kept));
+            last = kept;
+            var (widest, height) = TextLayout.Measure(text, measurer, new FontHandle(0), 10, width, true, 0, 1.2f, buffers);
+            Assert.Equal(fresh.Max(l => l.Width), widest);
+            Assert.Equal(TextLayout.Height(fresh, measurer, new FontHandle(0), 10, 1.2f), height);
+        }
+    }
+
+    [Fact]
+    public void A_text_of_the_same_shape_fills_the_last_lines_in_and_keeps_the_strings_that_did_not_change()
+    {
+        var measurer = new ApproximateTextMeasurer();
+        var buffers = new TextLayoutBuffers();
+        var first = TextLayout.Layout("Coins\n1,200", measurer, new FontHandle(0), 10, 100, true, 0, buffers);
+        var label = first[0].Pieces[0].Text;
+        var next = TextLayout.Layout("Coins\n1,350", measurer, new FontHandle(0), 10, 100, true, 0, buffers, first);
+        Assert.Same(first, next);
+        Assert.Same(label, next[0].Pieces[0].Text);
+        Assert.Equal("1,350", next[1].Pieces[0].Text);
+        // Another shape makes new lines and leaves the old ones as they were.
+        var single = TextLayout.Layout("1,400", measurer, new FontHandle(0), 10, 100, true, 0, buffers, next);
+        Assert.NotSame(next, single);
+        Assert.Equal("1,350", next[1].Pieces[0].Text);
+        // A single piece that is the whole text is the text itself.
+        const string counter = "98,765";
+        Assert.Same(counter, TextLayout.Layout(counter, measurer, new FontHandle(0), 10, 100, true, 0, buffers)[0].Pieces[0].Text);
+    }
 }

@@ -46,11 +46,13 @@ public class LabelLayoutTests
     {
         var bed = new Bed();
         var first = bed.Label.LastLayout;
+        var layouts = bed.Label.Layouts;
         bed.Label.SetParameter("num", "3"); // the same value again
         bed.Label.SetTerm("Tables");
         bed.Label.FontSize = 40;
         bed.Host.Run(0.5);
         Assert.Same(first, bed.Label.LastLayout);
+        Assert.Equal(layouts, bed.Label.Layouts);
     }
 
     public static TheoryData<string, Action<Bed>, string> Changes => new()
@@ -70,11 +72,24 @@ public class LabelLayoutTests
     {
         _ = what;
         var bed = new Bed();
-        var before = bed.Label.LastLayout;
+        var layouts = bed.Label.Layouts;
         change(bed);
         bed.Host.Frame();
-        Assert.NotSame(before, bed.Label.LastLayout);
+        Assert.Equal(layouts + 1, bed.Label.Layouts);
         Assert.Equal(shown, bed.Shown.Replace("  ", " "));
+    }
+
+    [Fact]
+    public void A_new_text_of_the_same_shape_is_laid_out_into_the_lines_the_label_has()
+    {
+        var bed = new Bed();
+        var lines = bed.Label.LastLayout;
+        bed.Label.SetParameter("num", "12");
+        bed.Host.Frame();
+        Assert.Same(lines, bed.Label.LastLayout);
+        Assert.Equal("Table 12 of the shop", bed.Shown);
+        var command = bed.Host.Engine.RenderList!.Ui.Single(c => c.Kind == RenderCommandKind.Text);
+        Assert.Equal("Table 12 of the shop", command.Text);
     }
 
     [Fact]

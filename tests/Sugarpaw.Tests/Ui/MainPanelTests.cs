@@ -56,6 +56,17 @@ public sealed class MainPanelTests
         Assert.Equal(shown, seen);
     }
 
+    [Fact]
+    public void A_count_step_shows_its_value_again_over_a_text_written_in_between()
+    {
+        var main = Start();
+        var steps = main.ISetMoney(100, 101);
+        steps.MoveNext(); // 100
+        main.money!.Text = "sold";
+        steps.MoveNext(); // 100 again
+        Assert.Equal("100", main.money.Text);
+    }
+
     [Theory]
     [InlineData(160)] // a gain
     [InlineData(40)] // a spend

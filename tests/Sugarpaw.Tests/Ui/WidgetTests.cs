@@ -113,6 +113,43 @@ public sealed class WidgetTests
         Assert.True(node.GetComponent<BoxCollider2D>()!.IsTrigger);
     }
 
+    [Fact]
+    public void A_floor_button_calls_the_handlers_it_has_at_the_tap_in_the_order_added_around_its_start()
+    {
+        RecordingPanel.Register(ui.Engine.Templates, false, new Vector2(100, 100), "Panel/MainPanel");
+        ui.InitAllPanels();
+        ui.Panels.PushPanel(UIPanelType.MainPanel);
+        var node = ui.Engine.Scene.Root.CreateChild("Coin");
+        node.AddComponent(new SpriteRenderer { Sprite = ui.Engine.Sprites.Get("Sprite/UI/btn_green") });
+        node.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
+        var button = node.AddComponent(new ButtonSprite());
+        var calls = new List<string>();
+        var lateAdded = false;
+        Action a = () =>
+        {
+            calls.Add("a");
+            if (lateAdded) return;
+            lateAdded = true;
+            button.onClick += () => calls.Add("late");
+        };
+        Action b = () => calls.Add("b");
+        button.onClick += a;
+        button.onClick += b;
+        ui.Frame(); // started
+        button.onClick += () => calls.Add("c");
+        button.onClick += a;
+        button.onClick -= a; // the one added after the start
+        button.onClick -= b;
+        var input = ui.Engine.Input;
+        input.PointerPosition = ui.Engine.Camera!.WorldToScreen(Vector2.Zero);
+        input.PointerPressed = input.PointerHeld = true;
+        ui.Frame();
+        input.PointerHeld = false;
+        input.PointerReleased = true;
+        ui.Frame();
+        Assert.Equal(["a", "c"], calls); // one added by a handler waits for the next tap
+    }
+
     [Theory]
     [InlineData(ItemType.ItemMoney, "Money", MainPanel.MoneyIconPath)]
     [InlineData(ItemType.ItemStar, "Star", MainPanel.StarIconPath)]

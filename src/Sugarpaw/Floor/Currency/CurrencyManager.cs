@@ -155,7 +155,7 @@ public sealed class CurrencyManager : Component
     {
         if (pile == null) return 0;
         var total = 0;
-        var taken = new List<Node>();
+        var taken = new List<Node>(pile.Count);
         foreach (var node in pile)
         {
             if (node.IsDestroyed || node.GetComponent<BaseCurrency>() is not { state: BaseCurrency.MoneyState.Normal } c) continue;
@@ -163,19 +163,32 @@ public sealed class CurrencyManager : Component
             c.CollectMoney();
             taken.Add(node);
         }
-        pile.RemoveAll(n => n.IsDestroyed || taken.Contains(n));
+        RemoveGone(pile, taken);
         if (total <= 0) return 0;
         var area = MainPanel.Instance?.Node.Find("BulletChatArea");
         var note = area != null ? Engine.Templates.Instantiate(BulletChatTemplate, area) : null;
         if (note != null) ShowBulletChat(note, total, point);
         // Paid with the tap: the flight only shows it, and a quit meanwhile loses nothing.
         credit(total);
-        Timer.Schedule(this, collectTime, () =>
+        Timer.Schedule(this, collectTime, static s =>
         {
-            foreach (var n in taken) n.Destroy();
-            note?.Destroy();
-        });
+            foreach (var n in s.Taken) n.Destroy();
+            s.Note?.Destroy();
+        }, (Taken: taken, Note: note));
         return total;
+    }
+
+    // What the pile keeps, in its order: neither destroyed nor taken now (a loop, not a closure per collection).
+    private static void RemoveGone(List<Node> pile, List<Node> taken)
+    {
+        var kept = 0;
+        for (var i = 0; i < pile.Count; i++)
+        {
+            var n = pile[i];
+            if (n.IsDestroyed || taken.Contains(n)) continue;
+            pile[kept++] = n;
+        }
+        pile.RemoveRange(kept, pile.Count - kept);
     }
 
     /// <summary>The floating "+amount" over the collected point, rising and fading.</summary>

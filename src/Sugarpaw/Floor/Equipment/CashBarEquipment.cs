@@ -76,7 +76,19 @@ public sealed class CashBarEquipment : BaseEquipment
         var (show, total) = OfflineIncome(mOfflineTime, PlayerData.offlineIncome, maxIncome);
         totalIncome = total;
         tips?.SetActive(show);
-        if (text != null) text.Text = show ? total.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
+        ShowIncome(show ? total : 0);
+    }
+
+    // The bubble's amount, read every three seconds, has its text made only when it changes.
+    private string? incomeText;
+    private int incomeTextValue;
+
+    private void ShowIncome(int value)
+    {
+        if (text == null || (value == incomeTextValue && ReferenceEquals(text.Text, incomeText))) return;
+        incomeText = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        incomeTextValue = value;
+        text.Text = incomeText;
     }
 
     /// <summary>

@@ -77,7 +77,7 @@ public sealed class WorkerGuarder : BaseWorker
         if (mState == State.GOAL)
         {
             if (bsc is { Node.IsDestroyed: false } target) target.OnClick();
-            Later(() =>
+            Later(afterGuarding ??= () =>
             {
                 mState = State.MOVE;
                 OnMoveEnd();
@@ -92,8 +92,11 @@ public sealed class WorkerGuarder : BaseWorker
             MoveTo(bsc.Node.Position);
             return;
         }
-        Later(GuardCustomer);
+        Later(guard ??= GuardCustomer);
     }
+
+    // Made once: the guard goes to and fro all day.
+    private Timer.Task? afterGuarding, guard;
 
     private void Later(Timer.Task task)
     {

@@ -30,7 +30,7 @@ public sealed class WorkerSweeper : BaseWorker
     {
         base.OnMoveEnd();
         var next = aStar?.GetWorkerSweeperPosition() ?? WorkerConstants.POSITION.Sweeper;
-        Timer.Schedule(this, WorkerConstants.SWEEPER_STAY_TIME, () => MoveTo(next));
+        Timer.Schedule(this, WorkerConstants.SWEEPER_STAY_TIME, static s => s.Sweeper.MoveTo(s.Next), (Sweeper: this, Next: next));
     }
 
     public override void DoInOneSecond()

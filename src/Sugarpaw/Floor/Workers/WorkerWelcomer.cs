@@ -49,8 +49,11 @@ public sealed class WorkerWelcomer : BaseWorker
     {
         var guests = GuestsFor(Param(0));
         StoreManager.Instance?.AddCustomers(guests);
-        Timer.Schedule(this, guests * WorkerConstants.GET_GUEST_INTERVAL, () => ps?.Stop());
+        Timer.Schedule(this, guests * WorkerConstants.GET_GUEST_INTERVAL, stopSparkle ??= () => ps?.Stop());
     }
+
+    // Made once: the welcomer calls guests in all day.
+    private Timer.Task? stopSparkle;
 
     public override void OnMoveEnd()
     {
