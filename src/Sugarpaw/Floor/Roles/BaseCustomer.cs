@@ -59,6 +59,64 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     /// <summary>The draws of this customer; tests may set a seeded one.</summary>
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
 
+    /// <summary>
+    /// Counts the visits this customer object has ended: the store keeps customers who leave for later
+    /// arrivals, so whoever holds one across time (a waiter's order, a dessert, a task card) notes the
+    /// visit and treats the customer as gone when it has changed, as it would a destroyed one.
+    /// </summary>
+    public int Visit { get; private set; }
+
+    /// <summary>Whether the customer of that visit is gone: destroyed, or back in the store's pool (and maybe out again).</summary>
+    public bool IsGoneSince(int visit) => Node.IsDestroyed || Visit != visit;
+
+    // Built from the store's customer template, so the store may keep it when it leaves.
+    internal bool reusable;
+
+    /// <summary>The visit is over: the customer is in the store's pool now, where it would have been destroyed.</summary>
+    internal void EndVisit() => Visit++;
+
+    /// <summary>
+    /// Every field above (but the kept bubble parts) and every part of the template back to a new
+    /// customer's, for one taken from the store's pool; a new field that a visit changes goes here too.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        cData = default!;
+        index = 0;
+        isLineUp = true;
+        state = CustomerState.Spawan;
+        equipments.Clear();
+        equipmentIndex = -1;
+        dessertIndex = 0;
+        skillFoodTimes = 0;
+        servedDessert = null;
+        pending = null;
+        random = Sugarpaw.Boot.GameRandom.Shared;
+        SetEmoji(Emoji.None, 0);
+        emojiDeltaTime = 0;
+        ResetWalker();
+        if (Node.GetComponent<BaseRoleAnimation>() is { } animation)
+        {
+            animation.ResetState();
+            animation.framesPerSecond = 4f;
+        }
+        Node.LocalScale = Vector3.One;
+        Node.LocalRotation = 0;
+        if (Node.GetComponent<SpriteRenderer>() is { } body)
+        {
+            body.Sprite = null;
+            body.FlipX = false;
+            body.Color = Color.White;
+            body.SortingOrder = 0;
+        }
+        if (bubble != null) bubble.SortingOrder = 0;
+        if (content != null)
+        {
+            content.Sprite = null;
+            content.SortingOrder = 0;
+        }
+    }
+
     public int KindIndex => index;
     public string StateName => state.ToString();
 
@@ -152,7 +210,8 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
                 break;
             case CustomerState.Leave:
                 Store?.LeaveStore(Node);
-                Node.Destroy();
+                if (reusable && Store is { } store) store.KeepCustomer(this);
+                else Node.Destroy();
                 break;
         }
     }
@@ -199,11 +258,12 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         {
             addingTask = false;
             SetEmoji(Emoji.None, 0);
+            var visit = Visit;
             void Then()
             {
                 // The panel closes late: a customer chased out meanwhile (the monkey), led away (the
                 // tortoise) or gone has moved on, and its table may be someone else's by now.
-                if (Node.IsDestroyed || state != CustomerState.Tasking) return;
+                if (IsGoneSince(visit) || state != CustomerState.Tasking) return;
                 Store?.LeaveTable(TableSlot);
                 equipments = Store?.GetIncomeEquipmentList() ?? [];
                 ThinkNext();
