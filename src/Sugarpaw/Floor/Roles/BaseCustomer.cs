@@ -54,6 +54,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     private SpriteRenderer? bubble;
     private Node? bg;
     private BaseDessert? servedDessert;
+    private int servedOrder;
     private Routine? pending;
 
     /// <summary>The draws of this customer; tests may set a seeded one.</summary>
@@ -76,8 +77,8 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     internal void EndVisit() => Visit++;
 
     /// <summary>
-    /// Every field above (but the kept bubble parts) and every part of the template back to a new
-    /// customer's, for one taken from the store's pool; a new field that a visit changes goes here too.
+    /// Every field above (but the bubble parts found once) back to a new customer's, and its parts to the
+    /// template's, for one taken from the store's pool; a new field that a visit changes goes here too.
     /// </summary>
     internal void ResetForReuse()
     {
@@ -90,31 +91,13 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         dessertIndex = 0;
         skillFoodTimes = 0;
         servedDessert = null;
+        servedOrder = 0;
         pending = null;
         random = Sugarpaw.Boot.GameRandom.Shared;
-        SetEmoji(Emoji.None, 0);
+        emoji = Emoji.None;
         emojiDeltaTime = 0;
         ResetWalker();
-        if (Node.GetComponent<BaseRoleAnimation>() is { } animation)
-        {
-            animation.ResetState();
-            animation.framesPerSecond = 4f;
-        }
-        Node.LocalScale = Vector3.One;
-        Node.LocalRotation = 0;
-        if (Node.GetComponent<SpriteRenderer>() is { } body)
-        {
-            body.Sprite = null;
-            body.FlipX = false;
-            body.Color = Color.White;
-            body.SortingOrder = 0;
-        }
-        if (bubble != null) bubble.SortingOrder = 0;
-        if (content != null)
-        {
-            content.Sprite = null;
-            content.SortingOrder = 0;
-        }
+        FloorTemplates.ResetCustomer(Node);
     }
 
     public int KindIndex => index;
@@ -365,7 +348,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         if (state == CustomerState.Tasking) addingTask = false;
         pending?.Stop();
         pending = null;
-        if (servedDessert is { Node.IsDestroyed: false } uneaten) uneaten.OnFinished();
+        if (servedDessert is { } uneaten && !uneaten.IsGoneSince(servedOrder)) uneaten.OnFinished();
         servedDessert = null;
         equipmentIndex = -1;
         state = CustomerState.Leave;
