@@ -101,17 +101,24 @@ public static class NodeTweens
 }
 
 /// <summary>
-/// A node's walks along paths, one at a time: the route, its lengths and the tween's callbacks are kept
-/// and reused, so a character that walks all day makes only each walk's tween. Starting a walk while the
-/// one before still runs is for the caller to avoid (kill it first): both would read the same route.
+/// A node's walks along paths, one at a time: the route, its lengths, the tween's callbacks and the
+/// tweens themselves are kept and reused, so a character that walks all day makes nothing for a walk.
+/// Starting a walk while the one before still runs is for the caller to avoid (kill it first): both
+/// would read the same route. The tween a walk returns is this walk's own: once it has ended and the
+/// tween manager has let go of it, a later walk starts it again, so hold it only until the next walk.
 /// </summary>
 public sealed class PathWalk
 {
+    // Tweens kept for the walks: a walk's tween waits in the manager's lists until the advance after it
+    // ended, and the next walk often starts before that (from the end of the one before), so a few.
+    private const int KeptTweens = 3;
+
     private readonly Node node;
     private readonly List<Vector3> route = [];
     private readonly List<float> lengths = [];
     private readonly Action capture;
     private readonly Action<float> apply;
+    private List<Tween>? tweens;
     private IReadOnlyList<Vector3> points = [];
     private float total;
 
@@ -129,7 +136,14 @@ public sealed class PathWalk
     public Tween Start(IReadOnlyList<Vector3> points, float duration)
     {
         this.points = points;
-        return (node.Scene?.Engine ?? GameEngine.Current).Tweens.Create(node, duration, capture, apply);
+        var manager = (node.Scene?.Engine ?? GameEngine.Current).Tweens;
+        if (tweens != null)
+            foreach (var kept in tweens)
+                if (manager.Reuse(kept, duration) is { } again) return again;
+        var tween = manager.Create(node, duration, capture, apply);
+        tweens ??= new List<Tween>(KeptTweens);
+        if (tweens.Count < KeptTweens) tweens.Add(tween);
+        return tween;
     }
 
     private void Capture()
