@@ -411,6 +411,13 @@ public sealed partial class Node
         return result;
     }
 
+    /// <summary>The same, into a list the caller keeps (emptied first): for what looks often.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        if (includeInactive || ActiveInHierarchy) AddInSubtree(into, includeInactive);
+    }
+
     private void AddInSubtree<T>(List<T> into, bool includeInactive) where T : class
     {
         foreach (var c in components)
