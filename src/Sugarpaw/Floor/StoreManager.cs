@@ -359,9 +359,12 @@ public sealed partial class StoreManager : Component
     }
 
     /// <summary>Income equipment a customer may visit after eating: bought, paying per customer, or the fruit desk.</summary>
-    public List<int> GetIncomeEquipmentList()
+    public List<int> GetIncomeEquipmentList() => GetIncomeEquipmentList([]);
+
+    /// <summary>The same, into a list the caller keeps (emptied first).</summary>
+    public List<int> GetIncomeEquipmentList(List<int> list)
     {
-        var list = new List<int>();
+        list.Clear();
         foreach (var node in equipmentList)
         {
             if (node.GetComponent<BaseEquipment>() is not { } e || e.eData.isBought == null) continue;

@@ -48,7 +48,7 @@ public partial class BaseCustomer
             return;
         }
         Store?.LeaveTable(TableSlot);
-        equipments = Store?.GetIncomeEquipmentList() ?? [];
+        IncomeEquipments();
         ThinkNext();
     }
 

@@ -203,7 +203,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     public void OrderDessert()
     {
         state = CustomerState.OrderEat;
-        var candidates = OrderCandidates(random.Next(0, 100));
+        var candidates = OrderCandidates(random.Next(0, 100), this.candidates);
         if (candidates.Count == 0)
         {
             // Nothing on the menu at all: the customer frees its table and goes, unhappy.
@@ -220,14 +220,22 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     }
 
     /// <summary>The desserts to choose from for a draw r of 0 … 99: the favourites (learned or not) or every learned dessert.</summary>
-    public List<int> OrderCandidates(int r)
+    public List<int> OrderCandidates(int r) => OrderCandidates(r, []);
+
+    // What an order is drawn from, kept: a buffer, filled afresh at every order.
+    private readonly List<int> candidates = [];
+
+    private List<int> OrderCandidates(int r, List<int> into)
     {
+        into.Clear();
         if (r < PlayerData.globalData.customer.favoriteDessertRate && cData.favoriteDessert is { Count: > 0 } favourites)
-            return [.. favourites];
-        var learned = new List<int>();
+        {
+            into.AddRange(favourites);
+            return into;
+        }
         foreach (var (i, d) in PlayerData.dessertDataDic)
-            if (!d.isLock) learned.Add(i);
-        return learned;
+            if (!d.isLock) into.Add(i);
+        return into;
     }
 
     /// <summary>Whether the ordered dessert is not learned (or not on the menu at all).</summary>
@@ -248,7 +256,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
                 // tortoise) or gone has moved on, and its table may be someone else's by now.
                 if (IsGoneSince(visit) || state != CustomerState.Tasking) return;
                 Store?.LeaveTable(TableSlot);
-                equipments = Store?.GetIncomeEquipmentList() ?? [];
+                IncomeEquipments();
                 ThinkNext();
             }
             if (Sugarpaw.Tasks.TaskManager.Instance is { } tasks) tasks.ShowRandomTaskDialog(cData.taskId, Then);
@@ -340,6 +348,13 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         }
         if (content != null) content.Sprite = picture;
         RefreshLayer();
+    }
+
+    // The income equipment to visit after a meal, into the customer's own list.
+    private void IncomeEquipments()
+    {
+        if (Store is { } store) store.GetIncomeEquipmentList(equipments);
+        else equipments.Clear();
     }
 
     /// <summary>Walks out of the shop, dropping whatever it was about to do.</summary>
