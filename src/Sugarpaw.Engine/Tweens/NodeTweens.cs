@@ -161,3 +161,43 @@ public sealed class PathWalk
         }
     }
 }
+
+/// <summary>
+/// A node's moves to a point, one at a time, each as <see cref="NodeTweens.MoveTo"/> makes it (from where
+/// the node is when the move begins, in the tree's space), with the calls and the tweens kept and started
+/// again as a <see cref="PathWalk"/> keeps its own: a dessert that is used again moves for every order
+/// without making anything. Starting a move stops the one before, which would read the same target.
+/// </summary>
+public sealed class NodeMove
+{
+    private const int KeptTweens = 3;
+
+    private readonly Node node;
+    private readonly Action capture;
+    private readonly Action<float> apply;
+    private List<Tween>? tweens;
+    private Tween? last;
+    private Vector3 from, target;
+
+    public NodeMove(Node node)
+    {
+        this.node = node;
+        capture = () => from = this.node.Position;
+        apply = t => this.node.Position = Vector3.Lerp(from, target, t);
+    }
+
+    /// <summary>Moves the node to <paramref name="to"/> over the duration; the tween is this move's own until the next.</summary>
+    public Tween Start(Vector3 to, float duration)
+    {
+        if (last is { IsActive: true } running) running.Kill();
+        target = to;
+        var manager = (node.Scene?.Engine ?? GameEngine.Current).Tweens;
+        if (tweens != null)
+            foreach (var kept in tweens)
+                if (manager.Reuse(kept, duration) is { } again) return last = again;
+        var tween = manager.Create(node, duration, capture, apply);
+        tweens ??= new List<Tween>(KeptTweens);
+        if (tweens.Count < KeptTweens) tweens.Add(tween);
+        return last = tween;
+    }
+}

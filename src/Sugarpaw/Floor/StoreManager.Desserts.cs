@@ -132,7 +132,8 @@ public sealed partial class StoreManager
     private void MoveUpLine(Node dessert, int place)
     {
         dessert.KillTweens();
-        dessert.MoveTo(GetDessertLinePosition(place), 0.5f);
+        if (dessert.GetComponent<BaseDessert>() is { } d) d.MoveTo(GetDessertLinePosition(place), 0.5f);
+        else dessert.MoveTo(GetDessertLinePosition(place), 0.5f);
     }
 
     /// <summary>One piece of rubbish at the middle of the floor (the guide's cleaning lesson).</summary>

@@ -130,6 +130,37 @@ public class TweenTests
         Assert.Equal(1, ended);
     }
 
+    [Fact]
+    public void A_kept_move_lands_where_a_new_move_does_each_time_and_a_new_start_stops_the_one_before()
+    {
+        var f = new EngineFixture();
+        var kept = f.Root.CreateChild("kept");
+        var fresh = f.Root.CreateChild("fresh");
+        var moves = new NodeMove(kept);
+        var cut = moves.Start(new Vector3(-4, 4, 0), 2f);
+        f.Host.Run(0.5);
+        var seen = new HashSet<Tween>();
+        foreach (var (to, ease) in new[] { (new Vector3(3, 1, 0), Ease.InOutSine), (new Vector3(-2, 5, 0), Ease.Linear), (new Vector3(1, -1, 0), Ease.OutQuad) })
+        {
+            fresh.Position = kept.Position;
+            var move = moves.Start(to, 1.5f).SetEase(ease);
+            // The one cut short still runs and stays in the lists, so it stops and is not the new one.
+            Assert.True(ReferenceEquals(cut, move) ? cut.IsActive : !cut.IsActive);
+            fresh.MoveTo(to, 1.5f).SetEase(ease);
+            for (var i = 0; i < 7; i++)
+            {
+                f.Host.Frame(0.25f);
+                Assert.Equal(fresh.Position, kept.Position);
+            }
+            Assert.True(move.IsComplete);
+            seen.Add(move);
+            cut = move;
+            f.Host.Frame();
+        }
+        // Each ended move's tween came back for a later one.
+        Assert.True(seen.Count < 3);
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.InOutSine)]

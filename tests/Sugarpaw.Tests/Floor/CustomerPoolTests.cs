@@ -26,7 +26,7 @@ public sealed class CustomerPoolTests
 
     // Buffers and calls bound to the object, which a reused one keeps on purpose, and the pool's own marks.
     private static readonly HashSet<string> Kept =
-        ["gridRoute", "pulledRoute", "walkPoints", "candidates", "paths", "stepped", "arrived", "reusable", "<Visit>k__BackingField", "<Order>k__BackingField"];
+        ["gridRoute", "pulledRoute", "walkPoints", "candidates", "paths", "moves", "shadowMoves", "stepped", "arrived", "reusable", "<Visit>k__BackingField", "<Order>k__BackingField"];
 
     private static FloorGame Shop()
     {

@@ -80,6 +80,13 @@ public sealed class BaseDessert : Component
         FloorTemplates.ResetDessert(Node);
     }
 
+    // Its moves and their calls, kept with the dessert when the store uses it again (buffers, not state).
+    private NodeMove? moves, shadowMoves;
+    private Action? cookingEnded, servedStep;
+
+    /// <summary>Moves the dessert to a point as a node's move does, with what the move needs kept.</summary>
+    public Tween MoveTo(Vector3 to, float duration) => (moves ??= new NodeMove(Node)).Start(to, duration);
+
     // Gone as a destroyed dessert is, after the delay: a dessert from the store's template waits in its pool.
     private void Gone(float delay = 0f)
     {
@@ -141,7 +148,7 @@ public sealed class BaseDessert : Component
         {
             shadow.Position = from;
             shadow.SetActive(true);
-            shadow.MoveTo(to, cookingTime).SetEase(Ease.Linear).OnComplete(OnCookingEnd);
+            (shadowMoves ??= new NodeMove(shadow)).Start(to, cookingTime).SetEase(Ease.Linear).OnComplete(cookingEnded ??= OnCookingEnd);
         }
         else
         {
@@ -197,7 +204,7 @@ public sealed class BaseDessert : Component
         }
         stage = Stage.Served;
         var end = (Store?.GetEquipmentPosition(tableIndex + 1) ?? Node.Position) - new Vector3(0, 0.57f, 0);
-        Node.MoveTo(end, MoveToTableTime).SetEase(Ease.InOutSine).OnUpdate(() =>
+        MoveTo(end, MoveToTableTime).SetEase(Ease.InOutSine).OnUpdate(servedStep ??= () =>
         {
             LayerTool.SetOrderByPosition(Node, 15);
             RefreshShadowOrder();
