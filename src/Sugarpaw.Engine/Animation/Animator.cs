@@ -68,6 +68,18 @@ public sealed class Animator : Component
         list.Add((from, to));
     }
 
+    /// <summary>
+    /// Back to before its first frame, for a node kept for reuse: no state entered, so the default one is
+    /// entered at the next update or trigger, as in a new animator. Its states and transitions stay.
+    /// </summary>
+    public void Rewind()
+    {
+        current = null;
+        time = 0f;
+        ended = false;
+        shownFrame = -1;
+    }
+
     public bool HasState(string name) => states.ContainsKey(name);
 
     public bool HasTrigger(string trigger) => transitions.ContainsKey(trigger);

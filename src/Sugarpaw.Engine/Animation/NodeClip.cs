@@ -31,6 +31,8 @@ public abstract class NodeClip
 public sealed class FadeClip : NodeClip
 {
     private readonly List<(IHasColor Holder, float Alpha)> holders = [];
+    // Where the holders are looked up, kept: a kept dessert fades at the end of every order.
+    private readonly List<IHasColor> found = [];
     private CanvasGroup? group;
     private float groupAlpha;
 
@@ -50,8 +52,16 @@ public sealed class FadeClip : NodeClip
             groupAlpha = group.Alpha;
             return;
         }
-        var found = IncludeChildren ? node.GetComponentsInChildren<IHasColor>(includeInactive: true) : node.GetComponents<IHasColor>().ToList();
+        if (IncludeChildren) node.GetComponentsInChildren(found, includeInactive: true);
+        else
+        {
+            found.Clear();
+            var parts = node.Components;
+            for (var i = 0; i < parts.Count; i++)
+                if (parts[i] is IHasColor h) found.Add(h);
+        }
         foreach (var h in found) holders.Add((h, h.Color.A));
+        found.Clear();
     }
 
     protected internal override void Apply(Node node, float progress)

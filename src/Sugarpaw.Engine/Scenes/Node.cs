@@ -411,6 +411,13 @@ public sealed partial class Node
         return result;
     }
 
+    /// <summary>The same, into a list the caller keeps (emptied first): for what looks often.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        if (includeInactive || ActiveInHierarchy) AddInSubtree(into, includeInactive);
+    }
+
     private void AddInSubtree<T>(List<T> into, bool includeInactive) where T : class
     {
         foreach (var c in components)
@@ -526,6 +533,41 @@ public sealed partial class Node
         }
         Scene?.OnNodeDestroyed(this);
         Scene = null;
+    }
+
+    // ---- keeping for reuse ----
+
+    // Counts the node's releases: a release queued in an earlier life of the node is dropped.
+    internal int lives;
+
+    /// <summary>
+    /// Takes the node out of the scene when a <see cref="Destroy"/> with the same delay would destroy it,
+    /// but keeps it for reuse: it is deactivated (its components' disable calls run), the routines and
+    /// tweens of its whole subtree are stopped as a destruction stops them, it is detached, and then
+    /// handed to <paramref name="keep"/>. Nothing is destroyed and no destroy call runs.
+    /// </summary>
+    public void Release(Action<Node> keep, float delay = 0f)
+    {
+        if (IsDestroyed) return;
+        if (Scene != null) Scene.QueueRelease(this, delay, keep);
+        else ReleaseNow(keep);
+    }
+
+    internal void ReleaseNow(Action<Node> keep)
+    {
+        if (IsDestroyed) return;
+        lives++;
+        SetActive(false);
+        StopTree(Scene?.Engine);
+        SetParent(null);
+        keep(this);
+    }
+
+    private void StopTree(GameEngine? engine)
+    {
+        foreach (var c in children) c.StopTree(engine);
+        StopAllRoutines();
+        engine?.Tweens.KillTarget(this);
     }
 
     public override string ToString() => $"Node({PathFromRoot()})";

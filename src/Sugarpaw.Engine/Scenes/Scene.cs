@@ -18,8 +18,9 @@ public sealed class Scene
     // start pass walks the waiting list only then, as most frames start nothing and many wait inactive.
     internal bool startsPending;
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
-    private readonly List<(Node Node, double At)> pendingDestroys = [];
-    private readonly List<Node> dueDestroys = [];
+    // Destructions and releases (a node kept for reuse) waiting for their time, in the order they were asked for.
+    private readonly List<(Node Node, double At, Action<Node>? Keep, int Life)> pendingDestroys = [];
+    private readonly List<(Node Node, Action<Node>? Keep, int Life)> dueDestroys = [];
     // The few canvases, so that finding them each frame does not walk every node of the tree.
     private readonly List<Ui.Canvas> canvases = [];
     private int removedCount;
@@ -134,7 +135,10 @@ public sealed class Scene
     }
 
     internal void QueueDestroy(Node node, float delay) =>
-        pendingDestroys.Add((node, Engine.Time.Time + Math.Max(0f, delay)));
+        pendingDestroys.Add((node, Engine.Time.Time + Math.Max(0f, delay), null, 0));
+
+    internal void QueueRelease(Node node, float delay, Action<Node> keep) =>
+        pendingDestroys.Add((node, Engine.Time.Time + Math.Max(0f, delay), keep, node.lives));
 
     internal void OnNodeDestroyed(Node node) => Engine.Tweens.KillTarget(node);
 
@@ -234,11 +238,17 @@ public sealed class Scene
             var due = dueDestroys;
             for (var i = pendingDestroys.Count - 1; i >= 0; i--)
             {
-                if (pendingDestroys[i].At > now) continue;
-                due.Add(pendingDestroys[i].Node);
+                var (node, at, keep, life) = pendingDestroys[i];
+                if (at > now) continue;
+                due.Add((node, keep, life));
                 pendingDestroys.RemoveAt(i);
             }
-            for (var i = due.Count - 1; i >= 0; i--) due[i].DestroyImmediate();
+            for (var i = due.Count - 1; i >= 0; i--)
+            {
+                var (node, keep, life) = due[i];
+                if (keep == null) node.DestroyImmediate();
+                else if (node.lives == life) node.ReleaseNow(keep);
+            }
             due.Clear();
         }
         if (removedCount > 64 && removedCount > components.Count / 4)

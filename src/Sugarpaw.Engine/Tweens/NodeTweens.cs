@@ -101,17 +101,24 @@ public static class NodeTweens
 }
 
 /// <summary>
-/// A node's walks along paths, one at a time: the route, its lengths and the tween's callbacks are kept
-/// and reused, so a character that walks all day makes only each walk's tween. Starting a walk while the
-/// one before still runs is for the caller to avoid (kill it first): both would read the same route.
+/// A node's walks along paths, one at a time: the route, its lengths, the tween's callbacks and the
+/// tweens themselves are kept and reused, so a character that walks all day makes nothing for a walk.
+/// Starting a walk while the one before still runs is for the caller to avoid (kill it first): both
+/// would read the same route. The tween a walk returns is this walk's own: once it has ended and the
+/// tween manager has let go of it, a later walk starts it again, so hold it only until the next walk.
 /// </summary>
 public sealed class PathWalk
 {
+    // Tweens kept for the walks: a walk's tween waits in the manager's lists until the advance after it
+    // ended, and the next walk often starts before that (from the end of the one before), so a few.
+    private const int KeptTweens = 3;
+
     private readonly Node node;
     private readonly List<Vector3> route = [];
     private readonly List<float> lengths = [];
     private readonly Action capture;
     private readonly Action<float> apply;
+    private List<Tween>? tweens;
     private IReadOnlyList<Vector3> points = [];
     private float total;
 
@@ -129,7 +136,14 @@ public sealed class PathWalk
     public Tween Start(IReadOnlyList<Vector3> points, float duration)
     {
         this.points = points;
-        return (node.Scene?.Engine ?? GameEngine.Current).Tweens.Create(node, duration, capture, apply);
+        var manager = (node.Scene?.Engine ?? GameEngine.Current).Tweens;
+        if (tweens != null)
+            foreach (var kept in tweens)
+                if (manager.Reuse(kept, duration) is { } again) return again;
+        var tween = manager.Create(node, duration, capture, apply);
+        tweens ??= new List<Tween>(KeptTweens);
+        if (tweens.Count < KeptTweens) tweens.Add(tween);
+        return tween;
     }
 
     private void Capture()
@@ -145,5 +159,45 @@ public sealed class PathWalk
             total += Vector2.Distance(new Vector2(route[i - 1].X, route[i - 1].Y), new Vector2(route[i].X, route[i].Y));
             lengths.Add(total);
         }
+    }
+}
+
+/// <summary>
+/// A node's moves to a point, one at a time, each as <see cref="NodeTweens.MoveTo"/> makes it (from where
+/// the node is when the move begins, in the tree's space), with the calls and the tweens kept and started
+/// again as a <see cref="PathWalk"/> keeps its own: a dessert that is used again moves for every order
+/// without making anything. Starting a move stops the one before, which would read the same target.
+/// </summary>
+public sealed class NodeMove
+{
+    private const int KeptTweens = 3;
+
+    private readonly Node node;
+    private readonly Action capture;
+    private readonly Action<float> apply;
+    private List<Tween>? tweens;
+    private Tween? last;
+    private Vector3 from, target;
+
+    public NodeMove(Node node)
+    {
+        this.node = node;
+        capture = () => from = this.node.Position;
+        apply = t => this.node.Position = Vector3.Lerp(from, target, t);
+    }
+
+    /// <summary>Moves the node to <paramref name="to"/> over the duration; the tween is this move's own until the next.</summary>
+    public Tween Start(Vector3 to, float duration)
+    {
+        if (last is { IsActive: true } running) running.Kill();
+        target = to;
+        var manager = (node.Scene?.Engine ?? GameEngine.Current).Tweens;
+        if (tweens != null)
+            foreach (var kept in tweens)
+                if (manager.Reuse(kept, duration) is { } again) return last = again;
+        var tween = manager.Create(node, duration, capture, apply);
+        tweens ??= new List<Tween>(KeptTweens);
+        if (tweens.Count < KeptTweens) tweens.Add(tween);
+        return last = tween;
     }
 }

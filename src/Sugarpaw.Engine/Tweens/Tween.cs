@@ -28,7 +28,7 @@ public sealed class Tween
 
     internal TweenManager Manager { get; }
     public object? Target { get; }
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public float Delay { get; private set; }
     public Ease EaseType { get; private set; } = Ease.OutQuad;
     public int Loops { get; private set; } = 1;
@@ -36,6 +36,28 @@ public sealed class Tween
     public bool Unscaled { get; private set; }
     public bool IsActive { get; private set; } = true;
     public bool IsComplete { get; private set; }
+
+    // Whether the manager's lists hold it: a tween that has ended stays there until the next advance.
+    internal bool listed;
+
+    /// <summary>
+    /// The tween as new again, of another duration, for its owner to reuse once the manager has let go
+    /// of it: every setting and state above back to a new tween's, the callbacks gone, stamped now.
+    /// </summary>
+    internal void Restart(float duration)
+    {
+        Duration = Math.Max(0f, duration);
+        Delay = 0f;
+        EaseType = Ease.OutQuad;
+        Loops = 1;
+        LoopKind = LoopType.Restart;
+        Unscaled = false;
+        IsActive = true;
+        IsComplete = false;
+        onStart = onUpdate = onComplete = null;
+        begun = false;
+        startTime = Manager.Now(false);
+    }
 
     public Tween SetEase(Ease ease) { EaseType = ease; return this; }
 

@@ -18,12 +18,27 @@ public sealed class TweenManager
     internal double Now(bool unscaled) => unscaled ? engine.Time.UnscaledTime : engine.Time.Time;
 
     /// <summary>Creates a tween; <paramref name="capture"/> reads start values when it begins.</summary>
-    public Tween Create(object? target, float duration, Action? capture, Action<float> apply)
+    public Tween Create(object? target, float duration, Action? capture, Action<float> apply) =>
+        List(new Tween(this, target, duration, capture, apply));
+
+    private Tween List(Tween tween)
     {
-        var tween = new Tween(this, target, duration, capture, apply);
+        tween.listed = true;
         if (advancing) added.Add(tween);
         else running.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// Starts an ended tween of this manager again as a new one of that duration (its target, capture and
+    /// apply stay), or returns null when it cannot be: still running, or still in the lists (a tween that
+    /// ended waits there until the next advance), so that no tween is ever advanced twice.
+    /// </summary>
+    internal Tween? Reuse(Tween tween, float duration)
+    {
+        if (tween.Manager != this || tween.IsActive || tween.listed) return null;
+        tween.Restart(duration);
+        return List(tween);
     }
 
     /// <summary>Animates a number from one value to another.</summary>
@@ -89,7 +104,15 @@ public sealed class TweenManager
         {
             advancing = false;
         }
-        running.RemoveAll(t => !t.IsActive);
+        // The ended ones leave, in order; each is marked as out of the lists, free for its owner to reuse.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (t.IsActive) running[kept++] = t;
+            else t.listed = false;
+        }
+        running.RemoveRange(kept, running.Count - kept);
         if (added.Count > 0)
         {
             running.AddRange(added);

@@ -49,6 +49,35 @@ public static class FloorTemplates
     }
 
     /// <summary>
+    /// A customer's parts back to the template's values, for one the store takes from its pool: what a
+    /// visit changes (pictures, facing, draw orders, the bubble shown) as <see cref="BuildCustomer"/> leaves them.
+    /// </summary>
+    internal static void ResetCustomer(Node root)
+    {
+        root.LocalScale = Vector3.One;
+        root.LocalRotation = 0;
+        if (root.GetComponent<SpriteRenderer>() is { } body) ResetRenderer(body, null, Color.White);
+        if (root.GetComponent<BaseRoleAnimation>() is { } animation)
+        {
+            animation.ResetState();
+            animation.framesPerSecond = 4f;
+        }
+        if (root.Find("Emoji") is not { } emoji) return;
+        emoji.SetActive(false);
+        if (emoji.Find("Bg")?.GetComponent<SpriteRenderer>() is { } bg) ResetRenderer(bg, Get("Sprite/Bubble/bubble"), Color.White);
+        if (emoji.Find("Content")?.GetComponent<SpriteRenderer>() is { } content) ResetRenderer(content, null, Color.White);
+    }
+
+    private static void ResetRenderer(SpriteRenderer r, Sprite? sprite, Color color)
+    {
+        r.Sprite = sprite;
+        r.Color = color;
+        r.FlipX = false;
+        r.FlipY = false;
+        r.SortingOrder = 0;
+    }
+
+    /// <summary>
     /// The bubble above a character's head, hidden: "Emoji" holds the tappable "Bg" and the "Content"
     /// picture, at <paramref name="height"/> above the feet.
     /// </summary>
@@ -78,25 +107,55 @@ public static class FloorTemplates
         return animator;
     }
 
+    private static readonly Color DessertShadow = new(0.25f, 0.18f, 0.16f, 0.7f);
+    private static readonly Vector3 DessertScale = new(0.6f, 0.6f, 1), SparklePlace = new(0.35f, 0.45f, 0);
+
     /// <summary>A dessert: its picture, the darker "shadow" that slides off it while it cooks, and the "prefect" sparkle.</summary>
     private static void BuildDessert(Node root)
     {
-        root.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        root.LocalScale = DessertScale;
         root.AddComponent<SpriteRenderer>();
         root.AddComponent<SpriteMask>();
         var shadow = root.CreateChild("shadow");
         shadow.AddComponent(new SpriteRenderer
         {
-            Color = new Color(0.25f, 0.18f, 0.16f, 0.7f),
+            Color = DessertShadow,
             MaskInteraction = SpriteMaskInteraction.VisibleInsideMask,
         });
         shadow.SetActive(false);
         var perfect = root.CreateChild("prefect");
-        perfect.LocalPosition = new Vector3(0.35f, 0.45f, 0);
+        perfect.LocalPosition = SparklePlace;
         perfect.AddComponent(new SpriteRenderer { Sprite = Get("Sprite/Effects/sparkle/1") });
         perfect.SetActive(false);
         FadeAnimator(root);
         root.AddComponent<BaseDessert>();
+    }
+
+    /// <summary>
+    /// A dessert's parts back to the template's values, for one the store takes from its pool: the
+    /// pictures, the fade, the shadow's slide and the sparkle as <see cref="BuildDessert"/> leaves them.
+    /// </summary>
+    internal static void ResetDessert(Node root)
+    {
+        root.LocalScale = DessertScale;
+        root.LocalRotation = 0;
+        if (root.GetComponent<SpriteRenderer>() is { } picture) ResetRenderer(picture, null, Color.White);
+        if (root.GetComponent<SpriteMask>() is { } mask) mask.Sprite = null;
+        if (root.Find("shadow") is { } shadow)
+        {
+            shadow.SetActive(false);
+            shadow.LocalPosition = Vector3.Zero;
+            shadow.LocalScale = Vector3.One;
+            if (shadow.GetComponent<SpriteRenderer>() is { } dark) ResetRenderer(dark, null, DessertShadow);
+        }
+        if (root.Find("prefect") is { } perfect)
+        {
+            perfect.SetActive(false);
+            perfect.LocalPosition = SparklePlace;
+            perfect.LocalScale = Vector3.One;
+            if (perfect.GetComponent<SpriteRenderer>() is { } sparkle) ResetRenderer(sparkle, Get("Sprite/Effects/sparkle/1"), Color.White);
+        }
+        root.GetComponent<Animator>()?.Rewind();
     }
 
     /// <summary>A takeaway package: the dessert's picture on a small box.</summary>

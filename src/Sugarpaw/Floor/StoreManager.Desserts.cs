@@ -17,12 +17,23 @@ public sealed partial class StoreManager
     public const string PackageTemplate = "Dessert/DessertPackage";
     public const string PuffEffect = "Effects/Maoyan";
 
+    // Desserts eaten or dropped, kept for the next orders instead of destroyed and built again.
+    private readonly NodePool dessertPool = new(static n => n.GetComponent<BaseDessert>()?.EndOrder());
+    private static readonly Action<Node> ReuseDessert = static n => n.GetComponent<BaseDessert>()?.ResetForReuse();
+
+    /// <summary>Desserts kept for the next orders.</summary>
+    public int KeptDesserts => dessertPool.Count;
+
+    /// <summary>A dessert is done: kept for a later order when its destruction would come, after the delay.</summary>
+    public void KeepDessert(BaseDessert dessert, float delay) => dessertPool.Release(dessert.Node, delay);
+
     /// <summary>A seated customer's order joins the dessert line.</summary>
     public void MakeDessert(Node customer, int dessertIndex, int slot)
     {
         if (!PlayerData.dessertDataDic.TryGetValue(dessertIndex, out var record)) return;
-        var node = Engine.Templates.Instantiate(DessertTemplate, dessertParent);
+        var node = dessertPool.Take(dessertParent, ReuseDessert) ?? Engine.Templates.Instantiate(DessertTemplate, dessertParent);
         if (node?.GetComponent<BaseDessert>() is not { } dessert) return;
+        dessert.reusable = true;
         var buyer = customer.GetComponent<BaseCustomer>();
         dessert.Init(record, customer, dessertIndex, slot);
         node.Position = GetDessertLinePosition(dessertList.Count);
@@ -121,7 +132,8 @@ public sealed partial class StoreManager
     private void MoveUpLine(Node dessert, int place)
     {
         dessert.KillTweens();
-        dessert.MoveTo(GetDessertLinePosition(place), 0.5f);
+        if (dessert.GetComponent<BaseDessert>() is { } d) d.MoveTo(GetDessertLinePosition(place), 0.5f);
+        else dessert.MoveTo(GetDessertLinePosition(place), 0.5f);
     }
 
     /// <summary>One piece of rubbish at the middle of the floor (the guide's cleaning lesson).</summary>

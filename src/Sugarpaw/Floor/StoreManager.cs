@@ -263,10 +263,26 @@ public sealed partial class StoreManager : Component
         return -1;
     }
 
+    // Ordinary customers who have left, kept for the next arrivals instead of destroyed and built again.
+    private readonly NodePool customerPool = new(static n => n.GetComponent<BaseCustomer>()?.EndVisit());
+    private static readonly Action<Node> ReuseCustomer = static n => n.GetComponent<BaseCustomer>()?.ResetForReuse();
+
+    /// <summary>Customers kept for the next arrivals.</summary>
+    public int KeptCustomers => customerPool.Count;
+
+    /// <summary>A customer walked out of the shop: kept for a later arrival when this frame's destructions come.</summary>
+    public void KeepCustomer(BaseCustomer customer)
+    {
+        // Nobody waits for its order any more; the waiter would drop it at its next look.
+        Workers.WorkerWaiter.Instance?.finishOrder(customer);
+        customerPool.Release(customer.Node);
+    }
+
     private BaseCustomer? CreateCustomer(int kind)
     {
-        var node = Engine.Templates.Instantiate(CustomerTemplate, customerParent);
+        var node = customerPool.Take(customerParent, ReuseCustomer) ?? Engine.Templates.Instantiate(CustomerTemplate, customerParent);
         if (node?.GetComponent<BaseCustomer>() is not { } customer) return null;
+        customer.reusable = true;
         node.Position = SpawnPosition;
         customer.InitCustomer(PlayerData.customerDataDic[kind], kind);
         customerList.Add(node);
@@ -343,9 +359,12 @@ public sealed partial class StoreManager : Component
     }
 
     /// <summary>Income equipment a customer may visit after eating: bought, paying per customer, or the fruit desk.</summary>
-    public List<int> GetIncomeEquipmentList()
+    public List<int> GetIncomeEquipmentList() => GetIncomeEquipmentList([]);
+
+    /// <summary>The same, into a list the caller keeps (emptied first).</summary>
+    public List<int> GetIncomeEquipmentList(List<int> list)
     {
-        var list = new List<int>();
+        list.Clear();
         foreach (var node in equipmentList)
         {
             if (node.GetComponent<BaseEquipment>() is not { } e || e.eData.isBought == null) continue;

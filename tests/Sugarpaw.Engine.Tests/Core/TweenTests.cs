@@ -90,6 +90,77 @@ public class TweenTests
         Assert.Equal(new Vector3(3, 1, 0), reused.Position);
     }
 
+    [Fact]
+    public void A_walks_tween_is_started_again_only_after_the_manager_has_let_go_of_it_and_then_as_a_new_one()
+    {
+        var f = new EngineFixture();
+        var n = f.Root.CreateChild("walker");
+        var fresh = f.Root.CreateChild("fresh");
+        var walks = new PathWalk(n);
+        var ended = 0;
+        Tween? second = null;
+        var first = walks.Start([new Vector3(2, 0, 0)], 1f).SetEase(Ease.InOutSine).SetDelay(0.2f).OnComplete(() =>
+        {
+            ended++;
+            // From the end of the walk before: that tween still sits in the manager's list.
+            second = walks.Start([new Vector3(2, 2, 0)], 0.5f);
+        });
+        f.Host.Run(1.3);
+        Assert.Equal(1, ended);
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        f.Host.Run(0.6);
+        Assert.False(second!.IsActive);
+
+        fresh.Position = n.Position;
+        List<Vector3> points = [new Vector3(-1, 2, 0), new Vector3(-1, -1, 0)];
+        var third = walks.Start(points, 2f);
+        fresh.PathTo(points, 2f);
+        Assert.True(ReferenceEquals(third, first) || ReferenceEquals(third, second));
+        Assert.Equal(2, f.Engine.Tweens.Count);
+        Assert.True(third.IsActive);
+        Assert.Equal((0f, Ease.OutQuad, 2f), (third.Delay, third.EaseType, third.Duration));
+        for (var i = 0; i < 5; i++)
+        {
+            f.Host.Run(0.5);
+            Assert.Equal(fresh.Position, n.Position);
+        }
+        Assert.True(third.IsComplete);
+        // The callbacks of its earlier walk went with it.
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void A_kept_move_lands_where_a_new_move_does_each_time_and_a_new_start_stops_the_one_before()
+    {
+        var f = new EngineFixture();
+        var kept = f.Root.CreateChild("kept");
+        var fresh = f.Root.CreateChild("fresh");
+        var moves = new NodeMove(kept);
+        var cut = moves.Start(new Vector3(-4, 4, 0), 2f);
+        f.Host.Run(0.5);
+        var seen = new HashSet<Tween>();
+        foreach (var (to, ease) in new[] { (new Vector3(3, 1, 0), Ease.InOutSine), (new Vector3(-2, 5, 0), Ease.Linear), (new Vector3(1, -1, 0), Ease.OutQuad) })
+        {
+            fresh.Position = kept.Position;
+            var move = moves.Start(to, 1.5f).SetEase(ease);
+            // The one cut short still runs and stays in the lists, so it stops and is not the new one.
+            Assert.True(ReferenceEquals(cut, move) ? cut.IsActive : !cut.IsActive);
+            fresh.MoveTo(to, 1.5f).SetEase(ease);
+            for (var i = 0; i < 7; i++)
+            {
+                f.Host.Frame(0.25f);
+                Assert.Equal(fresh.Position, kept.Position);
+            }
+            Assert.True(move.IsComplete);
+            seen.Add(move);
+            cut = move;
+            f.Host.Frame();
+        }
+        // Each ended move's tween came back for a later one.
+        Assert.True(seen.Count < 3);
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.InOutSine)]

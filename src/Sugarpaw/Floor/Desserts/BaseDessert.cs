@@ -41,6 +41,59 @@ public sealed class BaseDessert : Component
     /// <summary>The perfect draw; tests may set a seeded one.</summary>
     internal Random random = Sugarpaw.Boot.GameRandom.Perfect;
 
+    // The visit of the customer it was made for: the store keeps customers who leave for later arrivals.
+    private int customerVisit;
+
+    /// <summary>
+    /// Counts the orders this dessert object has ended: the store keeps eaten desserts for later orders,
+    /// so whoever holds one across time notes the order and treats the dessert as gone when it has changed.
+    /// </summary>
+    public int Order { get; private set; }
+
+    /// <summary>Whether the dessert of that order is gone: destroyed, or back in the store's pool (and maybe out again).</summary>
+    public bool IsGoneSince(int order) => Node.IsDestroyed || Order != order;
+
+    // Built from the store's dessert template, so the store may keep it when it is done.
+    internal bool reusable;
+
+    /// <summary>The order is over: the dessert is in the store's pool now, where it would have been destroyed.</summary>
+    internal void EndOrder() => Order++;
+
+    /// <summary>
+    /// Every field above (but the shadow found once) back to a new dessert's, and its parts to the
+    /// template's, for one taken from the store's pool; a new field that an order changes goes here too.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        dData = default!;
+        index = 0;
+        cookingIndex = -1;
+        tableIndex = -1;
+        taskId = 0;
+        customer = null;
+        customerVisit = 0;
+        cookingTime = 0;
+        isPrefect = false;
+        stage = Stage.Waiting;
+        IsPackage = false;
+        random = Sugarpaw.Boot.GameRandom.Perfect;
+        FloorTemplates.ResetDessert(Node);
+    }
+
+    // Its moves and their calls, kept with the dessert when the store uses it again (buffers, not state).
+    private NodeMove? moves, shadowMoves;
+    private Action? cookingEnded, servedStep;
+
+    /// <summary>Moves the dessert to a point as a node's move does, with what the move needs kept.</summary>
+    public Tween MoveTo(Vector3 to, float duration) => (moves ??= new NodeMove(Node)).Start(to, duration);
+
+    // Gone as a destroyed dessert is, after the delay: a dessert from the store's template waits in its pool.
+    private void Gone(float delay = 0f)
+    {
+        if (reusable && Store is { } store) store.KeepDessert(this, delay);
+        else Node.Destroy(delay);
+    }
+
     protected override void Awake() => shadow = Node.Find("shadow");
 
     private static StoreManager? Store => StoreManager.Instance;
@@ -50,6 +103,7 @@ public sealed class BaseDessert : Component
     {
         dData = record;
         customer = buyer;
+        customerVisit = buyer.GetComponent<BaseCustomer>()?.Visit ?? 0;
         index = dessertIndex;
         tableIndex = slot;
         cookingTime = BaseCookingTime(record);
@@ -94,7 +148,7 @@ public sealed class BaseDessert : Component
         {
             shadow.Position = from;
             shadow.SetActive(true);
-            shadow.MoveTo(to, cookingTime).SetEase(Ease.Linear).OnComplete(OnCookingEnd);
+            (shadowMoves ??= new NodeMove(shadow)).Start(to, cookingTime).SetEase(Ease.Linear).OnComplete(cookingEnded ??= OnCookingEnd);
         }
         else
         {
@@ -113,7 +167,7 @@ public sealed class BaseDessert : Component
 
     private BaseCustomer? WaitingCustomer()
     {
-        if (customer is not { IsDestroyed: false } || customer.GetComponent<BaseCustomer>() is not { } c) return null;
+        if (customer is not { IsDestroyed: false } || customer.GetComponent<BaseCustomer>() is not { } c || c.IsGoneSince(customerVisit)) return null;
         if (c.state != BaseCustomer.CustomerState.OrderEat) return null;
         if (Store == null || c.equipmentIndex != Store.tableIndexList[tableIndex]) return null;
         return c;
@@ -150,7 +204,7 @@ public sealed class BaseDessert : Component
         }
         stage = Stage.Served;
         var end = (Store?.GetEquipmentPosition(tableIndex + 1) ?? Node.Position) - new Vector3(0, 0.57f, 0);
-        Node.MoveTo(end, MoveToTableTime).SetEase(Ease.InOutSine).OnUpdate(() =>
+        MoveTo(end, MoveToTableTime).SetEase(Ease.InOutSine).OnUpdate(servedStep ??= () =>
         {
             LayerTool.SetOrderByPosition(Node, 15);
             RefreshShadowOrder();
@@ -204,7 +258,7 @@ public sealed class BaseDessert : Component
         if (stage == Stage.Finished) return;
         stage = Stage.Finished;
         if (Node.GetComponent<Animator>() is { } animator) animator.SetTrigger("Fade");
-        Node.Destroy(1f);
+        Gone(1f);
     }
 
     /// <summary>Taken off its cooking table at once (its customer was chased away).</summary>
@@ -212,7 +266,7 @@ public sealed class BaseDessert : Component
     {
         stage = Stage.Finished;
         FreeCookingSlot();
-        Node.Destroy();
+        Gone();
     }
 
     /// <summary>
@@ -226,7 +280,7 @@ public sealed class BaseDessert : Component
             case Stage.Waiting:
                 stage = Stage.Finished;
                 Store?.RemoveFromDessertLine(Node);
-                Node.Destroy();
+                Gone();
                 return true;
             case Stage.Cooking:
                 OnStopCooking();

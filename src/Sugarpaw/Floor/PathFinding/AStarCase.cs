@@ -21,6 +21,9 @@ public sealed class AStarCase
         this.random = random;
     }
 
+    /// <summary>Whether a new one made now would be the same: the game's grid and draws, no passages.</summary>
+    internal bool IsAsNew => passages.Length == 0 && grid == AStarAlgorithm.Insatnce && random == Sugarpaw.Boot.GameRandom.Shared;
+
     /// <summary>The cells this character's passages open, as grid indices.</summary>
     internal ReadOnlySpan<int> Passages => passages;
 

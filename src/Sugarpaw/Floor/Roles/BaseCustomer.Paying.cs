@@ -14,12 +14,13 @@ public partial class BaseCustomer
     public void Eat(BaseDessert dessert, bool perfect)
     {
         servedDessert = dessert;
+        servedOrder = dessert.Order;
         var table = Store?.GetEquipment(equipmentIndex);
         pending = Timer.Schedule(this, PlayerData.globalData.customer.eatTime,
-            static s => s.Customer.FinishEating(s.Dessert, s.Perfect, s.Table), (Customer: this, Dessert: dessert, Perfect: perfect, Table: table));
+            static s => s.Customer.FinishEating(s.Dessert, s.Order, s.Perfect, s.Table), (Customer: this, Dessert: dessert, dessert.Order, Perfect: perfect, Table: table));
     }
 
-    private void FinishEating(BaseDessert dessert, bool perfect, BaseEquipment? table)
+    private void FinishEating(BaseDessert dessert, int order, bool perfect, BaseEquipment? table)
     {
         pending = null;
         servedDessert = null;
@@ -30,7 +31,7 @@ public partial class BaseCustomer
         // A star giver leaves stars of its own now and then, perfect dessert or not.
         if (SkillHits(cData, SkillType.Star, random, out var given))
             Evaluate(given, (table?.GetMoneyOffsetPosition() ?? Vector3.Zero) + new Vector3(0.3f, 0.2f, 0));
-        if (!dessert.Node.IsDestroyed) dessert.OnFinished();
+        if (!dessert.IsGoneSince(order)) dessert.OnFinished();
         if (skillFoodTimes > 0)
         {
             OrderDessert();
@@ -47,7 +48,7 @@ public partial class BaseCustomer
             return;
         }
         Store?.LeaveTable(TableSlot);
-        equipments = Store?.GetIncomeEquipmentList() ?? [];
+        IncomeEquipments();
         ThinkNext();
     }
 

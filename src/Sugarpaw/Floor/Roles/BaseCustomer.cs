@@ -54,10 +54,51 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     private SpriteRenderer? bubble;
     private Node? bg;
     private BaseDessert? servedDessert;
+    private int servedOrder;
     private Routine? pending;
 
     /// <summary>The draws of this customer; tests may set a seeded one.</summary>
     internal Random random = Sugarpaw.Boot.GameRandom.Shared;
+
+    /// <summary>
+    /// Counts the visits this customer object has ended: the store keeps customers who leave for later
+    /// arrivals, so whoever holds one across time (a waiter's order, a dessert, a task card) notes the
+    /// visit and treats the customer as gone when it has changed, as it would a destroyed one.
+    /// </summary>
+    public int Visit { get; private set; }
+
+    /// <summary>Whether the customer of that visit is gone: destroyed, or back in the store's pool (and maybe out again).</summary>
+    public bool IsGoneSince(int visit) => Node.IsDestroyed || Visit != visit;
+
+    // Built from the store's customer template, so the store may keep it when it leaves.
+    internal bool reusable;
+
+    /// <summary>The visit is over: the customer is in the store's pool now, where it would have been destroyed.</summary>
+    internal void EndVisit() => Visit++;
+
+    /// <summary>
+    /// Every field above (but the bubble parts found once) back to a new customer's, and its parts to the
+    /// template's, for one taken from the store's pool; a new field that a visit changes goes here too.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        cData = default!;
+        index = 0;
+        isLineUp = true;
+        state = CustomerState.Spawan;
+        equipments.Clear();
+        equipmentIndex = -1;
+        dessertIndex = 0;
+        skillFoodTimes = 0;
+        servedDessert = null;
+        servedOrder = 0;
+        pending = null;
+        random = Sugarpaw.Boot.GameRandom.Shared;
+        emoji = Emoji.None;
+        emojiDeltaTime = 0;
+        ResetWalker();
+        FloorTemplates.ResetCustomer(Node);
+    }
 
     public int KindIndex => index;
     public string StateName => state.ToString();
@@ -152,7 +193,8 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
                 break;
             case CustomerState.Leave:
                 Store?.LeaveStore(Node);
-                Node.Destroy();
+                if (reusable && Store is { } store) store.KeepCustomer(this);
+                else Node.Destroy();
                 break;
         }
     }
@@ -161,7 +203,7 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     public void OrderDessert()
     {
         state = CustomerState.OrderEat;
-        var candidates = OrderCandidates(random.Next(0, 100));
+        var candidates = OrderCandidates(random.Next(0, 100), this.candidates);
         if (candidates.Count == 0)
         {
             // Nothing on the menu at all: the customer frees its table and goes, unhappy.
@@ -178,14 +220,22 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     }
 
     /// <summary>The desserts to choose from for a draw r of 0 … 99: the favourites (learned or not) or every learned dessert.</summary>
-    public List<int> OrderCandidates(int r)
+    public List<int> OrderCandidates(int r) => OrderCandidates(r, []);
+
+    // What an order is drawn from, kept: a buffer, filled afresh at every order.
+    private readonly List<int> candidates = [];
+
+    private List<int> OrderCandidates(int r, List<int> into)
     {
+        into.Clear();
         if (r < PlayerData.globalData.customer.favoriteDessertRate && cData.favoriteDessert is { Count: > 0 } favourites)
-            return [.. favourites];
-        var learned = new List<int>();
+        {
+            into.AddRange(favourites);
+            return into;
+        }
         foreach (var (i, d) in PlayerData.dessertDataDic)
-            if (!d.isLock) learned.Add(i);
-        return learned;
+            if (!d.isLock) into.Add(i);
+        return into;
     }
 
     /// <summary>Whether the ordered dessert is not learned (or not on the menu at all).</summary>
@@ -199,13 +249,14 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         {
             addingTask = false;
             SetEmoji(Emoji.None, 0);
+            var visit = Visit;
             void Then()
             {
                 // The panel closes late: a customer chased out meanwhile (the monkey), led away (the
                 // tortoise) or gone has moved on, and its table may be someone else's by now.
-                if (Node.IsDestroyed || state != CustomerState.Tasking) return;
+                if (IsGoneSince(visit) || state != CustomerState.Tasking) return;
                 Store?.LeaveTable(TableSlot);
-                equipments = Store?.GetIncomeEquipmentList() ?? [];
+                IncomeEquipments();
                 ThinkNext();
             }
             if (Sugarpaw.Tasks.TaskManager.Instance is { } tasks) tasks.ShowRandomTaskDialog(cData.taskId, Then);
@@ -299,13 +350,20 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         RefreshLayer();
     }
 
+    // The income equipment to visit after a meal, into the customer's own list.
+    private void IncomeEquipments()
+    {
+        if (Store is { } store) store.GetIncomeEquipmentList(equipments);
+        else equipments.Clear();
+    }
+
     /// <summary>Walks out of the shop, dropping whatever it was about to do.</summary>
     public void Leave()
     {
         if (state == CustomerState.Tasking) addingTask = false;
         pending?.Stop();
         pending = null;
-        if (servedDessert is { Node.IsDestroyed: false } uneaten) uneaten.OnFinished();
+        if (servedDessert is { } uneaten && !uneaten.IsGoneSince(servedOrder)) uneaten.OnFinished();
         servedDessert = null;
         equipmentIndex = -1;
         state = CustomerState.Leave;

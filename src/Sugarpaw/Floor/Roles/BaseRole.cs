@@ -22,6 +22,21 @@ public abstract class BaseRole : Component
 
     private Tween? walk;
 
+    /// <summary>
+    /// The walker's state back to a new one's, for a character taken again from a pool (each field above
+    /// as it starts). The route search is kept when it is as a new one would be made; the route lists
+    /// and the path walk below are buffers and stay.
+    /// </summary>
+    protected void ResetWalker()
+    {
+        if (aStar is { } kept && !kept.IsAsNew) aStar = null;
+        isMoving = false;
+        roleAnimation = null;
+        lastPosition = default;
+        updateLayerGap = 10;
+        walk = null;
+    }
+
     // What a walk is planned in, kept: a walker plans a new route at every step up the line. A walk's
     // tween copies its points when it begins, and the walk before is always ended before they are reused.
     private readonly List<Vector3> gridRoute = [], pulledRoute = [], walkPoints = [];
@@ -38,7 +53,7 @@ public abstract class BaseRole : Component
     {
         roleAnimation = Node.GetComponent<BaseRoleAnimation>();
         roleAnimation?.ChangeState(BaseRoleAnimation.State.Move, GetSprite());
-        aStar = new AStarCase();
+        aStar = aStar is { IsAsNew: true } kept ? kept : new AStarCase();
         RefreshLayer();
     }
 

@@ -20,6 +20,15 @@ public sealed class BaseRoleAnimation : Component
     public int lastIndex;
     public State _state;
 
+    /// <summary>Each field above as a new one starts, for a character taken again from a pool; the pictures per second are the template's.</summary>
+    public void ResetState()
+    {
+        sprites = [];
+        _direction = Direction.Left;
+        lastIndex = 0;
+        _state = State.Move;
+    }
+
     protected override void Awake() => spriteRenderer = Node.GetComponent<SpriteRenderer>();
 
     protected override void Update()

@@ -88,14 +88,18 @@ public sealed class WorkerWaiter : BaseWorker
         }
         if (emojPicture != null) emojPicture.Sprite = Engine.Sprites.Get(Stored.Key("Sprite/Dessert/", c.dessertIndex));
         emoj?.SetActive(true);
-        Timer.Schedule(this, orderTimeDelay, static s => s.Waiter.TakeOrder(s.Customer), (Waiter: this, Customer: c));
+        Timer.Schedule(this, orderTimeDelay, static s => s.Waiter.TakeOrder(s.Customer, s.Visit), (Waiter: this, Customer: c, c.Visit));
     }
 
-    private void TakeOrder(BaseCustomer c)
+    private void TakeOrder(BaseCustomer c, int visit)
     {
-        // The player may have answered it meanwhile: it is served once.
-        if (IsWaiting(c)) c.OnClickEmoji();
-        customers.Remove(c);
+        // The player may have answered it meanwhile: it is served once. A customer who has left since
+        // (and may be out again as a new arrival) is not this order's.
+        if (!c.IsGoneSince(visit))
+        {
+            if (IsWaiting(c)) c.OnClickEmoji();
+            customers.Remove(c);
+        }
         isFinishOrder = true;
         emoj?.SetActive(false);
     }

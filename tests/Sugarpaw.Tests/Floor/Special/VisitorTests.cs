@@ -192,6 +192,7 @@ public sealed class VisitorTests
         // With a tip jar to visit, a customer sent on from its table never heads straight out.
         v.Game.Buy(14);
         var guest = v.Game.Arrive(3);
+        var visit = guest.Visit;
         Assert.True(v.Game.RunUntil(() =>
         {
             if (guest.emoji == BaseCustomer.Emoji.Order) guest.OnClickEmoji();
@@ -204,7 +205,8 @@ public sealed class VisitorTests
 
         v.Arrive<CustomerMonkey>(6, waitForArrival: false);
         Assert.True(v.Game.RunUntil(() => guest.state == BaseCustomer.CustomerState.Leave, 60));
-        if (goneFirst) Assert.True(v.Game.RunUntil(() => guest.Node.IsDestroyed, 60));
+        // Gone: back in the store's pool, where it used to be destroyed.
+        if (goneFirst) Assert.True(v.Game.RunUntil(() => guest.IsGoneSince(visit), 60));
         // Meanwhile the table is taken again.
         v.Store.tableHasCustomer[table] = true;
         v.Store.tableState[table] = false;
@@ -214,7 +216,7 @@ public sealed class VisitorTests
         Assert.True(v.Store.tableHasCustomer[table]);
         Assert.False(v.Store.tableState[table]);
         Assert.Equal(BaseCustomer.CustomerState.Leave, guest.state);
-        Assert.True(v.Game.RunUntil(() => guest.Node.IsDestroyed, 60));
+        Assert.True(v.Game.RunUntil(() => guest.IsGoneSince(visit), 60));
     }
 
     [Fact]
