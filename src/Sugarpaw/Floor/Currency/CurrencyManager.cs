@@ -173,11 +173,14 @@ public sealed class CurrencyManager : Component
     public int CollectStar(Vector3 point, int index) =>
         Collect(starDic.GetValueOrDefault(index), point, total => PlayerData.CommonData.Star += total);
 
+    // The lists of coins on their way to a counter, kept for the next collections.
+    private readonly Stack<List<Node>> takenLists = new();
+
     private int Collect(List<Node>? pile, Vector3 point, Action<int> credit)
     {
         if (pile == null) return 0;
         var total = 0;
-        var taken = new List<Node>(pile.Count);
+        var taken = takenLists.TryPop(out var free) ? free : new List<Node>(pile.Count);
         foreach (var node in pile)
         {
             if (BaseCurrency.IsGone(node) || node.GetComponent<BaseCurrency>() is not { state: BaseCurrency.MoneyState.Normal } c) continue;
@@ -186,7 +189,12 @@ public sealed class CurrencyManager : Component
             taken.Add(node);
         }
         RemoveGone(pile, taken);
-        if (total <= 0) return 0;
+        if (total <= 0)
+        {
+            taken.Clear();
+            takenLists.Push(taken);
+            return 0;
+        }
         var area = MainPanel.Instance?.Node.Find("BulletChatArea");
         var note = area != null ? notePool.Take(area, ReuseNote) ?? Engine.Templates.Instantiate(BulletChatTemplate, area) : null;
         if (note != null) ShowBulletChat(note, total, point);
@@ -196,6 +204,8 @@ public sealed class CurrencyManager : Component
         {
             foreach (var n in s.Taken) s.Owner.Remove(n);
             if (s.Note != null) s.Owner.notePool.Release(s.Note);
+            s.Taken.Clear();
+            s.Owner.takenLists.Push(s.Taken);
         }, (Owner: this, Taken: taken, Note: note));
         return total;
     }
