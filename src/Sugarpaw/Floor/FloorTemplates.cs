@@ -25,8 +25,8 @@ public static class FloorTemplates
         (StoreManager.CustomerTemplate, BuildCustomer),
         (StoreManager.DessertTemplate, BuildDessert),
         (StoreManager.PackageTemplate, BuildPackage),
-        (CurrencyManager.MoneyTemplate, n => BuildCurrency<Money>(n, "Sprite/Currency/coin")),
-        (CurrencyManager.StarTemplate, n => BuildCurrency<Star>(n, "Sprite/Currency/star")),
+        (CurrencyManager.MoneyTemplate, n => BuildCurrency<Money>(n, CoinSprite)),
+        (CurrencyManager.StarTemplate, n => BuildCurrency<Star>(n, StarSprite)),
         (CurrencyManager.BulletChatTemplate, BuildBulletChat),
         (StoreManager.PuffEffect, BuildPuff),
     ];
@@ -174,29 +174,71 @@ public static class FloorTemplates
     /// <summary>The tap priority of coins and stars lying on the floor, above every character's.</summary>
     public const int CoinTapPriority = 1;
 
+    private const string CoinSprite = "Sprite/Currency/coin", StarSprite = "Sprite/Currency/star";
+    private const float CoinTapRadius = 0.5f;
+
     private static void BuildCurrency<T>(Node root, string sprite) where T : BaseCurrency, new()
     {
         root.AddComponent(new SpriteRenderer { Sprite = Get(sprite) });
         // A little larger than the picture: coins are small and the finger is not.
         // A coin under a visitor or a customer still takes the tap: the tap was meant for it.
-        root.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true, TapPriority = CoinTapPriority });
+        root.AddComponent(new CircleCollider2D { Radius = CoinTapRadius, IsTrigger = true, TapPriority = CoinTapPriority });
         root.AddComponent<ButtonSprite>();
         root.AddComponent<T>();
     }
 
+    /// <summary>
+    /// A coin's or star's parts back to the template's values, for one the currency manager takes from its
+    /// pool: the place, the picture and its draw order, the tap area a collection turned off, the button's press.
+    /// </summary>
+    internal static void ResetCurrency(Node root)
+    {
+        root.LocalPosition = Vector3.Zero;
+        root.LocalScale = Vector3.One;
+        root.LocalRotation = 0;
+        if (root.GetComponent<SpriteRenderer>() is { } picture)
+            ResetRenderer(picture, Get(root.GetComponent<Star>() != null ? StarSprite : CoinSprite), Color.White);
+        if (root.GetComponent<CircleCollider2D>() is { } tap)
+        {
+            tap.Enabled = true;
+            tap.Radius = CoinTapRadius;
+            tap.IsTrigger = true;
+            tap.TapPriority = CoinTapPriority;
+        }
+        root.GetComponent<ButtonSprite>()?.ResetPress();
+    }
+
+    private static readonly Color NoteColor = new(1f, 0.86f, 0.25f);
+    private static readonly Vector2 NoteSize = new(360, 90);
+
     private static void BuildBulletChat(Node root)
     {
         var rect = root.Rect ?? root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(360, 90);
+        rect.SizeDelta = NoteSize;
         root.AddComponent(new Label
         {
             FontSize = 60,
-            Color = new Color(1f, 0.86f, 0.25f),
+            Color = NoteColor,
             Outline = new Color(0.45f, 0.25f, 0.1f),
             Alignment = TextAnchor.MiddleCenter,
             Wrap = false,
             RaycastTarget = false,
         });
+        root.AddComponent<FloatingAmount>();
+    }
+
+    /// <summary>The "+amount" note's parts back to the template's values: its place, its text and the colour its fade took down.</summary>
+    internal static void ResetBulletChat(Node root)
+    {
+        root.LocalPosition = Vector3.Zero;
+        root.LocalScale = Vector3.One;
+        root.LocalRotation = 0;
+        if (root.Rect is { } rect) rect.SizeDelta = NoteSize;
+        if (root.GetComponent<Label>() is { } label)
+        {
+            label.Text = "";
+            label.Color = NoteColor;
+        }
     }
 
     /// <summary>"Effects/Maoyan": one puff of smoke, six frames, then gone.</summary>

@@ -46,6 +46,9 @@ public sealed class ButtonSprite : Component, IPointerDownHandler, IPointerUpHan
         if (Node.GetComponent<BoxCollider2D>() is { } box) box.IsTrigger = true;
     }
 
+    /// <summary>Forgets a press that never ended (taken off the floor under the finger), for an object used again.</summary>
+    internal void ResetPress() => pressed = false;
+
     public void OnPointerDown(PointerEventData e)
     {
         pressed = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sugarpaw.Engine.Rendering;
 using Sugarpaw.Engine.Tweens;
 
 namespace Sugarpaw.Engine.Tests.Core;
@@ -159,6 +160,41 @@ public class TweenTests
         }
         // Each ended move's tween came back for a later one.
         Assert.True(seen.Count < 3);
+    }
+
+    [Fact]
+    public void A_kept_tween_fades_as_a_new_fade_does_each_time_without_the_calls_of_its_earlier_use()
+    {
+        var f = new EngineFixture();
+        var kept = f.Root.CreateChild("kept").AddComponent<SpriteRenderer>();
+        var fresh = f.Root.CreateChild("fresh").AddComponent<SpriteRenderer>();
+        var from = 1f;
+        var fade = new KeptTween(kept.Node, () => from = kept.Color.A, t => kept.Color = kept.Color.WithAlpha(from + (0f - from) * t));
+        var ended = 0;
+        var seen = new HashSet<Tween>();
+        foreach (var (alpha, ease) in new[] { (1f, Ease.Linear), (0.6f, Ease.InQuad), (0.9f, Ease.OutQuad) })
+        {
+            kept.Color = fresh.Color = Color.White.WithAlpha(alpha);
+            var tween = fade.Start(1f).SetEase(ease);
+            if (seen.Count == 0) tween.OnComplete(() => ended++);
+            fresh.Node.FadeTo(0, 1f).SetEase(ease);
+            for (var i = 0; i < 5; i++)
+            {
+                f.Host.Frame(0.25f);
+                Assert.Equal(fresh.Color, kept.Color);
+            }
+            Assert.True(tween.IsComplete);
+            seen.Add(tween);
+            f.Host.Frame();
+        }
+        Assert.Equal(1, ended);
+        Assert.True(seen.Count < 3);
+
+        // A start while one runs stops it: both would write the same colour.
+        var running = fade.Start(2f);
+        f.Host.Frame(0.25f);
+        var next = fade.Start(2f);
+        Assert.True(ReferenceEquals(running, next) ? next.IsActive : !running.IsActive);
     }
 
     [Theory]

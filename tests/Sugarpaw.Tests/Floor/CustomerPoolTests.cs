@@ -180,13 +180,13 @@ public sealed class CustomerPoolTests
     }
 
     /// <summary>Every field of the object's classes and every part of its tree, as comparable lines.</summary>
-    private static List<string> Describe(Component owner, Node root)
+    internal static List<string> Describe(Component owner, Node root, params string[] alsoKept)
     {
         var lines = new List<string>();
         for (var t = owner.GetType(); t != typeof(Component); t = t.BaseType!)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!Kept.Contains(f.Name) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                if (!Kept.Contains(f.Name) && !alsoKept.Contains(f.Name) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
                     lines.Add($"{t.Name}.{f.Name} = {Show(f.GetValue(owner), root)}");
         }
         Walk(root, root, lines);
@@ -200,7 +200,7 @@ public sealed class CustomerPoolTests
         {
             foreach (var p in c.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))
             {
-                if (p.GetIndexParameters().Length > 0 || p.Name is "Node" or "Engine" or "Time" or "Visit" or "Order") continue;
+                if (p.GetIndexParameters().Length > 0 || p.Name is "Node" or "Engine" or "Time" or "Visit" or "Order" or "Life") continue;
                 var type = Nullable.GetUnderlyingType(p.PropertyType) ?? p.PropertyType;
                 if (type.IsValueType || type == typeof(string) || type == typeof(Sprite))
                     lines.Add($"{Path(root, node)} {c.GetType().Name}.{p.Name} = {Show(p.GetValue(c), root)}");

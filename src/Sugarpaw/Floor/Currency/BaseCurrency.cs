@@ -27,6 +27,51 @@ public abstract class BaseCurrency : Component
     /// <summary>The draw order once landed, when the spot asks for one (inside the tip jar, behind its glass).</summary>
     public int? landingOrder;
 
+    // The arc in and the flight out, kept with their calls: a coin is used again for many payments.
+    private KeptTween? arc;
+    private NodeMove? collect;
+    private Action? landed;
+    private Vector3 arcStart, arcMiddle, arcEnd;
+    private int landOffset;
+
+    /// <summary>
+    /// Counts the coin's lives: one collected or eaten is kept by the currency manager and comes back as
+    /// another coin, which a holder of the old one must not take for its own.
+    /// </summary>
+    public int Life { get; private set; }
+
+    /// <summary>Whether the coin held since <paramref name="life"/> is gone: destroyed, or kept for reuse since.</summary>
+    public bool IsGoneSince(int life) => Node.IsDestroyed || Life != life;
+
+    /// <summary>Whether the node is no live coin any more: destroyed, or kept by the currency manager for reuse.</summary>
+    public static bool IsGone(Node node) => node.IsDestroyed || node.GetComponent<BaseCurrency>() is { kept: true };
+
+    private bool kept;
+
+    internal void EndLife()
+    {
+        Life++;
+        kept = true;
+    }
+
+    /// <summary>
+    /// Every field above (but the kept tweens and calls) back to a new coin's, and its parts to the
+    /// template's, for one taken from the pool; a new field that a payment changes goes here too.
+    /// </summary>
+    internal virtual void ResetForReuse()
+    {
+        money = 0;
+        index = 0;
+        state = MoneyState.Normal;
+        type = default;
+        flight = null;
+        landingOrder = null;
+        arcStart = arcMiddle = arcEnd = Vector3.Zero;
+        landOffset = 0;
+        kept = false;
+        FloorTemplates.ResetCurrency(Node);
+    }
+
     /// <summary>A tap on the coin or star.</summary>
     public abstract void OnClick();
 
@@ -46,17 +91,23 @@ public abstract class BaseCurrency : Component
         Node.LocalPosition = start;
         Node.LocalScale = new Vector3(0.6f, 0.6f, 1);
         LayerTool.SetOrderByPosition(Node, levelOffset - 9);
-        var middle = new Vector3(start.X + (end.X - start.X) * 0.5f, end.Y + (end.Y - start.Y), 0);
-        flight = GameEngine.Current.Tweens.Value(0, 1, 1.5f, t => Node.LocalPosition = ArcPoint(start, middle, end, t), Node)
+        arcStart = start;
+        arcMiddle = new Vector3(start.X + (end.X - start.X) * 0.5f, end.Y + (end.Y - start.Y), 0);
+        arcEnd = end;
+        landOffset = levelOffset;
+        arc ??= new KeptTween(Node, null, t => Node.LocalPosition = ArcPoint(arcStart, arcMiddle, arcEnd, t));
+        flight = arc.Start(1.5f)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                flight = null;
-                state = MoneyState.Normal;
-                // Lying on its spot it sorts with what stands around it.
-                if (landingOrder is { } order && Node.GetComponent<Sugarpaw.Engine.Rendering.SpriteRenderer>() is { } sr) sr.SortingOrder = order;
-                else LayerTool.SetOrderByPosition(Node, levelOffset + 1);
-            });
+            .OnComplete(landed ??= Land);
+    }
+
+    private void Land()
+    {
+        flight = null;
+        state = MoneyState.Normal;
+        // Lying on its spot it sorts with what stands around it.
+        if (landingOrder is { } order && Node.GetComponent<Sugarpaw.Engine.Rendering.SpriteRenderer>() is { } sr) sr.SortingOrder = order;
+        else LayerTool.SetOrderByPosition(Node, landOffset + 1);
     }
 
     /// <summary>The smooth arc through start (t = 0), the raised middle (t = ½) and the end (t = 1).</summary>
@@ -72,7 +123,7 @@ public abstract class BaseCurrency : Component
         if (Node.GetComponent<Sugarpaw.Engine.Rendering.SpriteRenderer>() is { } sr) sr.SortingOrder = 900;
         // On its way it no longer catches taps meant for the coins still lying beneath it.
         if (Node.GetComponent<Sugarpaw.Engine.Physics.Collider2D>() is { } collider) collider.Enabled = false;
-        Node.MoveTo(GetCollectPosition(), CurrencyManager.collectTime).SetEase(Ease.InQuad);
+        (collect ??= new NodeMove(Node)).Start(GetCollectPosition(), CurrencyManager.collectTime).SetEase(Ease.InQuad);
     }
 
     protected static Vector3 CounterWorldPoint(string iconPath)
@@ -90,6 +141,12 @@ public sealed class Money : BaseCurrency
     public enum MoneyFrom { Equipment = 0, AnimalSpr = 1, NewGuide = 2, EquipmentSpr = 3 }
 
     public MoneyFrom from;
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        from = default;
+    }
 
     public void Init(int amount, Vector3 start, Vector3 end, MoneyFrom source, int levelOffset, int pileIndex)
     {

@@ -52,6 +52,28 @@ public sealed class CurrencyManager : Component
 
     private static Node? CurrencyParent => GameManager.Instance?.mainView?.Find("Currency");
 
+    // Coins, stars and notes collected or eaten are kept and set up again as new for the next payments:
+    // the floor pays and collects all day. Each comes back last under its parent, as a new one would.
+    private readonly NodePool moneyPool = new(EndLife), starPool = new(EndLife), notePool = new();
+    private static readonly Action<Node> EndLife = static n => n.GetComponent<BaseCurrency>()?.EndLife();
+    private static readonly Action<Node> ReuseCurrency = static n => n.GetComponent<BaseCurrency>()?.ResetForReuse();
+    private static readonly Action<Node> ReuseNote = FloorTemplates.ResetBulletChat;
+
+    /// <summary>Coins and stars kept for reuse (for tests).</summary>
+    public int KeptCurrency => moneyPool.Count + starPool.Count;
+
+    private Node? NewMoney() => moneyPool.Take(CurrencyParent, ReuseCurrency) ?? Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
+
+    private Node? NewStar() => starPool.Take(CurrencyParent, ReuseCurrency) ?? Engine.Templates.Instantiate(StarTemplate, CurrencyParent);
+
+    /// <summary>Where a coin or star would be destroyed: kept instead, but the guide's (they lack their tap parts).</summary>
+    private void Remove(Node node)
+    {
+        if (node.GetComponent<BaseCurrency>() is Star) starPool.Release(node);
+        else if (node.GetComponent<BaseCurrency>() is Money { from: not Money.MoneyFrom.NewGuide }) moneyPool.Release(node);
+        else node.Destroy();
+    }
+
     private static List<Node> Pile(Dictionary<int, List<Node>> piles, int key)
     {
         if (!piles.TryGetValue(key, out var list)) piles[key] = list = [];
@@ -67,7 +89,7 @@ public sealed class CurrencyManager : Component
     /// </summary>
     private static T? AddToFullPile<T>(List<Node> pile, int amount) where T : BaseCurrency
     {
-        pile.RemoveAll(static n => n.IsDestroyed);
+        pile.RemoveAll(BaseCurrency.IsGone);
         if (pile.Count < MaxPile) return null;
         for (var i = pile.Count - 1; i >= 0; i--)
         {
@@ -82,7 +104,7 @@ public sealed class CurrencyManager : Component
     public Money? CreateMoney(int m, int e, Vector3 start, Vector3 offset, Money.MoneyFrom from, int levelOffset)
     {
         if (AddToFullPile<Money>(Pile(from == Money.MoneyFrom.Equipment ? moneyEqu : moneyEquSpr, e), m) is { } merged) return merged;
-        var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
+        var node = NewMoney();
         if (node?.GetComponent<Money>() is not { } coin) return null;
         coin.Init(m, start, start + offset, from, levelOffset, e);
         // Tips drop into the jar: in front of the jar, behind its glass front.
@@ -95,7 +117,7 @@ public sealed class CurrencyManager : Component
     public Star? CreateStar(int s, int e, Vector3 start, Vector3 offset)
     {
         if (AddToFullPile<Star>(Pile(starDic, e), s) is { } merged) return merged;
-        var node = Engine.Templates.Instantiate(StarTemplate, CurrencyParent);
+        var node = NewStar();
         if (node?.GetComponent<Star>() is not { } star) return null;
         star.Init(s, start, start + offset, e);
         Pile(starDic, e).Add(node);
@@ -107,7 +129,7 @@ public sealed class CurrencyManager : Component
     {
         var pile = Pile(moneyAni, index);
         if (AddToFullPile<Money>(pile, m) is { } merged) return merged;
-        var node = Engine.Templates.Instantiate(MoneyTemplate, CurrencyParent);
+        var node = NewMoney();
         if (node?.GetComponent<Money>() is not { } coin) return null;
         // On the floor just in front of the visitor's feet, not on its body, where its taps would hide the coins.
         var end = new Vector3(point.X, point.Y, 0) + new Vector3(Between(-1.2f, 1.2f), Between(-0.55f, -0.25f), 0);
@@ -151,30 +173,40 @@ public sealed class CurrencyManager : Component
     public int CollectStar(Vector3 point, int index) =>
         Collect(starDic.GetValueOrDefault(index), point, total => PlayerData.CommonData.Star += total);
 
+    // The lists of coins on their way to a counter, kept for the next collections.
+    private readonly Stack<List<Node>> takenLists = new();
+
     private int Collect(List<Node>? pile, Vector3 point, Action<int> credit)
     {
         if (pile == null) return 0;
         var total = 0;
-        var taken = new List<Node>(pile.Count);
+        var taken = takenLists.TryPop(out var free) ? free : new List<Node>(pile.Count);
         foreach (var node in pile)
         {
-            if (node.IsDestroyed || node.GetComponent<BaseCurrency>() is not { state: BaseCurrency.MoneyState.Normal } c) continue;
+            if (BaseCurrency.IsGone(node) || node.GetComponent<BaseCurrency>() is not { state: BaseCurrency.MoneyState.Normal } c) continue;
             total += c.money;
             c.CollectMoney();
             taken.Add(node);
         }
         RemoveGone(pile, taken);
-        if (total <= 0) return 0;
+        if (total <= 0)
+        {
+            taken.Clear();
+            takenLists.Push(taken);
+            return 0;
+        }
         var area = MainPanel.Instance?.Node.Find("BulletChatArea");
-        var note = area != null ? Engine.Templates.Instantiate(BulletChatTemplate, area) : null;
+        var note = area != null ? notePool.Take(area, ReuseNote) ?? Engine.Templates.Instantiate(BulletChatTemplate, area) : null;
         if (note != null) ShowBulletChat(note, total, point);
         // Paid with the tap: the flight only shows it, and a quit meanwhile loses nothing.
         credit(total);
         Timer.Schedule(this, collectTime, static s =>
         {
-            foreach (var n in s.Taken) n.Destroy();
-            s.Note?.Destroy();
-        }, (Taken: taken, Note: note));
+            foreach (var n in s.Taken) s.Owner.Remove(n);
+            if (s.Note != null) s.Owner.notePool.Release(s.Note);
+            s.Taken.Clear();
+            s.Owner.takenLists.Push(s.Taken);
+        }, (Owner: this, Taken: taken, Note: note));
         return total;
     }
 
@@ -185,7 +217,7 @@ public sealed class CurrencyManager : Component
         for (var i = 0; i < pile.Count; i++)
         {
             var n = pile[i];
-            if (n.IsDestroyed || taken.Contains(n)) continue;
+            if (BaseCurrency.IsGone(n) || taken.Contains(n)) continue;
             pile[kept++] = n;
         }
         pile.RemoveRange(kept, pile.Count - kept);
@@ -197,9 +229,14 @@ public sealed class CurrencyManager : Component
         if (note.GetComponent<Label>() is { } label) label.Text = "+" + amount;
         var camera = Engine.Camera;
         var screen = camera != null ? camera.WorldToScreen(point) : point;
-        note.Position = screen;
-        note.MoveTo(screen + new Vector3(0, Sugarpaw.Engine.Rendering.Camera.CanvasHeight / 6f, 0), collectTime).SetEase(Ease.Linear);
-        note.FadeTo(0, collectTime).SetEase(Ease.Linear);
+        var to = screen + new Vector3(0, Sugarpaw.Engine.Rendering.Camera.CanvasHeight / 6f, 0);
+        if (note.GetComponent<FloatingAmount>() is { } floating) floating.Play(screen, to, collectTime);
+        else
+        {
+            note.Position = screen;
+            note.MoveTo(to, collectTime).SetEase(Ease.Linear);
+            note.FadeTo(0, collectTime).SetEase(Ease.Linear);
+        }
     }
 
     /// <summary>The hippo eats the waiting coins of a pile: they are gone, and nothing is credited.</summary>
@@ -213,7 +250,7 @@ public sealed class CurrencyManager : Component
             if (node.GetComponent<BaseCurrency>() is not { state: BaseCurrency.MoneyState.Normal } c) continue;
             sum += c.money;
             pile.Remove(node);
-            node.Destroy();
+            Remove(node);
         }
         return sum;
     }

@@ -54,7 +54,7 @@ public sealed class CustomerHippo : BaseProgressCustomer
     private static Node? FirstWaiting(List<Node> pile)
     {
         foreach (var n in pile)
-            if (!n.IsDestroyed && n.GetComponent<BaseCurrency>() is { state: BaseCurrency.MoneyState.Normal }) return n;
+            if (!BaseCurrency.IsGone(n) && n.GetComponent<BaseCurrency>() is { state: BaseCurrency.MoneyState.Normal }) return n;
         return null;
     }
 
