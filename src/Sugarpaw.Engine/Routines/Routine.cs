@@ -24,6 +24,23 @@ public sealed class Routine
         this.steps = steps;
     }
 
+    // Whether the runner's list holds it: an ended routine stays there until the end of the frame's
+    // pass, and only one that has left it may be started again.
+    internal bool Listed;
+
+    internal bool CanRestart => IsDone && !Listed;
+
+    /// <summary>Makes an ended routine that has left the runner's list a new one with other steps.</summary>
+    internal void Restart(IEnumerator newSteps)
+    {
+        steps = newSteps;
+        nested?.Clear();
+        waitingOn = null;
+        yieldedOnFrame = -1;
+        Current = null;
+        IsDone = false;
+    }
+
     public Node Owner { get; }
     public bool IsDone { get; private set; }
 

@@ -16,9 +16,10 @@ public sealed class RoutineRunner
     public int Count => running.Count;
 
     /// <summary>Starts a routine owned by a node and runs its first step now.</summary>
-    public Routine Start(Node owner, IEnumerator steps)
+    public Routine Start(Node owner, IEnumerator steps) => Begin(new Routine(owner, steps), owner);
+
+    private Routine Begin(Routine routine, Node owner)
     {
-        var routine = new Routine(owner, steps);
         if (!owner.ActiveInHierarchy)
         {
             Log.Warn($"A routine was started on the inactive node '{owner.Name}' and will not run.");
@@ -27,6 +28,7 @@ public sealed class RoutineRunner
         }
         owner.routines.Add(routine);
         running.Add(routine);
+        routine.Listed = true;
         Run(routine);
         return routine;
     }
@@ -44,14 +46,42 @@ public sealed class RoutineRunner
     public Routine Schedule<T>(Node owner, double delaySeconds, Action<T> call, T state) =>
         Start(owner, new DelayedCall<T>(delaySeconds, call, state));
 
+    /// <summary>
+    /// The same with a kept call: its routine and steps are started again when the last one has ended and
+    /// left the runner's list, so a call an owner makes over and over makes nothing after its first time.
+    /// The routine handed back is the kept one: an owner that stops it later stops its latest call only as
+    /// long as it keeps no older handle.
+    /// </summary>
+    public Routine Schedule<T>(Node owner, double delaySeconds, KeptCall<T> kept, T state)
+    {
+        if (kept.Routine is { } r && kept.Steps is { } steps && r.CanRestart && ReferenceEquals(r.Owner, owner))
+        {
+            steps.Reset(delaySeconds, state);
+            r.Restart(steps);
+            return Begin(r, owner);
+        }
+        var fresh = new DelayedCall<T>(delaySeconds, kept.Call, state);
+        var routine = Start(owner, fresh);
+        kept.Routine = routine;
+        kept.Steps = fresh;
+        return routine;
+    }
+
     private static readonly Action<Action> RunAction = static task => task();
 
     // The steps and their wait in one object (the steps yield themselves as the wait): the game
     // schedules calls all the time.
-    private sealed class DelayedCall<T>(double delay, Action<T> call, T state) : Wait, IEnumerator
+    internal sealed class DelayedCall<T>(double delay, Action<T> call, T state) : Wait, IEnumerator
     {
         private int step;
         private double end;
+
+        internal void Reset(double newDelay, T newState)
+        {
+            delay = newDelay;
+            state = newState;
+            step = 0;
+        }
 
         public object? Current => step == 1 ? this : null;
 
@@ -64,7 +94,10 @@ public sealed class RoutineRunner
                     return true;
                 case 1:
                     step = 2;
-                    call(state);
+                    // The state is let go before the call, which may schedule this kept call again.
+                    var s = state;
+                    state = default!;
+                    call(s);
                     return false;
                 default:
                     return false;
@@ -82,7 +115,14 @@ public sealed class RoutineRunner
         snapshot.Clear();
         snapshot.AddRange(running);
         foreach (var r in snapshot) Run(r);
-        running.RemoveAll(r => r.IsDone);
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone) r.Listed = false;
+            else running[kept++] = r;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private void Run(Routine r)

@@ -40,6 +40,13 @@ public static class Timer
     public static Routine? Schedule<T>(Component owner, double delay, Action<T> call, T state) =>
         owner.Node.IsDestroyed ? null : GameEngine.Current.Routines.Schedule(owner.Node, delay, call, state);
 
+    /// <summary>The same with a kept call, which makes nothing once its last call has ended.</summary>
+    public static Routine? Schedule<T>(Component owner, double delay, KeptCall<T> call, T state) =>
+        owner.Node.IsDestroyed ? null : GameEngine.Current.Routines.Schedule(owner.Node, delay, call, state);
+
+    /// <summary>A kept call of a task, for <see cref="Schedule{T}(Component, double, KeptCall{T}, T)"/>.</summary>
+    public static KeptCall<Task> KeptTask() => new(RunTask);
+
     /// <summary>The current local moment; the argument is not used.</summary>
     public static DateTime GetCurrentDateTime(object? owner = null) => LocalClock.Now;
 

@@ -34,6 +34,63 @@ public class SchedulingTests
     }
 
     [Theory]
+    [InlineData(OwnerFate.StaysAlive, true)]
+    [InlineData(OwnerFate.Destroyed, false)]
+    [InlineData(OwnerFate.Deactivated, false)]
+    [InlineData(OwnerFate.DeactivatedAndBack, false)]
+    public void A_kept_call_started_again_runs_only_its_new_state_and_only_for_a_live_owner(OwnerFate fate, bool runs)
+    {
+        var f = new EngineFixture();
+        var owner = f.Root.CreateChild("owner");
+        var ran = new List<string>();
+        var kept = new KeptCall<string>(ran.Add);
+        var first = f.Engine.Routines.Schedule(owner, 1.0, kept, "stopped");
+        first.Stop();
+        f.Host.Run(0.1);
+        // The stopped one has left the runner's list: the same routine carries the next call.
+        var again = f.Engine.Routines.Schedule(owner, 1.0, kept, "again");
+        Assert.Same(first, again);
+        f.Host.Run(0.5);
+        switch (fate)
+        {
+            case OwnerFate.Destroyed: owner.Destroy(); break;
+            case OwnerFate.Deactivated: owner.SetActive(false); break;
+            case OwnerFate.DeactivatedAndBack: owner.SetActive(false); owner.SetActive(true); break;
+        }
+        f.Host.Run(2);
+        Assert.Equal(runs ? ["again"] : [], ran);
+    }
+
+    [Fact]
+    public void A_kept_call_scheduled_from_its_own_call_gets_a_new_routine_and_later_ones_make_nothing()
+    {
+        var f = new EngineFixture();
+        var owner = f.Root.CreateChild("owner");
+        var at = new List<(int N, double Time)>();
+        KeptCall<int> kept = null!;
+        kept = new KeptCall<int>(n =>
+        {
+            at.Add((n, f.Engine.Time.Time));
+            // Still in the runner's list while it runs: this one cannot be started again yet.
+            if (n < 4) f.Engine.Routines.Schedule(owner, 0.5, kept, n + 1);
+        });
+        var first = f.Engine.Routines.Schedule(owner, 0.5, kept, 1);
+        f.Host.Run(0.55);
+        var second = f.Engine.Routines.Schedule(owner, 0, kept, 99);
+        Assert.NotSame(first, second);
+        f.Host.Run(3);
+        Assert.Equal([1, 99, 2, 3, 4], at.Select(a => a.N));
+        Assert.InRange(at[^1].Time, 2.0, 2.0 + 1 / 30.0 + 1e-9);
+
+        // Once the last has left the list, scheduling again reuses it without allocating.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Engine.Routines.Schedule(owner, 0.5, kept, 10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.Host.Run(1);
+        Assert.Equal(10, at[^1].N);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_task_runs_once_on_the_first_frame_at_or_after_its_delay(bool withState)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sugarpaw.Data;
 using Sugarpaw.Floor.Currency;
 using Sugarpaw.Floor.Desserts;
+using Sugarpaw.Engine.Routines;
 using Sugarpaw.Floor.Equipment;
 using Timer = Sugarpaw.Boot.Timer;
 
@@ -16,9 +17,12 @@ public partial class BaseCustomer
         servedDessert = dessert;
         servedOrder = dessert.Order;
         var table = Store?.GetEquipment(equipmentIndex);
-        pending = Timer.Schedule(this, PlayerData.globalData.customer.eatTime,
-            static s => s.Customer.FinishEating(s.Dessert, s.Order, s.Perfect, s.Table), (Customer: this, Dessert: dessert, dessert.Order, Perfect: perfect, Table: table));
+        pending = Timer.Schedule(this, PlayerData.globalData.customer.eatTime, meal, (Customer: this, Dessert: dessert, dessert.Order, Perfect: perfect, Table: table));
     }
+
+    // Kept with the customer, which is kept itself between visits: a meal schedules nothing new.
+    private readonly KeptCall<(BaseCustomer Customer, BaseDessert Dessert, int Order, bool Perfect, BaseEquipment? Table)> meal =
+        new(static s => s.Customer.FinishEating(s.Dessert, s.Order, s.Perfect, s.Table));
 
     private void FinishEating(BaseDessert dessert, int order, bool perfect, BaseEquipment? table)
     {

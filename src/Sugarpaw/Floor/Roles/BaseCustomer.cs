@@ -380,7 +380,9 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
         MoveTo(place);
     }
 
-    private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, static c => c.ThinkNext(), this);
+    private void Stay(float seconds) => pending = Timer.Schedule(this, seconds, stay, this);
+
+    private readonly KeptCall<BaseCustomer> stay = new(static c => c.ThinkNext());
 
     /// <summary>After eating: a stroll (two chances in three), else an income equipment, else home.</summary>
     public void ThinkNext()

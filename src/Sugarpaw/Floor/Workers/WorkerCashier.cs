@@ -121,8 +121,10 @@ public sealed class WorkerCashier : BaseWorker
     private void Later(Timer.Task task)
     {
         pending?.Stop();
-        pending = Timer.Schedule(this, 1, task);
+        pending = Timer.Schedule(this, 1, later, task);
     }
+
+    private readonly KeptCall<Timer.Task> later = Timer.KeptTask();
 
     private void Stop()
     {

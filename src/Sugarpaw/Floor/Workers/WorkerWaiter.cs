@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sugarpaw.Boot;
 using Sugarpaw.Engine.Rendering;
+using Sugarpaw.Engine.Routines;
 using Sugarpaw.Engine.Scenes;
 using Sugarpaw.Floor.Roles;
 using Timer = Sugarpaw.Boot.Timer;
@@ -88,8 +89,11 @@ public sealed class WorkerWaiter : BaseWorker
         }
         if (emojPicture != null) emojPicture.Sprite = Engine.Sprites.Get(Stored.Key("Sprite/Dessert/", c.dessertIndex));
         emoj?.SetActive(true);
-        Timer.Schedule(this, orderTimeDelay, static s => s.Waiter.TakeOrder(s.Customer, s.Visit), (Waiter: this, Customer: c, c.Visit));
+        Timer.Schedule(this, orderTimeDelay, takeOrder, (Waiter: this, Customer: c, c.Visit));
     }
+
+    private readonly KeptCall<(WorkerWaiter Waiter, BaseCustomer Customer, int Visit)> takeOrder =
+        new(static s => s.Waiter.TakeOrder(s.Customer, s.Visit));
 
     private void TakeOrder(BaseCustomer c, int visit)
     {
