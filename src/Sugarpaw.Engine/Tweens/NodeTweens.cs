@@ -109,24 +109,17 @@ public static class NodeTweens
 /// </summary>
 public sealed class PathWalk
 {
-    // Tweens kept for the walks: a walk's tween waits in the manager's lists until the advance after it
-    // ended, and the next walk often starts before that (from the end of the one before), so a few.
-    private const int KeptTweens = 3;
-
     private readonly Node node;
     private readonly List<Vector3> route = [];
     private readonly List<float> lengths = [];
-    private readonly Action capture;
-    private readonly Action<float> apply;
-    private List<Tween>? tweens;
+    private readonly KeptTween walks;
     private IReadOnlyList<Vector3> points = [];
     private float total;
 
     public PathWalk(Node node)
     {
         this.node = node;
-        capture = Capture;
-        apply = t => this.node.Position = NodeTweens.PointAt(route, lengths, total, t);
+        walks = new KeptTween(node, Capture, t => this.node.Position = NodeTweens.PointAt(route, lengths, total, t));
     }
 
     /// <summary>
@@ -136,14 +129,7 @@ public sealed class PathWalk
     public Tween Start(IReadOnlyList<Vector3> points, float duration)
     {
         this.points = points;
-        var manager = (node.Scene?.Engine ?? GameEngine.Current).Tweens;
-        if (tweens != null)
-            foreach (var kept in tweens)
-                if (manager.Reuse(kept, duration) is { } again) return again;
-        var tween = manager.Create(node, duration, capture, apply);
-        tweens ??= new List<Tween>(KeptTweens);
-        if (tweens.Count < KeptTweens) tweens.Add(tween);
-        return tween;
+        return walks.Next(duration);
     }
 
     private void Capture()
@@ -170,34 +156,17 @@ public sealed class PathWalk
 /// </summary>
 public sealed class NodeMove
 {
-    private const int KeptTweens = 3;
-
-    private readonly Node node;
-    private readonly Action capture;
-    private readonly Action<float> apply;
-    private List<Tween>? tweens;
-    private Tween? last;
+    private readonly KeptTween moves;
     private Vector3 from, target;
 
-    public NodeMove(Node node)
-    {
-        this.node = node;
-        capture = () => from = this.node.Position;
-        apply = t => this.node.Position = Vector3.Lerp(from, target, t);
-    }
+    public NodeMove(Node node) =>
+        moves = new KeptTween(node, () => from = node.Position, t => node.Position = Vector3.Lerp(from, target, t));
 
     /// <summary>Moves the node to <paramref name="to"/> over the duration; the tween is this move's own until the next.</summary>
     public Tween Start(Vector3 to, float duration)
     {
-        if (last is { IsActive: true } running) running.Kill();
+        // Stopping the move before calls nothing of it, so the new target may be set first.
         target = to;
-        var manager = (node.Scene?.Engine ?? GameEngine.Current).Tweens;
-        if (tweens != null)
-            foreach (var kept in tweens)
-                if (manager.Reuse(kept, duration) is { } again) return last = again;
-        var tween = manager.Create(node, duration, capture, apply);
-        tweens ??= new List<Tween>(KeptTweens);
-        if (tweens.Count < KeptTweens) tweens.Add(tween);
-        return last = tween;
+        return moves.Start(duration);
     }
 }
