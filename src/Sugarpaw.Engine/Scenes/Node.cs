@@ -541,6 +541,15 @@ public sealed partial class Node
     internal int lives;
 
     /// <summary>
+    /// How many times the node has been released for reuse. Whoever holds a kept node across time notes
+    /// this and treats the node as gone once it has changed, as it would a destroyed one.
+    /// </summary>
+    public int Lives => lives;
+
+    /// <summary>Whether the node of that life is gone: destroyed, or released since (and maybe taken again).</summary>
+    public bool IsGoneSince(int life) => IsDestroyed || lives != life;
+
+    /// <summary>
     /// Takes the node out of the scene when a <see cref="Destroy"/> with the same delay would destroy it,
     /// but keeps it for reuse: it is deactivated (its components' disable calls run), the routines and
     /// tweens of its whole subtree are stopped as a destruction stops them, it is detached, and then

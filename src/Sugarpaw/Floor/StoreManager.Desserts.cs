@@ -18,7 +18,7 @@ public sealed partial class StoreManager
     public const string PuffEffect = "Effects/Maoyan";
 
     // Desserts eaten or dropped, kept for the next orders instead of destroyed and built again.
-    private readonly NodePool dessertPool = new(static n => n.GetComponent<BaseDessert>()?.EndOrder());
+    private readonly NodePool dessertPool = new();
     private static readonly Action<Node> ReuseDessert = static n => n.GetComponent<BaseDessert>()?.ResetForReuse();
 
     /// <summary>Desserts kept for the next orders.</summary>

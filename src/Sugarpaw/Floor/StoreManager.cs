@@ -264,7 +264,7 @@ public sealed partial class StoreManager : Component
     }
 
     // Ordinary customers who have left, kept for the next arrivals instead of destroyed and built again.
-    private readonly NodePool customerPool = new(static n => n.GetComponent<BaseCustomer>()?.EndVisit());
+    private readonly NodePool customerPool = new();
     private static readonly Action<Node> ReuseCustomer = static n => n.GetComponent<BaseCustomer>()?.ResetForReuse();
 
     /// <summary>Customers kept for the next arrivals.</summary>

@@ -16,7 +16,7 @@ namespace Sugarpaw.Tests.Floor;
 public sealed class CoinPoolTests
 {
     // The kept tweens and the pool's own count, which a reused coin keeps on purpose.
-    private static readonly string[] Kept = ["arc", "collect", "<Life>k__BackingField"];
+    private static readonly string[] Kept = ["arc", "collect"];
 
     private static BaseCurrency Pay(FloorGame game, bool star, int pile, Vector3 at) => star
         ? game.Currency.CreateStar(3, pile, at, new Vector3(0.5f, 1, 0))!

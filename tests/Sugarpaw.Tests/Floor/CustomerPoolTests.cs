@@ -26,7 +26,7 @@ public sealed class CustomerPoolTests
 
     // Buffers and calls bound to the object, which a reused one keeps on purpose, and the pool's own marks.
     private static readonly HashSet<string> Kept =
-        ["gridRoute", "pulledRoute", "walkPoints", "candidates", "paths", "moves", "shadowMoves", "stepped", "arrived", "reusable", "<Visit>k__BackingField", "<Order>k__BackingField"];
+        ["gridRoute", "pulledRoute", "walkPoints", "candidates", "paths", "moves", "shadowMoves", "stepped", "arrived", "reusable"];
 
     private static FloorGame Shop()
     {
@@ -120,14 +120,14 @@ public sealed class CustomerPoolTests
         var waiter = WorkerWaiter.Instance!;
         Assert.True(game.RunUntil(() => waiter.startWork, 3));
         var learned = PlayerData.dessertDataDic.First(d => !d.Value.isLock).Key;
-        var first = Ordering(game, learned);
+        var first = game.ArriveOrdering(Kind, learned);
         waiter.orderDessert(first);
         Assert.True(game.RunUntil(() => waiter.emoj!.ActiveSelf, 2));
 
         // Before the waiter gets there, the customer is out of the door and back as the next arrival,
         // ordering at the same table.
         WalkOut(game, first);
-        var again = Ordering(game, learned);
+        var again = game.ArriveOrdering(Kind, learned);
         Assert.Same(first, again);
         waiter.orderDessert(again);
         var served = PlayerData.CommonData.GetCustomerCount(Kind);
@@ -166,17 +166,6 @@ public sealed class CustomerPoolTests
         Assert.Equal(BaseCustomer.CustomerState.OrderEat, again.state);
         // A call the last visit scheduled died with it.
         Assert.Equal(0, late);
-    }
-
-    private static BaseCustomer Ordering(FloorGame game, int dessert)
-    {
-        var c = game.Arrive(Kind);
-        c.StopMoving();
-        c.state = BaseCustomer.CustomerState.OrderEat;
-        c.equipmentIndex = 1;
-        c.dessertIndex = dessert;
-        c.SetEmoji(BaseCustomer.Emoji.Order, dessert);
-        return c;
     }
 
     /// <summary>Every field of the object's classes and every part of its tree, as comparable lines.</summary>

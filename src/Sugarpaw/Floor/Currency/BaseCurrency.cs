@@ -38,21 +38,17 @@ public abstract class BaseCurrency : Component
     /// Counts the coin's lives: one collected or eaten is kept by the currency manager and comes back as
     /// another coin, which a holder of the old one must not take for its own.
     /// </summary>
-    public int Life { get; private set; }
+    public int Life => Node.Lives;
 
     /// <summary>Whether the coin held since <paramref name="life"/> is gone: destroyed, or kept for reuse since.</summary>
-    public bool IsGoneSince(int life) => Node.IsDestroyed || Life != life;
+    public bool IsGoneSince(int life) => Node.IsGoneSince(life);
 
     /// <summary>Whether the node is no live coin any more: destroyed, or kept by the currency manager for reuse.</summary>
     public static bool IsGone(Node node) => node.IsDestroyed || node.GetComponent<BaseCurrency>() is { kept: true };
 
     private bool kept;
 
-    internal void EndLife()
-    {
-        Life++;
-        kept = true;
-    }
+    internal void EndLife() => kept = true;
 
     /// <summary>
     /// Every field above (but the kept tweens and calls) back to a new coin's, and its parts to the

@@ -48,16 +48,13 @@ public sealed class BaseDessert : Component
     /// Counts the orders this dessert object has ended: the store keeps eaten desserts for later orders,
     /// so whoever holds one across time notes the order and treats the dessert as gone when it has changed.
     /// </summary>
-    public int Order { get; private set; }
+    public int Order => Node.Lives;
 
     /// <summary>Whether the dessert of that order is gone: destroyed, or back in the store's pool (and maybe out again).</summary>
-    public bool IsGoneSince(int order) => Node.IsDestroyed || Order != order;
+    public bool IsGoneSince(int order) => Node.IsGoneSince(order);
 
     // Built from the store's dessert template, so the store may keep it when it is done.
     internal bool reusable;
-
-    /// <summary>The order is over: the dessert is in the store's pool now, where it would have been destroyed.</summary>
-    internal void EndOrder() => Order++;
 
     /// <summary>
     /// Every field above (but the shadow found once) back to a new dessert's, and its parts to the

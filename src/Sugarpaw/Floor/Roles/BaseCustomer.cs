@@ -65,16 +65,13 @@ public partial class BaseCustomer : BaseRole, IFloorCharacterReport
     /// arrivals, so whoever holds one across time (a waiter's order, a dessert, a task card) notes the
     /// visit and treats the customer as gone when it has changed, as it would a destroyed one.
     /// </summary>
-    public int Visit { get; private set; }
+    public int Visit => Node.Lives;
 
     /// <summary>Whether the customer of that visit is gone: destroyed, or back in the store's pool (and maybe out again).</summary>
-    public bool IsGoneSince(int visit) => Node.IsDestroyed || Visit != visit;
+    public bool IsGoneSince(int visit) => Node.IsGoneSince(visit);
 
     // Built from the store's customer template, so the store may keep it when it leaves.
     internal bool reusable;
-
-    /// <summary>The visit is over: the customer is in the store's pool now, where it would have been destroyed.</summary>
-    internal void EndVisit() => Visit++;
 
     /// <summary>
     /// Every field above (but the bubble parts found once) back to a new customer's, and its parts to the
