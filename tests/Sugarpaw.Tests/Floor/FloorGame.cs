@@ -101,6 +101,18 @@ internal sealed class FloorGame : IDisposable
         return all[^1];
     }
 
+    /// <summary>A customer of that kind ordering at table 1 (its walk stopped where it arrived), its order bubble up.</summary>
+    public BaseCustomer ArriveOrdering(int kind, int dessert)
+    {
+        var c = Arrive(kind);
+        c.StopMoving();
+        c.state = BaseCustomer.CustomerState.OrderEat;
+        c.equipmentIndex = 1;
+        c.dessertIndex = dessert;
+        c.SetEmoji(BaseCustomer.Emoji.Order, dessert);
+        return c;
+    }
+
     public bool RunUntil(Func<bool> condition, double seconds = 60) => Host.RunUntil(condition, seconds);
 
     public void Run(double seconds) => Host.Run(seconds);

@@ -172,17 +172,6 @@ public sealed class WorkerTests
         Assert.True(cashier.isShowBubble);
     }
 
-    private static BaseCustomer Ordering(FloorGame game, int dessert)
-    {
-        var c = game.Arrive(3);
-        c.StopMoving();
-        c.state = BaseCustomer.CustomerState.OrderEat;
-        c.equipmentIndex = 1;
-        c.dessertIndex = dessert;
-        c.SetEmoji(BaseCustomer.Emoji.Order, dessert);
-        return c;
-    }
-
     [Fact]
     public void The_waiter_drops_a_locked_dessert_at_once_and_answers_the_next_order_once()
     {
@@ -195,8 +184,8 @@ public sealed class WorkerTests
 
         var locked = PlayerData.dessertDataDic.First(d => d.Value.isLock).Key;
         var learned = PlayerData.dessertDataDic.First(d => !d.Value.isLock).Key;
-        var first = Ordering(game, locked);
-        var second = Ordering(game, learned);
+        var first = game.ArriveOrdering(3, locked);
+        var second = game.ArriveOrdering(3, learned);
         waiter.orderDessert(first);
         waiter.orderDessert(second);
         waiter.orderDessert(second);
@@ -224,7 +213,7 @@ public sealed class WorkerTests
         game.Buy(8);
         SetRow(1, 600, 30);
         var learned = PlayerData.dessertDataDic.First(d => !d.Value.isLock).Key;
-        var waiting = Ordering(game, learned);
+        var waiting = game.ArriveOrdering(3, learned);
         var served = PlayerData.CommonData.GetCustomerCount(3);
 
         var waiter = (WorkerWaiter)Hire(game, 1, Now());
@@ -245,9 +234,9 @@ public sealed class WorkerTests
         Assert.True(game.RunUntil(() => waiter.startWork, 3));
 
         var learned = PlayerData.dessertDataDic.First(d => !d.Value.isLock).Key;
-        var tapped = Ordering(game, learned);
-        var chased = Ordering(game, learned);
-        var next = Ordering(game, learned);
+        var tapped = game.ArriveOrdering(3, learned);
+        var chased = game.ArriveOrdering(3, learned);
+        var next = game.ArriveOrdering(3, learned);
         foreach (var c in new[] { tapped, chased, next }) waiter.orderDessert(c);
         Assert.True(game.RunUntil(() => waiter.emoj!.ActiveSelf, 2));
 
